@@ -1,0 +1,56 @@
+namespace BroskBear.Engine;
+
+/// <summary>The clock values of the running engine. Game time is real time scaled by <see cref="TimeScale"/>.</summary>
+public sealed class TimeState
+{
+    private float timeScale = 1f;
+
+    /// <summary>Game seconds since start; inside a physics step, the physics time.</summary>
+    public double GameTime => InPhysicsStep ? PhysicsTime : FrameGameTime;
+
+    /// <summary>Game seconds since start at the current frame (not the physics time).</summary>
+    public double FrameGameTime { get; private set; }
+
+    public double RealTime { get; private set; }
+
+    /// <summary>Game seconds of this frame; inside a physics step, the step's duration.</summary>
+    public float DeltaTime => InPhysicsStep ? Engine.PhysicsStepSeconds : FrameDeltaTime;
+
+    public float FrameDeltaTime { get; private set; }
+
+    public float RealDeltaTime { get; private set; }
+
+    public float PhysicsStepSeconds => Engine.PhysicsStepSeconds;
+
+    public double PhysicsTime { get; private set; }
+
+    public bool InPhysicsStep { get; private set; }
+
+    public long FrameCount { get; private set; }
+
+    public int TargetFrameRate { get; set; } = 60;
+
+    public float TimeScale
+    {
+        get => timeScale;
+        set => timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
+    }
+
+    internal void BeginFrame(double realSeconds)
+    {
+        FrameCount++;
+        RealDeltaTime = (float)realSeconds;
+        RealTime += realSeconds;
+        var scaled = realSeconds * timeScale;
+        FrameDeltaTime = (float)scaled;
+        FrameGameTime += scaled;
+    }
+
+    internal void BeginPhysicsStep()
+    {
+        PhysicsTime += Engine.PhysicsStepSeconds;
+        InPhysicsStep = true;
+    }
+
+    internal void EndPhysicsStep() => InPhysicsStep = false;
+}

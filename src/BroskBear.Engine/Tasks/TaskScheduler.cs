@@ -1,0 +1,267 @@
+using System.Collections;
+using System.Reflection;
+
+namespace BroskBear.Engine;
+
+/// <summary>
+/// Runs frame tasks. A task's first step runs inside the call that starts it; later steps run once per frame,
+/// after the per-frame hooks, in the order the tasks were started.
+/// </summary>
+public sealed class TaskScheduler
+{
+    private readonly Engine engine;
+    private readonly List<FrameTask> tasks = [];
+    private bool stepping;
+
+    internal TaskScheduler(Engine engine) => this.engine = engine;
+
+    /// <summary>Tasks still running (for diagnostics and tests).</summary>
+    public int RunningCount
+    {
+        get
+        {
+            var n = 0;
+            for (var i = 0; i < tasks.Count; i++)
+            {
+                if (tasks[i].IsRunning)
+                {
+                    n++;
+                }
+            }
+
+            return n;
+        }
+    }
+
+    public FrameTask Start(Component host, IEnumerator routine)
+    {
+        var task = new FrameTask(host, routine, engine.Time.FrameCount);
+        if (!host.Object.IsRunning)
+        {
+            Log.Error($"Frame task not started: '{host.Object.Name}' is hidden.");
+            task.Finish();
+            return task;
+        }
+
+        tasks.Add(task);
+        Advance(task);
+        return task;
+    }
+
+    public void StopAll(Component host)
+    {
+        for (var i = 0; i < tasks.Count; i++)
+        {
+            var t = tasks[i];
+            if (t.IsRunning && t.Host == host)
+            {
+                t.Stop();
+            }
+        }
+
+        if (!stepping)
+        {
+            Compact();
+        }
+    }
+
+    public void CallLater(Component host, string operationName, float seconds)
+    {
+        var method = host.GetType().GetMethod(operationName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        if (method == null)
+        {
+            Log.Error($"Delayed call: {host.GetType().Name} has no operation '{operationName}'.");
+            return;
+        }
+
+        var operation = (Action)Delegate.CreateDelegate(typeof(Action), host, method);
+        CallLater(host, operation, seconds);
+    }
+
+    public void CallLater(Component host, Action operation, float seconds) => Start(host, new DelayedCall(operation, seconds));
+
+    public void CancelCalls(Component host)
+    {
+        for (var i = 0; i < tasks.Count; i++)
+        {
+            var t = tasks[i];
+            if (t.IsRunning && t.Host == host && t.Depth > 0 && t.Top is DelayedCall)
+            {
+                t.Stop();
+            }
+        }
+    }
+
+    internal void Step()
+    {
+        stepping = true;
+        var frame = engine.Time.FrameCount;
+        var count = tasks.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var task = tasks[i];
+            if (!task.IsRunning || task.StartFrame == frame || !Ready(task))
+            {
+                continue;
+            }
+
+            Advance(task);
+        }
+
+        stepping = false;
+        Compact();
+    }
+
+    private bool Ready(FrameTask task)
+    {
+        var time = engine.Time;
+        switch (task.Kind)
+        {
+            case WaitKind.NextFrame:
+                return true;
+            case WaitKind.GameTime:
+                return time.FrameGameTime >= task.WaitUntilTime;
+            case WaitKind.RealTime:
+                return time.RealTime >= task.WaitUntilTime;
+            case WaitKind.Condition:
+                return task.Condition!();
+            case WaitKind.Task:
+                return !task.Awaited!.IsRunning;
+            default:
+                return true;
+        }
+    }
+
+    /// <summary>Steps the task's innermost iterator until it yields a wait or the task ends.</summary>
+    private void Advance(FrameTask task)
+    {
+        while (task.IsRunning)
+        {
+            bool moved;
+            object? yielded;
+            try
+            {
+                moved = task.Top.MoveNext();
+                yielded = moved ? task.Top.Current : null;
+            }
+            catch (Exception e)
+            {
+                Log.Error(e.ToString());
+                task.Finish();
+                return;
+            }
+
+            // The step itself may have stopped this task (or hidden its host).
+            if (!task.IsRunning)
+            {
+                return;
+            }
+
+            if (!moved)
+            {
+                if (!task.Pop())
+                {
+                    task.Finish();
+                    return;
+                }
+
+                // The outer iterator resumes at once, in the same step.
+                continue;
+            }
+
+            if (SetWait(task, yielded))
+            {
+                return;
+            }
+        }
+    }
+
+    /// <summary>Records what the task waits for; false when it should go on at once (a nested iterator).</summary>
+    private bool SetWait(FrameTask task, object? yielded)
+    {
+        var time = engine.Time;
+        task.Condition = null;
+        task.Awaited = null;
+        switch (yielded)
+        {
+            case null:
+                task.Kind = WaitKind.NextFrame;
+                return true;
+            case WaitSeconds s:
+                task.Kind = WaitKind.GameTime;
+                task.WaitUntilTime = time.FrameGameTime + s.Seconds;
+                return true;
+            case WaitRealSeconds r:
+                task.Kind = WaitKind.RealTime;
+                task.WaitUntilTime = time.RealTime + r.Seconds;
+                return true;
+            case WaitUntil u:
+                task.Kind = WaitKind.Condition;
+                task.Condition = u.Condition;
+                return true;
+            case FrameTask other:
+                task.Kind = WaitKind.Task;
+                task.Awaited = other;
+                return true;
+            case IEnumerator nested:
+                task.Push(nested);
+                return false;
+            default:
+                task.Kind = WaitKind.NextFrame;
+                return true;
+        }
+    }
+
+    private void Compact()
+    {
+        var write = 0;
+        for (var read = 0; read < tasks.Count; read++)
+        {
+            var t = tasks[read];
+            if (t.IsRunning)
+            {
+                tasks[write++] = t;
+            }
+        }
+
+        if (write < tasks.Count)
+        {
+            tasks.RemoveRange(write, tasks.Count - write);
+        }
+    }
+
+    /// <summary>A delayed call as a tiny iterator: wait, then call.</summary>
+    private sealed class DelayedCall : IEnumerator
+    {
+        private readonly Action operation;
+        private readonly WaitSeconds wait;
+        private int state;
+
+        public DelayedCall(Action operation, float seconds)
+        {
+            this.operation = operation;
+            wait = new WaitSeconds(seconds);
+        }
+
+        public object? Current => state == 1 ? wait : null;
+
+        public bool MoveNext()
+        {
+            if (state == 0)
+            {
+                state = 1;
+                return true;
+            }
+
+            if (state == 1)
+            {
+                state = 2;
+                operation();
+            }
+
+            return false;
+        }
+
+        public void Reset() => state = 0;
+    }
+}
