@@ -1,0 +1,32 @@
+using BroskBear.Engine;
+
+namespace BroskBear.Utils;
+
+/// <summary>Base of every manager: driven by a boot root through four passes, always in the same order.</summary>
+public abstract class InitializableBehaviour : Component
+{
+    /// <summary>Set by <see cref="InitializableSingleton{T}"/> once this component became its type's instance.</summary>
+    public bool initialized;
+
+    /// <summary>Pass 1: register, build own containers, read own configuration and stored values.</summary>
+    public abstract void Init();
+
+    /// <summary>Pass 2: keep references to other managers, build what needs them, start long-running tasks.</summary>
+    public abstract void AfterManagersInit();
+
+    /// <summary>Pass 3: subscribe to other managers' callbacks.</summary>
+    public abstract void SubscribeToEvents();
+
+    /// <summary>Pass 4: raise start-up notifications.</summary>
+    public abstract void RiseEvents();
+
+    /// <summary>Releases what the manager holds.</summary>
+    public abstract void Clear();
+
+    protected override void OnCreate() => Awaken();
+
+    /// <summary>The creation step; empty unless a subclass needs one.</summary>
+    protected virtual void Awaken()
+    {
+    }
+}
