@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace BroskBear.Benchmarks;
 
 /// <summary>Runs the benchmarks named on the command line (all with no name): `-- --list` shows them.</summary>
@@ -39,7 +37,6 @@ public static class Program
             Console.WriteLine();
         }
 
-        _ = Assembly.GetExecutingAssembly();
         return 0;
     }
 }
