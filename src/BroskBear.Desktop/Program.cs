@@ -1,16 +1,156 @@
+using System.Globalization;
+using BroskBear.Desktop.CommandLine;
+using BroskBear.Desktop.Host;
 using BroskBear.Engine;
 
 namespace BroskBear.Desktop;
 
+/// <summary>
+/// The game's executable: reads the command line, sets up the data folder and the log, then runs the engine in a
+/// window (or headless). Exit codes: 0 done, 1 the game or the screenshot failed, 2 the command line was refused.
+/// </summary>
 public static class Program
 {
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitUsage = 2;
+
+    public const string LogFileName = "BroskBear.log";
+
     public static int Main(string[] args)
     {
-        var host = new HeadlessHost();
-        Log.Info("Brosk Bear: running the headless loop for 60 frames.");
-        host.StepFrames(60);
-        Log.Info($"Ran {host.Engine.Time.FrameCount} frames, {host.Engine.Time.GameTime:0.00} s of game time.");
-        host.Shutdown();
-        return 0;
+        var parsed = CommandLineParser.Parse(args);
+        if (!parsed.IsValid)
+        {
+            return Refuse(parsed.Error!);
+        }
+
+        var options = parsed.Options!;
+        if (options.Help)
+        {
+            Console.Out.Write(CommandLineParser.HelpText);
+            return ExitOk;
+        }
+
+        var problem = PreparePaths(ref options);
+        if (problem != null)
+        {
+            return Refuse(problem);
+        }
+
+        IInputSource? script = null;
+        if (options.ScriptPath != null)
+        {
+            script = CreateScriptInput(options.ScriptPath);
+            if (script == null)
+            {
+                return Refuse("--script: this build cannot read scripted input");
+            }
+        }
+
+        FileLogSink file;
+        try
+        {
+            file = new FileLogSink(Path.Combine(options.DataDir!, LogFileName));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"{CommandLineParser.ProgramName}: cannot write the log in {options.DataDir}: {e.Message}");
+            return ExitFailure;
+        }
+
+        Log.SetSinks(new ConsoleLogSink(), file);
+        try
+        {
+            Log.Info(string.Create(
+                CultureInfo.InvariantCulture,
+                $"Brosk Bear {(options.Headless ? "headless" : "window")} {options.Width}x{options.Height}, data in {options.DataDir}{(options.Seed is { } s ? $", seed {s}" : string.Empty)}{(options.Language is { } l ? $", language {l}" : string.Empty)}"));
+            var engine = new Engine.Engine().MakeCurrent();
+            var boot = SelectBoot(options);
+            using var stop = new StopSignal();
+            var code = options.Headless
+                ? new HeadlessRunner(options, engine, boot, script, stop).Run()
+                : RunWindow(options, engine, boot, script, stop, file);
+            Log.Info($"Quit with exit code {code}.");
+            return code;
+        }
+        finally
+        {
+            Log.SetSinks(new ConsoleLogSink());
+            file.Dispose();
+        }
+    }
+
+    /// <summary>The first scene's builder, or null to run an empty engine under the debug drawer's stand-in screen.</summary>
+    internal static Action<Engine.Engine>? SelectBoot(DesktopOptions options) => null;
+
+    /// <summary>The window's drawers, made once it is open; the host sorts them by their order.</summary>
+    internal static IEnumerable<IFrameDrawer> CreateDrawers(HostContext context) => [new DebugDrawer(context)];
+
+    /// <summary>The input source that plays the script file at <paramref name="path"/>, or null when none can be made.</summary>
+    internal static IInputSource? CreateScriptInput(string path) => null;
+
+    private static int RunWindow(DesktopOptions options, Engine.Engine engine, Action<Engine.Engine>? boot, IInputSource? script, StopSignal stop, FileLogSink file)
+    {
+        RaylibLog.Install(file);
+        return new WindowHost(options, engine, CreateDrawers, boot, script, stop).Run();
+    }
+
+    /// <summary>Makes the paths full, creates the data folder, and checks the screenshot's folder and the script file.</summary>
+    private static string? PreparePaths(ref DesktopOptions options)
+    {
+        try
+        {
+            var dataDir = Path.GetFullPath(options.DataDir ?? DefaultDataDir.Resolve());
+            if (File.Exists(dataDir))
+            {
+                return $"--data-dir: {dataDir} is a file, not a folder";
+            }
+
+            Directory.CreateDirectory(dataDir);
+            options = options with { DataDir = dataDir };
+
+            if (options.ScreenshotPath != null)
+            {
+                var shot = Path.GetFullPath(options.ScreenshotPath);
+                var folder = Path.GetDirectoryName(shot);
+                if (folder == null || !Directory.Exists(folder))
+                {
+                    return $"--screenshot: the folder {folder} does not exist";
+                }
+
+                if (Directory.Exists(shot))
+                {
+                    return $"--screenshot: {shot} is a folder";
+                }
+
+                options = options with { ScreenshotPath = shot };
+            }
+
+            if (options.ScriptPath != null)
+            {
+                var script = Path.GetFullPath(options.ScriptPath);
+                if (!File.Exists(script))
+                {
+                    return $"--script: no file {script}";
+                }
+
+                options = options with { ScriptPath = script };
+            }
+
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e.Message;
+        }
+    }
+
+    private static int Refuse(string reason)
+    {
+        Console.Error.WriteLine($"{CommandLineParser.ProgramName}: {reason}");
+        Console.Error.WriteLine(CommandLineParser.UsageLine);
+        Console.Error.WriteLine("(--help lists every option)");
+        return ExitUsage;
     }
 }

@@ -1,0 +1,64 @@
+using System.Collections.Immutable;
+
+namespace BroskBear.Desktop.CommandLine;
+
+/// <summary>What the command line asked for; every value already checked by <see cref="CommandLineParser"/>.</summary>
+public sealed record DesktopOptions
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    /// <summary>Frames run before --bench-frames starts timing (first-use costs).</summary>
+    public const int BenchWarmupFrames = 30;
+
+    /// <summary>Where the store and the log go; null for the user's data folder.</summary>
+    public string? DataDir { get; init; }
+
+    public int? Seed { get; init; }
+
+    /// <summary>Quit after this many frames; null runs until the window closes or the game quits.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Every frame lasts this many real seconds instead of the measured time.</summary>
+    public double? FixedDt { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>The frames (1-based, ascending, distinct) after whose drawing a screenshot is taken; empty for one at exit.</summary>
+    public ImmutableArray<int> ScreenshotFrames { get; init; } = [];
+
+    public string? ScriptPath { get; init; }
+
+    public int Width { get; init; } = DefaultWidth;
+
+    public int Height { get; init; } = DefaultHeight;
+
+    /// <summary>A language code in lower case ("en", "es", "pt-br"); null for the system's.</summary>
+    public string? Language { get; init; }
+
+    public bool Headless { get; init; }
+
+    /// <summary>Time this many frames (after a warm-up), print the figures and quit.</summary>
+    public int? BenchFrames { get; init; }
+
+    /// <summary>Start with the frame-time overlay shown (F3 toggles it).</summary>
+    public bool Overlay { get; init; }
+
+    public bool Help { get; init; }
+
+    /// <summary>The frame after which the program quits: --frames, or the benchmark's warm-up and timed frames.</summary>
+    public int? FrameLimit => Frames ?? (BenchFrames is { } n ? BenchWarmupFrames + n : null);
+
+    /// <summary>The file a screenshot taken after <paramref name="frame"/> goes to: PATH itself, or PATH-N.png when several frames are asked for.</summary>
+    public string ScreenshotPathFor(long frame)
+    {
+        var path = ScreenshotPath ?? throw new InvalidOperationException("No screenshot was asked for.");
+        if (ScreenshotFrames.Length <= 1)
+        {
+            return path;
+        }
+
+        var extension = Path.GetExtension(path);
+        return string.Concat(path.AsSpan(0, path.Length - extension.Length), "-", frame.ToString(System.Globalization.CultureInfo.InvariantCulture), extension);
+    }
+}

@@ -1,0 +1,77 @@
+using System.Diagnostics;
+using System.Globalization;
+using BroskBear.Desktop.CommandLine;
+using BroskBear.Engine;
+
+namespace BroskBear.Desktop.Host;
+
+/// <summary>
+/// Runs the engine without a window and without any raylib call: frames run back to back through a
+/// <see cref="HeadlessHost"/>, each lasting --fixed-dt (default one frame at the target frame rate). The screen the
+/// game sees has the --size dimensions. Ends like the window: the game's quit request, a stop signal or the frame
+/// limit, then the engine shuts down.
+/// </summary>
+public sealed class HeadlessRunner
+{
+    private readonly DesktopOptions options;
+    private readonly Engine.Engine engine;
+    private readonly Action<Engine.Engine>? boot;
+    private readonly IInputSource? input;
+    private readonly StopSignal stop;
+
+    public HeadlessRunner(DesktopOptions options, Engine.Engine engine, Action<Engine.Engine>? boot, IInputSource? input, StopSignal stop)
+    {
+        this.options = options;
+        this.engine = engine;
+        this.boot = boot;
+        this.input = input;
+        this.stop = stop;
+    }
+
+    public int Run()
+    {
+        var dt = options.FixedDt ?? (1.0 / Math.Max(1, engine.Time.TargetFrameRate));
+        var host = new HeadlessHost(dt, engine);
+        engine.InputSource = input;
+        engine.Input.SetScreenSize(options.Width, options.Height);
+        var limit = options.FrameLimit;
+        var bench = options.BenchFrames is { } n ? new FrameBenchmark(DesktopOptions.BenchWarmupFrames, n) : null;
+        long frames = 0;
+        try
+        {
+            if (boot != null)
+            {
+                boot(engine);
+            }
+            else
+            {
+                Log.Info("No first scene: running an empty engine.");
+            }
+
+            Log.Info(limit == null
+                ? "Running headless until the game quits or the process is interrupted."
+                : string.Create(CultureInfo.InvariantCulture, $"Running headless for {limit} frames."));
+            while (!engine.QuitRequested && !stop.Requested && (limit == null || frames < limit))
+            {
+                var start = Stopwatch.GetTimestamp();
+                host.Step();
+                var ms = Timing.Milliseconds(start, Stopwatch.GetTimestamp());
+                frames++;
+                bench?.Record(frames, ms, ms, 0, 0);
+            }
+
+            bench?.Report(Console.Out, string.Create(CultureInfo.InvariantCulture, $"headless, dt {dt} s"));
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"Ran {frames} frames, {engine.Time.FrameGameTime:0.00} s of game time."));
+            return 0;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The game stopped on an error: {e}");
+            return 1;
+        }
+        finally
+        {
+            engine.Shutdown();
+        }
+    }
+}

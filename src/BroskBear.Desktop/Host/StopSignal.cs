@@ -1,0 +1,44 @@
+using System.Runtime.InteropServices;
+
+namespace BroskBear.Desktop.Host;
+
+/// <summary>
+/// Turns the first interrupt or termination signal (Ctrl+C, SIGTERM) into a request to stop after the current
+/// frame, so the quit hooks run and the store saves; a second signal ends the process as usual.
+/// </summary>
+public sealed class StopSignal : IDisposable
+{
+    private readonly PosixSignalRegistration[] registrations;
+    private volatile bool requested;
+
+    public StopSignal()
+    {
+        registrations =
+        [
+            PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal),
+            PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal),
+        ];
+    }
+
+    public bool Requested => requested;
+
+    public void Dispose()
+    {
+        foreach (var r in registrations)
+        {
+            r.Dispose();
+        }
+    }
+
+    private void OnSignal(PosixSignalContext context)
+    {
+        if (requested)
+        {
+            return;
+        }
+
+        requested = true;
+        context.Cancel = true;
+        Engine.Log.Info($"{context.Signal} received: quitting after this frame.");
+    }
+}

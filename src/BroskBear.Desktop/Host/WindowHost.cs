@@ -1,0 +1,220 @@
+using System.Diagnostics;
+using System.Globalization;
+using BroskBear.Desktop.CommandLine;
+using BroskBear.Desktop.Input;
+using BroskBear.Engine;
+using Raylib_cs;
+using Color = Raylib_cs.Color;
+
+namespace BroskBear.Desktop.Host;
+
+/// <summary>
+/// Runs the engine in a native window. Each frame: the window's input (with any extra source) reaches the engine
+/// as it samples, the engine runs one frame with the real time that passed (or --fixed-dt), then the drawers draw
+/// in their order, screenshots are taken, and the frame is presented at the engine's target frame rate with vsync.
+/// Closing the window, the game's quit request, a stop signal or the frame limit ends the loop; then the engine
+/// shuts down (quit hooks, the store saves) before the drawers and the window go.
+/// </summary>
+public sealed class WindowHost
+{
+    public const string Title = "Brosk Bear";
+    private const int MinWidth = 320;
+    private const int MinHeight = 180;
+
+    private readonly DesktopOptions options;
+    private readonly Engine.Engine engine;
+    private readonly Func<HostContext, IEnumerable<IFrameDrawer>> createDrawers;
+    private readonly Action<Engine.Engine>? boot;
+    private readonly IInputSource? extraInput;
+    private readonly StopSignal stop;
+    private readonly FrameStats stats = new();
+    private IFrameDrawer[] drawers = [];
+    private int appliedFrameRate = -1;
+
+    /// <param name="createDrawers">Makes the drawers once the window is open (they may load GPU resources).</param>
+    /// <param name="boot">Builds the first scene; null leaves the engine empty under the debug drawer's stand-in screen.</param>
+    /// <param name="extraInput">Input merged with the window's (a script).</param>
+    public WindowHost(
+        DesktopOptions options,
+        Engine.Engine engine,
+        Func<HostContext, IEnumerable<IFrameDrawer>> createDrawers,
+        Action<Engine.Engine>? boot,
+        IInputSource? extraInput,
+        StopSignal stop)
+    {
+        this.options = options;
+        this.engine = engine;
+        this.createDrawers = createDrawers;
+        this.boot = boot;
+        this.extraInput = extraInput;
+        this.stop = stop;
+    }
+
+    public FrameStats Stats => stats;
+
+    /// <summary>Opens the window and runs until the loop ends; gives the process exit code.</summary>
+    public int Run()
+    {
+        var problem = DisplayProbe.Problem();
+        if (problem != null)
+        {
+            Log.Error($"Could not open a window: {problem}. Without a display, run under Xvfb (xvfb-run -a ./scripts/play.sh) or with --headless.");
+            engine.Shutdown();
+            return 1;
+        }
+
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("Could not open a window. Without a display, run under Xvfb (xvfb-run -a ./scripts/play.sh) or with --headless.");
+            engine.Shutdown();
+            return 1;
+        }
+
+        var exitCode = 0;
+        HostContext? context = null;
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(MinWidth, MinHeight);
+            context = new HostContext(options, stats);
+            var made = new List<IFrameDrawer>(createDrawers(context));
+            made.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+            drawers = [.. made];
+
+            var window = new RaylibInputSource();
+            engine.InputSource = extraInput == null ? window : new CompositeInputSource(window, extraInput);
+            engine.Input.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (boot != null)
+            {
+                boot(engine);
+                context.HasScene = true;
+            }
+            else
+            {
+                Log.Info("No first scene: showing the debug screen.");
+            }
+
+            exitCode = Loop();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The game stopped on an error: {e}");
+            exitCode = 1;
+        }
+        finally
+        {
+            engine.Shutdown();
+            for (var i = drawers.Length - 1; i >= 0; i--)
+            {
+                try
+                {
+                    drawers[i].Dispose();
+                }
+                catch (Exception e)
+                {
+                    Log.Error(e.ToString());
+                }
+            }
+
+            context?.Dispose();
+            Raylib.CloseWindow();
+        }
+
+        return exitCode;
+    }
+
+    private int Loop()
+    {
+        var limit = options.FrameLimit;
+        var shotFrames = options.ScreenshotFrames;
+        var nextShot = 0;
+        var shotAtExit = options.ScreenshotPath != null && shotFrames.Length == 0;
+        var shotFailed = false;
+        var bench = options.BenchFrames is { } n ? new FrameBenchmark(DesktopOptions.BenchWarmupFrames, n) : null;
+        long frames = 0;
+        long previousStart = 0;
+        while (!Raylib.WindowShouldClose() && !engine.QuitRequested && !stop.Requested && (limit == null || frames < limit))
+        {
+            ApplyTargetFrameRate();
+            var start = Stopwatch.GetTimestamp();
+            var dt = options.FixedDt ?? (frames == 0 ? 1.0 / Math.Max(1, engine.Time.TargetFrameRate) : Timing.Seconds(previousStart, start));
+            previousStart = start;
+
+            engine.RunFrame(dt);
+            var engineEnd = Stopwatch.GetTimestamp();
+            if (engine.Input.GetKeyDown(Key.F11))
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+
+            DrawFrame();
+            var drawEnd = Stopwatch.GetTimestamp();
+            frames++;
+            if (nextShot < shotFrames.Length && shotFrames[nextShot] == frames)
+            {
+                shotFailed |= !ScreenshotWriter.Capture(options.ScreenshotPathFor(frames));
+                nextShot++;
+            }
+            else if (shotAtExit && frames == limit)
+            {
+                shotFailed |= !ScreenshotWriter.Capture(options.ScreenshotPath!);
+                shotAtExit = false;
+            }
+
+            Raylib.EndDrawing();
+            var end = Stopwatch.GetTimestamp();
+            var frameMs = Timing.Milliseconds(start, end);
+            var engineMs = Timing.Milliseconds(start, engineEnd);
+            var drawMs = Timing.Milliseconds(engineEnd, drawEnd);
+            var presentMs = Timing.Milliseconds(drawEnd, end);
+            stats.Record(frameMs, engineMs, drawMs, presentMs);
+            bench?.Record(frames, frameMs, engineMs, drawMs, presentMs);
+        }
+
+        if (shotAtExit)
+        {
+            // The loop ended before a known last frame: draw the final state once more to capture it.
+            DrawFrame();
+            shotFailed |= !ScreenshotWriter.Capture(options.ScreenshotPath!);
+            Raylib.EndDrawing();
+        }
+
+        if (bench != null)
+        {
+            var setting = string.Create(
+                CultureInfo.InvariantCulture,
+                $"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, target {engine.Time.TargetFrameRate} fps, {(options.FixedDt is { } f ? $"fixed dt {f} s" : "real dt")}");
+            bench.Report(Console.Out, setting);
+        }
+
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Ran {frames} frames, {engine.Time.FrameGameTime:0.00} s of game time."));
+        return shotFailed ? 1 : 0;
+    }
+
+    /// <summary>Begins the drawing and runs every drawer; the caller takes screenshots, then ends the drawing.</summary>
+    private void DrawFrame()
+    {
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        for (var i = 0; i < drawers.Length; i++)
+        {
+            drawers[i].Draw(engine, width, height);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private void ApplyTargetFrameRate()
+    {
+        var rate = engine.Time.TargetFrameRate;
+        if (rate != appliedFrameRate)
+        {
+            Raylib.SetTargetFPS(Math.Max(0, rate));
+            appliedFrameRate = rate;
+        }
+    }
+}
