@@ -96,20 +96,11 @@ public static class Program
         return new WindowHost(options, engine, CreateDrawers, boot, script, stop).Run();
     }
 
-    /// <summary>Makes the paths full, creates the data folder, and checks the screenshot's folder and the script file.</summary>
+    /// <summary>Makes the paths full and checks the screenshot's folder and the script file, then creates the data folder.</summary>
     private static string? PreparePaths(ref DesktopOptions options)
     {
         try
         {
-            var dataDir = Path.GetFullPath(options.DataDir ?? DefaultDataDir.Resolve());
-            if (File.Exists(dataDir))
-            {
-                return $"--data-dir: {dataDir} is a file, not a folder";
-            }
-
-            Directory.CreateDirectory(dataDir);
-            options = options with { DataDir = dataDir };
-
             if (options.ScreenshotPath != null)
             {
                 var shot = Path.GetFullPath(options.ScreenshotPath);
@@ -138,6 +129,14 @@ public static class Program
                 options = options with { ScriptPath = script };
             }
 
+            var dataDir = Path.GetFullPath(options.DataDir ?? DefaultDataDir.Resolve());
+            if (File.Exists(dataDir))
+            {
+                return $"--data-dir: {dataDir} is a file, not a folder";
+            }
+
+            Directory.CreateDirectory(dataDir);
+            options = options with { DataDir = dataDir };
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -10,6 +10,7 @@ public sealed class StopSignal : IDisposable
 {
     private readonly PosixSignalRegistration[] registrations;
     private volatile bool requested;
+    private int signals;
 
     public StopSignal()
     {
@@ -32,13 +33,13 @@ public sealed class StopSignal : IDisposable
 
     private void OnSignal(PosixSignalContext context)
     {
-        if (requested)
+        if (Interlocked.Increment(ref signals) > 1)
         {
             return;
         }
 
-        requested = true;
         context.Cancel = true;
         Engine.Log.Info($"{context.Signal} received: quitting after this frame.");
+        requested = true;
     }
 }

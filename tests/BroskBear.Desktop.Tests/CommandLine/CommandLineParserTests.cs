@@ -1,0 +1,146 @@
+using BroskBear.Desktop.CommandLine;
+
+namespace BroskBear.Desktop.Tests.CommandLine;
+
+public class CommandLineParserTests
+{
+    public static TheoryData<string[], DesktopOptions, int[]> Accepted => new()
+    {
+        { [], new DesktopOptions(), [] },
+        { ["--help"], new DesktopOptions { Help = true }, [] },
+        { ["--bogus", "-h"], new DesktopOptions { Help = true }, [] },
+        { ["--data-dir", "/tmp/x y"], new DesktopOptions { DataDir = "/tmp/x y" }, [] },
+        { ["--data-dir=rel/dir"], new DesktopOptions { DataDir = "rel/dir" }, [] },
+        { ["--seed", "-12"], new DesktopOptions { Seed = -12 }, [] },
+        { ["--seed=2147483647"], new DesktopOptions { Seed = int.MaxValue }, [] },
+        { ["--frames", "30", "--fixed-dt", "0.0166667"], new DesktopOptions { Frames = 30, FixedDt = 0.0166667 }, [] },
+        { ["--fixed-dt", "1e-3"], new DesktopOptions { FixedDt = 0.001 }, [] },
+        { ["--size", "800x600"], new DesktopOptions { Width = 800, Height = 600 }, [] },
+        { ["--size=1920X1080"], new DesktopOptions { Width = 1920, Height = 1080 }, [] },
+        { ["--language", "ES"], new DesktopOptions { Language = "es" }, [] },
+        { ["--language", "pt_BR"], new DesktopOptions { Language = "pt-br" }, [] },
+        { ["--headless", "--frames", "10"], new DesktopOptions { Headless = true, Frames = 10 }, [] },
+        { ["--screenshot", "out.png"], new DesktopOptions { ScreenshotPath = "out.png" }, [] },
+        {
+            ["--screenshot", "a/b.PNG", "--screenshot-at", "20", "--screenshot-at=5", "--screenshot-at", "20", "--frames", "20"],
+            new DesktopOptions { ScreenshotPath = "a/b.PNG", Frames = 20 },
+            [5, 20]
+        },
+        { ["--script", "moves.txt"], new DesktopOptions { ScriptPath = "moves.txt" }, [] },
+        { ["--overlay", "--bench-frames", "100"], new DesktopOptions { Overlay = true, BenchFrames = 100 }, [] },
+        { ["--headless", "--bench-frames", "5"], new DesktopOptions { Headless = true, BenchFrames = 5 }, [] },
+        { ["--bench-frames", "10", "--screenshot", "s.png", "--screenshot-at", "40"], new DesktopOptions { BenchFrames = 10, ScreenshotPath = "s.png" }, [40] },
+    };
+
+    public static TheoryData<string[], string> Refused => new()
+    {
+        { ["--bogus"], "unknown option '--bogus'" },
+        { ["--frames=3", "extra"], "unexpected argument 'extra'" },
+        { ["-x"], "unexpected argument '-x'" },
+        { ["--"], "unexpected argument '--'" },
+        { ["--frames"], "--frames needs a value" },
+        { ["--data-dir", "--headless"], "--data-dir needs a value" },
+        { ["--frames", "0"], "--frames needs a whole number" },
+        { ["--frames", "-3"], "--frames needs a whole number" },
+        { ["--frames", "2.5"], "--frames needs a whole number" },
+        { ["--frames", "99999999999"], "--frames needs a whole number" },
+        { ["--frames", "1", "--frames", "2"], "--frames is given more than once" },
+        { ["--headless=yes"], "--headless takes no value" },
+        { ["--seed", "abc"], "--seed needs an integer" },
+        { ["--seed", "9999999999"], "--seed needs an integer" },
+        { ["--fixed-dt", "0"], "--fixed-dt needs seconds" },
+        { ["--fixed-dt", "-0.1"], "--fixed-dt needs seconds" },
+        { ["--fixed-dt", "0.5"], "--fixed-dt needs seconds" },
+        { ["--fixed-dt", "NaN"], "--fixed-dt needs seconds" },
+        { ["--fixed-dt", "0,016"], "--fixed-dt needs seconds" },
+        { ["--size", "800"], "--size needs WIDTHxHEIGHT" },
+        { ["--size", "800x"], "--size needs WIDTHxHEIGHT" },
+        { ["--size", "0x600"], "--size needs WIDTHxHEIGHT" },
+        { ["--size", "20000x600"], "--size needs WIDTHxHEIGHT" },
+        { ["--size", "-800x600"], "--size needs WIDTHxHEIGHT" },
+        { ["--language", "english"], "--language needs a language code" },
+        { ["--language", "e1"], "--language needs a language code" },
+        { ["--screenshot", "out.jpg"], "--screenshot needs the path of a .png file" },
+        { ["--screenshot="], "--screenshot needs the path of a .png file" },
+        { ["--data-dir", " "], "--data-dir needs a folder path" },
+        { ["--script", "a\0b"], "--script needs a file path" },
+        { ["--screenshot-at", "5"], "--screenshot-at needs --screenshot PATH" },
+        { ["--screenshot", "s.png", "--screenshot-at", "0"], "--screenshot-at needs a frame number" },
+        { ["--screenshot", "s.png", "--screenshot-at", "31", "--frames", "30"], "--screenshot-at 31 is after the last frame (30)" },
+        { ["--screenshot", "s.png", "--bench-frames", "10", "--screenshot-at", "41"], "--screenshot-at 41 is after the last frame (40)" },
+        { ["--headless", "--screenshot", "s.png"], "--screenshot needs a window" },
+        { ["--headless", "--overlay"], "--overlay needs a window" },
+        { ["--bench-frames", "10", "--frames", "100"], "--bench-frames sets the number of frames itself" },
+        { ["--bench-frames", "0"], "--bench-frames needs a whole number" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Accepted))]
+    public void Accepts_well_formed_arguments(string[] args, DesktopOptions expected, int[] screenshotFrames)
+    {
+        var result = CommandLineParser.Parse(args);
+
+        Assert.True(result.IsValid, result.Error);
+        Assert.Equal(expected, result.Options! with { ScreenshotFrames = [] });
+        Assert.Equal(screenshotFrames, result.Options!.ScreenshotFrames);
+    }
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public void Refuses_unknown_malformed_and_contradictory_arguments(string[] args, string reasonStart)
+    {
+        var result = CommandLineParser.Parse(args);
+
+        Assert.False(result.IsValid);
+        Assert.StartsWith(reasonStart, result.Error);
+    }
+
+    [Fact]
+    public void Every_listed_option_is_understood()
+    {
+        // A sample value per option: an option added to the list without a case in the parser fails here.
+        var samples = new Dictionary<string, string[]>
+        {
+            ["--help"] = ["--help"],
+            ["--data-dir"] = ["--data-dir", "d"],
+            ["--seed"] = ["--seed", "1"],
+            ["--language"] = ["--language", "en"],
+            ["--size"] = ["--size", "640x480"],
+            ["--frames"] = ["--frames", "1"],
+            ["--fixed-dt"] = ["--fixed-dt", "0.02"],
+            ["--screenshot"] = ["--screenshot", "s.png"],
+            ["--screenshot-at"] = ["--screenshot", "s.png", "--screenshot-at", "1"],
+            ["--script"] = ["--script", "f"],
+            ["--headless"] = ["--headless"],
+            ["--overlay"] = ["--overlay"],
+            ["--bench-frames"] = ["--bench-frames", "1"],
+        };
+
+        Assert.Equal(samples.Keys.Order(), CommandLineParser.Options.Select(o => o.Name).Order());
+        foreach (var (name, args) in samples)
+        {
+            var result = CommandLineParser.Parse(args);
+            Assert.True(result.IsValid, $"{name}: {result.Error}");
+        }
+    }
+
+    [Fact]
+    public void Frame_limit_comes_from_frames_or_from_the_benchmark()
+    {
+        Assert.Null(new DesktopOptions().FrameLimit);
+        Assert.Equal(7, new DesktopOptions { Frames = 7 }.FrameLimit);
+        Assert.Equal(DesktopOptions.BenchWarmupFrames + 50, new DesktopOptions { BenchFrames = 50 }.FrameLimit);
+    }
+
+    [Theory]
+    [InlineData(new int[0], 12L, "/shots/run.png")]
+    [InlineData(new[] { 12 }, 12L, "/shots/run.png")]
+    [InlineData(new[] { 5, 12 }, 12L, "/shots/run-12.png")]
+    [InlineData(new[] { 5, 12 }, 5L, "/shots/run-5.png")]
+    public void Several_screenshot_frames_give_one_file_each(int[] frames, long frame, string expected)
+    {
+        var options = new DesktopOptions { ScreenshotPath = "/shots/run.png", ScreenshotFrames = [.. frames] };
+
+        Assert.Equal(expected, options.ScreenshotPathFor(frame));
+    }
+}

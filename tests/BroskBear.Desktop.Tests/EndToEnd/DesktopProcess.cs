@@ -1,0 +1,125 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace BroskBear.Desktop.Tests.EndToEnd;
+
+/// <summary>The built game executable, started as players start it (`dotnet BroskBear.dll ...`) with its output captured.</summary>
+internal sealed class DesktopProcess : IDisposable
+{
+    private static readonly Lazy<string> Dll = new(FindDll);
+    private readonly Process process;
+    private readonly Task<string> stdout;
+    private readonly Task<string> stderr;
+
+    private DesktopProcess(Process process)
+    {
+        this.process = process;
+        stdout = process.StandardOutput.ReadToEndAsync();
+        stderr = process.StandardError.ReadToEndAsync();
+    }
+
+    public static string DllPath => Dll.Value;
+
+    /// <summary>Starts the game; <paramref name="display"/> null runs it with no DISPLAY at all.</summary>
+    public static DesktopProcess Start(IEnumerable<string> args, string? display, string? workingDirectory = null)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = workingDirectory ?? Path.GetTempPath(),
+        };
+        start.ArgumentList.Add(DllPath);
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        if (display == null)
+        {
+            start.Environment.Remove("DISPLAY");
+        }
+        else
+        {
+            start.Environment["DISPLAY"] = display;
+        }
+
+        return new DesktopProcess(Process.Start(start) ?? throw new InvalidOperationException("Could not start dotnet."));
+    }
+
+    /// <summary>Runs the game to its end.</summary>
+    public static async Task<RunResult> RunAsync(IEnumerable<string> args, string? display, string? workingDirectory = null)
+    {
+        using var p = Start(args, display, workingDirectory);
+        return await p.WaitAsync(TimeSpan.FromSeconds(90));
+    }
+
+    public async Task<RunResult> WaitAsync(TimeSpan timeout)
+    {
+        using var cancel = new CancellationTokenSource(timeout);
+        try
+        {
+            await process.WaitForExitAsync(cancel.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The game did not end within {timeout.TotalSeconds} s.\n{await stdout}\n{await stderr}");
+        }
+
+        return new RunResult(process.ExitCode, await stdout, await stderr);
+    }
+
+    /// <summary>Sends SIGTERM, as a system shutting down does.</summary>
+    public void Terminate()
+    {
+        if (kill(process.Id, 15) != 0)
+        {
+            throw new InvalidOperationException($"kill failed: {Marshal.GetLastPInvokeError()}");
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!process.HasExited)
+        {
+            process.Kill(entireProcessTree: true);
+        }
+
+        process.Dispose();
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+
+    /// <summary>The desktop project's build output for this configuration, else the copy next to the tests.</summary>
+    private static string FindDll()
+    {
+        var here = AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar);
+        var framework = Path.GetFileName(here);
+        var configuration = Path.GetFileName(Path.GetDirectoryName(here)!);
+        for (var dir = new DirectoryInfo(here); dir != null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "BroskBear.slnx")))
+            {
+                var built = Path.Combine(dir.FullName, "src", "BroskBear.Desktop", "bin", configuration, framework, "BroskBear.dll");
+                if (File.Exists(built))
+                {
+                    return built;
+                }
+
+                break;
+            }
+        }
+
+        var copy = Path.Combine(here, "BroskBear.dll");
+        return File.Exists(copy) ? copy : throw new FileNotFoundException("The built game (BroskBear.dll) was not found.", copy);
+    }
+}
+
+internal sealed record RunResult(int ExitCode, string Stdout, string Stderr)
+{
+    public override string ToString() => $"exit {ExitCode}\n--- stdout\n{Stdout}\n--- stderr\n{Stderr}";
+}

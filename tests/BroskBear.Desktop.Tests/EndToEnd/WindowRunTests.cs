@@ -1,0 +1,84 @@
+using BroskBear.Desktop.Host;
+
+namespace BroskBear.Desktop.Tests.EndToEnd;
+
+/// <summary>The real game binary in a real window (under Xvfb when there is no display).</summary>
+[Collection(WindowCollection.Name)]
+public sealed class WindowRunTests : IDisposable
+{
+    private readonly string display;
+    private readonly TempFolder temp = new();
+
+    public WindowRunTests(DisplayFixture fixture) =>
+        display = fixture.Display ?? throw new InvalidOperationException("No display.");
+
+    public void Dispose() => temp.Dispose();
+
+    [WindowTheory]
+    [InlineData(null, 1280, 720)]
+    [InlineData("800x600", 800, 600)]
+    public async Task Runs_the_frames_and_writes_a_screenshot_of_the_window(string? size, int width, int height)
+    {
+        string[] args = ["--frames", "30", "--fixed-dt", "0.0166667", "--screenshot", "out.png", "--data-dir", temp["data"], "--overlay"];
+        if (size != null)
+        {
+            args = [.. args, "--size", size];
+        }
+
+        var run = await DesktopProcess.RunAsync(args, display, workingDirectory: temp.Path);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var image = PngImage.Load(temp["out.png"]);
+        Assert.Equal((width, height), (image.Width, image.Height));
+
+        var bar = DebugDrawer.AccentBar;
+        var accent = DebugDrawer.Accent;
+        Assert.Equal((accent.R, accent.G, accent.B, (byte)255), image.Pixel(bar.X + (bar.Width / 2), bar.Y + (bar.Height / 2)));
+        if (run.Stdout.Contains("No first scene: showing the debug screen.", StringComparison.Ordinal))
+        {
+            var sky = DebugDrawer.Sky;
+            Assert.Equal((sky.R, sky.G, sky.B, (byte)255), image.Pixel(width - 4, 4));
+        }
+
+        var log = File.ReadAllText(Path.Combine(temp["data"], "BroskBear.log"));
+        Assert.Contains("Ran 30 frames, 0.50 s of game time.", log);
+        Assert.Contains("raylib: ", log);
+    }
+
+    [WindowFact]
+    public async Task A_fixed_frame_duration_gives_the_same_pictures_on_every_run()
+    {
+        async Task<(PngImage At10, PngImage At20)> Run(string name)
+        {
+            var shot = temp[name + ".png"];
+            var run = await DesktopProcess.RunAsync(
+                ["--frames", "25", "--fixed-dt", "0.02", "--seed", "7", "--screenshot", shot, "--screenshot-at", "10", "--screenshot-at", "20", "--data-dir", temp["data-" + name]],
+                display);
+            Assert.True(run.ExitCode == 0, run.ToString());
+            Assert.False(File.Exists(shot));
+            return (PngImage.Load(temp[name + "-10.png"]), PngImage.Load(temp[name + "-20.png"]));
+        }
+
+        var first = await Run("first");
+        var second = await Run("second");
+
+        Assert.True(first.At10.SamePixels(second.At10), "frame 10 differs between runs");
+        Assert.True(first.At20.SamePixels(second.At20), "frame 20 differs between runs");
+        Assert.False(first.At10.SamePixels(first.At20), "frames 10 and 20 should show different frames");
+    }
+
+    [WindowFact]
+    public async Task The_frame_benchmark_prints_its_figures_and_quits()
+    {
+        var run = await DesktopProcess.RunAsync(["--bench-frames", "10", "--data-dir", temp["data"]], display);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("Frame benchmark: 10 frames after 30 warm-up frames (window 1280x720", run.Stdout);
+        foreach (var part in new[] { "frame", "engine", "drawing", "present" })
+        {
+            Assert.Matches($@"(?m)^  {part} +[0-9.]+ ms +[0-9.]+ ms$", run.Stdout);
+        }
+
+        Assert.Contains("Ran 40 frames", run.Stdout);
+    }
+}
