@@ -76,6 +76,7 @@ public sealed class WindowHost
         HostContext? context = null;
         try
         {
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"Window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}."));
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(MinWidth, MinHeight);
             context = new HostContext(options, stats);

@@ -67,6 +67,55 @@ public sealed class WindowRunTests : IDisposable
         Assert.False(first.At10.SamePixels(first.At20), "frames 10 and 20 should show different frames");
     }
 
+    [XTestFact]
+    public async Task Mouse_and_keys_of_the_window_reach_the_game()
+    {
+        const int x = 200, y = 500;
+        var data = temp["data"];
+        var shot = temp["input.png"];
+        using var xtest = XTestInput.Open(display);
+        xtest.MovePointer(640, 360);
+        using var game = DesktopProcess.Start(
+            ["--frames", "90", "--fixed-dt", "0.0166667", "--screenshot", shot, "--screenshot-at", "80", "--data-dir", data],
+            display);
+        try
+        {
+            var log = Path.Combine(data, "BroskBear.log");
+            var deadline = DateTime.UtcNow.AddSeconds(30);
+            while (!(File.Exists(log) && File.ReadAllText(log).Contains("Window open:", StringComparison.Ordinal)))
+            {
+                Assert.True(DateTime.UtcNow < deadline, "the window did not open");
+                await Task.Delay(20);
+            }
+
+            xtest.MovePointer(x, y);
+            xtest.Button(1, down: true);
+            xtest.Key(XTestInput.KeyF3, down: true);
+            await Task.Delay(150);
+            xtest.Key(XTestInput.KeyF3, down: false);
+
+            var run = await game.WaitAsync(TimeSpan.FromSeconds(60));
+            Assert.True(run.ExitCode == 0, run.ToString());
+            var image = PngImage.Load(shot);
+            var accent = (DebugDrawer.Accent.R, DebugDrawer.Accent.G, DebugDrawer.Accent.B, (byte)255);
+
+            // F3 went down once: the overlay is shown.
+            var bar = DebugDrawer.AccentBar;
+            Assert.Equal(accent, image.Pixel(bar.X + (bar.Width / 2), bar.Y + (bar.Height / 2)));
+            if (run.Stdout.Contains("No first scene: showing the debug screen.", StringComparison.Ordinal))
+            {
+                // The held pointer is drawn filled where the mouse is: y went up into the game and back down.
+                Assert.Equal(accent, image.Pixel(x, y));
+                Assert.NotEqual(accent, image.Pixel(x, image.Height - y));
+            }
+        }
+        finally
+        {
+            xtest.Button(1, down: false);
+            xtest.MovePointer(640, 360);
+        }
+    }
+
     [WindowFact]
     public async Task The_frame_benchmark_prints_its_figures_and_quits()
     {
