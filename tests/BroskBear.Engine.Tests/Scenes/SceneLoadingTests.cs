@@ -99,6 +99,24 @@ public class SceneLoadingTests : EngineFixture
     }
 
     [Fact]
+    public void AnObjectKeptWhileItsSceneIsBuiltRunsAndSurvivesTheNextLoad()
+    {
+        Engine.Scenes.Register("Boot", scene =>
+        {
+            var root = new SceneObject("ManagersInit", scene);
+            root.AddComponent<Probe>().Write = journal.Add;
+            root.KeepAcrossLoads();
+        });
+        Engine.Scenes.Load("Boot");
+        Engine.Scenes.Load("Game");
+        var kept = Engine.Scenes.FindObject("ManagersInit");
+        Assert.NotNull(kept);
+        Assert.True(kept.IsRunning);
+        Assert.Contains("ManagersInit:create in KeptAcrossLoads live=True", journal);
+        Assert.DoesNotContain("ManagersInit:destroyed", journal);
+    }
+
+    [Fact]
     public void AdditiveLoadsAddToTheLoadedScenesAndKeepTheActiveOne()
     {
         Engine.Scenes.Load("Menu");
