@@ -23,7 +23,8 @@ namespace BroskBear.Engine;
 /// the copy keeps the original's sharing.</item>
 /// <item>A struct: copied by value, with its fields treated by these rules.</item>
 /// <item>An instance of a class marked <see cref="SerializableAttribute"/> and declared outside the .NET
-/// libraries (a plain record): a new instance per copy, its fields treated by these rules.</item>
+/// libraries (a plain record): a new instance per copy, its fields treated by these rules. Shared assets
+/// (configurations compared by identity) must therefore not be marked serializable.</item>
 /// <item>A delegate: each subscriber whose target is a component, object or transform of the tree is
 /// re-bound to the counterpart; other subscribers (lambdas, closures, outside targets) stay as they are.
 /// Delegates are immutable, so subscribing on the copy never affects the original.</item>
