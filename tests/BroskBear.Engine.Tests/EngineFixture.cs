@@ -25,8 +25,14 @@ public abstract class EngineFixture : IDisposable
 
     public void Dispose()
     {
+        Dispose(true);
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>Subclasses release their own things here, then call this base version.</summary>
+    protected virtual void Dispose(bool disposing)
+    {
         LogLines.Dispose();
         Engine.ClearCurrent();
-        GC.SuppressFinalize(this);
     }
 }

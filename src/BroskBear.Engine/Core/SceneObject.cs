@@ -243,6 +243,9 @@ public sealed class SceneObject
         root.Scene.RemoveRoot(root);
         persistent.AddRoot(root);
         root.MoveToScene(persistent);
+
+        // Kept while its scene was still being built: the kept scene is live, so its lifecycle starts now.
+        root.PropagateActive(true);
     }
 
     /// <summary>Copies a template (or any object) with every internal reference pointing into the copy.</summary>
