@@ -62,6 +62,7 @@ public sealed class ScenesTransitionsManager : InitializableSingleton<ScenesTran
     private static readonly WaitUntil PoolsReadyWait = new(static () => TracksGeneratorManager.poolsReady);
 
     private IEnumerator? progressBarRoutine;
+    private double loadStartedAt;
     private FrameTask? progressBarTask;
 
     public SceneLoadingConfig? PreviousScene { get; private set; }
@@ -120,6 +121,7 @@ public sealed class ScenesTransitionsManager : InitializableSingleton<ScenesTran
     {
         SetBar(0f);
         extraTimeDuringLoadingScreenCounter = 0f;
+        loadStartedAt = GameEngine.Current.Time.RealTime;
         AutoClear = autoClear;
         if (CurrentScene != null)
         {
@@ -278,7 +280,7 @@ public sealed class ScenesTransitionsManager : InitializableSingleton<ScenesTran
             SetBar(actualProgressValue);
             if (extraTimeDuringLoadingScreenCounter < extraTimeDuringLoadingScreen)
             {
-                extraTimeDuringLoadingScreenCounter += time.RealDeltaTime;
+                extraTimeDuringLoadingScreenCounter = (float)Math.Min(extraTimeDuringLoadingScreen, time.RealTime - loadStartedAt);
                 ApplyTitleScale();
             }
 

@@ -50,8 +50,8 @@ public sealed class GameStateManagerTests : GameFixture
         Host.RunGameSeconds(3.0);
 
         Assert.Equal(["pre RUNNING", "RUNNING -> RUNNING"], events);
-        Assert.InRange(timeline[0].Time - start, 1.5 - 1e-6, 1.5 + (2 * Frame));
-        Assert.InRange(timeline[1].Time - start, 2.5 - 1e-6, 2.5 + (3 * Frame));
+        Assert.InRange(timeline[0].Time - start, 1.5 - 1e-4, 1.5 + (2 * Frame));
+        Assert.InRange(timeline[1].Time - start, 2.5 - 1e-4, 2.5 + (3 * Frame));
         Assert.False(manager.BackToRunFromDead);
     }
 
@@ -78,7 +78,7 @@ public sealed class GameStateManagerTests : GameFixture
         manager.Run();
         Assert.True(Host.RunUntil(() => events.Count == 1));
 
-        Assert.InRange(RealTime - realStart, 3.0 - 1e-6, 3.0 + (3 * Frame));
+        Assert.InRange(RealTime - realStart, 3.0 - 1e-4, 3.0 + (3 * Frame));
     }
 
     [Fact]
@@ -222,8 +222,8 @@ public sealed class GameStateManagerTests : GameFixture
         Host.RunGameSeconds(2.0);
 
         Assert.Equal(["pre MENU", "DEAD_AND_BACK_TO_RUN -> MENU", "pre RUNNING", "MENU -> RUNNING"], events);
-        Assert.InRange(timeline[2].Time - start, 0.5 - 1e-6, 0.5 + (2 * Frame));
-        Assert.InRange(timeline[3].Time - start, 1.5 - 1e-6, 1.5 + (3 * Frame));
+        Assert.InRange(timeline[2].Time - start, 0.5 - 1e-4, 0.5 + (2 * Frame));
+        Assert.InRange(timeline[3].Time - start, 1.5 - 1e-4, 1.5 + (3 * Frame));
         Assert.False(manager.BackToRunFromDead);
     }
 

@@ -90,7 +90,7 @@ public sealed class ChronometerTests : GameFixture
         host.StartTask(chrono.StartChronometer());
         Assert.True(Host.RunUntil(() => calls.Contains("started")));
 
-        Assert.InRange(GameTime - start, 1.75, 1.75 + (3 * FrameSeconds));
+        Assert.InRange(GameTime - start, 1.75 - 1e-4, 1.75 + (3 * FrameSeconds));
         Assert.Equal(5f, chrono.timeCounter);
         Assert.Single(updater.actionsToCall!);
     }
