@@ -29,6 +29,9 @@ public sealed class Transform
     /// <summary>Bumped whenever the world pose may have changed; lets caches (colliders, renderers) skip work.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Process-wide counter bumped whenever any parent or sibling order changes (UI draw lists rebuild on it).</summary>
+    internal static int HierarchyStamp { get; private set; }
+
     public Vector3 LocalPosition
     {
         get => localPosition;
@@ -163,6 +166,7 @@ public sealed class Transform
                 var list = Parent.children;
                 list.Remove(this);
                 list.Insert(Math.Clamp(value, 0, list.Count), this);
+                HierarchyStamp++;
             }
             else
             {
@@ -300,6 +304,7 @@ public sealed class Transform
             }
         }
 
+        HierarchyStamp++;
         MarkDirty();
         Object.OnHierarchyChanged(wasActive);
     }
@@ -308,15 +313,21 @@ public sealed class Transform
     {
         children.Add(child);
         child.Parent = this;
+        HierarchyStamp++;
         child.MarkDirty();
     }
 
-    internal void RemoveChildDirect(Transform child) => children.Remove(child);
+    internal void RemoveChildDirect(Transform child)
+    {
+        children.Remove(child);
+        HierarchyStamp++;
+    }
 
     internal void DetachFromParentDirect()
     {
         Parent?.children.Remove(this);
         Parent = null;
+        HierarchyStamp++;
         MarkDirty();
     }
 

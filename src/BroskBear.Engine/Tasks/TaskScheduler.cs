@@ -39,6 +39,9 @@ public sealed class TaskScheduler
         }
     }
 
+    /// <summary>The task whose step is running at this moment (the innermost, when one task starts another), or null.</summary>
+    public FrameTask? Current { get; private set; }
+
     public FrameTask Start(Component host, IEnumerator routine)
     {
         var task = new FrameTask(host, routine, engine.Time.FrameCount);
@@ -138,8 +141,22 @@ public sealed class TaskScheduler
         }
     }
 
-    /// <summary>Steps the task's innermost iterator until it yields a wait or the task ends.</summary>
     private void Advance(FrameTask task)
+    {
+        var outer = Current;
+        Current = task;
+        try
+        {
+            AdvanceSteps(task);
+        }
+        finally
+        {
+            Current = outer;
+        }
+    }
+
+    /// <summary>Steps the task's innermost iterator until it yields a wait or the task ends.</summary>
+    private void AdvanceSteps(FrameTask task)
     {
         while (task.IsRunning)
         {

@@ -6,6 +6,8 @@ namespace BroskBear.Utils;
 public abstract class InitializableSingleton<T> : InitializableBehaviour
     where T : InitializableSingleton<T>
 {
+    static InitializableSingleton() => StaticState.Register(static () => Instance = null);
+
     public static T? Instance { get; private set; }
 
     public override void Init()

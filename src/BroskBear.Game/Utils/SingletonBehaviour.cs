@@ -6,6 +6,8 @@ namespace BroskBear.Utils;
 public abstract class SingletonBehaviour<T> : Component
     where T : SingletonBehaviour<T>
 {
+    static SingletonBehaviour() => StaticState.Register(static () => Instance = null);
+
     public static T? Instance { get; private set; }
 
     protected override void OnCreate()

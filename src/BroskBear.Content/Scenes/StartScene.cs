@@ -1,0 +1,55 @@
+using BroskBear.Configs;
+using BroskBear.Content.Data;
+using BroskBear.Core;
+using BroskBear.Engine;
+using BroskBear.Managers;
+using BroskBear.Utils;
+
+namespace BroskBear.Content.Scenes;
+
+/// <summary>
+/// The first scene: the boot root with every manager beneath it. The root's object carries the transitions
+/// manager, which the root starts the moment it is created.
+/// </summary>
+public static class StartScene
+{
+    public const string Name = "Start";
+    public const string RootName = "Managers";
+
+    /// <summary>The managers beneath the root, in the order they receive every pass.</summary>
+    public static readonly Type[] ManagerOrder =
+    [
+        typeof(CoreManager),
+        typeof(TimeManager),
+        typeof(GameStateManager),
+    ];
+
+    public static void Build(Scene scene)
+    {
+        var root = new SceneObject(RootName, scene);
+        var transitions = root.AddComponent<ScenesTransitionsManager>();
+        transitions.loaderScreenObject = LoadingScreenTemplate.Build(LoadingScreenTemplate.ApplicationVersion());
+        transitions.scenesLoadingConfig =
+        [
+            new SceneLoadingConfig { sceneName = GameScene.Name, loadMode = LoadSceneMode.Single },
+        ];
+
+        foreach (var type in ManagerOrder)
+        {
+            var manager = new SceneObject(type.Name, root.Transform).AddComponent(type);
+            Configure(manager);
+        }
+
+        root.AddComponent<ManagersInit>();
+    }
+
+    private static void Configure(Component manager)
+    {
+        switch (manager)
+        {
+            case TimeManager time:
+                time.updaterConfigs = UpdaterConfigsData.Create();
+                break;
+        }
+    }
+}

@@ -1,0 +1,15 @@
+namespace BroskBear.Engine;
+
+/// <summary>Where a text sits in its rectangle, vertically then horizontally.</summary>
+public enum TextAlignment
+{
+    UpperLeft,
+    UpperCenter,
+    UpperRight,
+    MiddleLeft,
+    MiddleCenter,
+    MiddleRight,
+    LowerLeft,
+    LowerCenter,
+    LowerRight,
+}

@@ -1,0 +1,107 @@
+namespace BroskBear.Engine;
+
+/// <summary>
+/// A line or block of text in its rectangle: a font size in canvas units, an alignment, wrapping at the rectangle's
+/// width (or overflowing it), a bold face. The front end lays the glyphs out and caches them on <see cref="UiGraphic.Version"/>.
+/// A text is not a pointer target unless asked (<see cref="UiGraphic.RaycastTarget"/>), so labels neither block nor
+/// steal presses from what lies beneath them.
+/// </summary>
+public sealed class UiText : UiGraphic
+{
+    private string text = string.Empty;
+    private float fontSize = 14f;
+    private TextAlignment alignment = TextAlignment.UpperLeft;
+    private bool wrap = true;
+    private bool bold;
+    private float lineSpacing = 1f;
+
+    public UiText() => RaycastTarget = false;
+
+    public string Text
+    {
+        get => text;
+        set
+        {
+            value ??= string.Empty;
+            if (!string.Equals(text, value, StringComparison.Ordinal))
+            {
+                text = value;
+                Version++;
+            }
+        }
+    }
+
+    /// <summary>The em size in canvas units.</summary>
+    public float FontSize
+    {
+        get => fontSize;
+        set
+        {
+            var v = MathF.Max(0f, value);
+            if (fontSize != v)
+            {
+                fontSize = v;
+                Version++;
+            }
+        }
+    }
+
+    public TextAlignment Alignment
+    {
+        get => alignment;
+        set
+        {
+            alignment = value;
+            Version++;
+        }
+    }
+
+    /// <summary>Break lines at spaces to fit the rectangle's width; off, lines run past it.</summary>
+    public bool Wrap
+    {
+        get => wrap;
+        set
+        {
+            wrap = value;
+            Version++;
+        }
+    }
+
+    public bool Bold
+    {
+        get => bold;
+        set
+        {
+            bold = value;
+            Version++;
+        }
+    }
+
+    /// <summary>Line advance as a multiple of the font's line height.</summary>
+    public float LineSpacing
+    {
+        get => lineSpacing;
+        set
+        {
+            lineSpacing = MathF.Max(0f, value);
+            Version++;
+        }
+    }
+
+    /// <summary>Horizontal placement: 0 left, 0.5 centre, 1 right.</summary>
+    public float HorizontalAlign => (int)alignment % 3 * 0.5f;
+
+    /// <summary>Vertical placement: 0 bottom, 0.5 middle, 1 top.</summary>
+    public float VerticalAlign => 1f - ((int)alignment / 3 * 0.5f);
+
+    public override bool SetAnimatedFloat(string property, float value)
+    {
+        if (property == "fontSize")
+        {
+            FontSize = value;
+            return true;
+        }
+
+        return base.SetAnimatedFloat(property, value);
+    }
+}

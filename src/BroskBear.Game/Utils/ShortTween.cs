@@ -1,0 +1,170 @@
+using System.Collections;
+using BroskBear.Engine;
+using GameEngine = BroskBear.Engine.Engine;
+
+namespace BroskBear.Utils;
+
+/// <summary>
+/// Short tweens: frame tasks that hand a callback a value moving linearly from a start to an end value over a
+/// duration, then the end value exactly once. The caller starts the returned routine on one of its components.
+/// The slots keep the handle of the last tween started through some entry points; stopping through a slot works
+/// only on the component that started that tween.
+/// </summary>
+public static class ShortTween
+{
+    /// <summary>The last tween started by <c>Play(duration, callback)</c> or <c>PlayUnscaled(duration, callback)</c>.</summary>
+    public static FrameTask? CurrentTween;
+
+    public static FrameTask? CurrentTween2;
+
+    /// <summary>The running pause tween; empty when none.</summary>
+    public static FrameTask? CurrentTweenPause;
+
+    public static FrameTask? CurrentTweenCoins;
+
+    public static FrameTask? CurrentTweenDiamonds;
+
+    public static FrameTask? CurrentTweenBears;
+
+    /// <summary>Invoked when a general or unscaled tween ends.</summary>
+    public static Action OnTweenFinished = NoOp;
+
+    /// <summary>Invoked when a pause, coins, diamonds or bears tween ends; its first subscriber frees the pause slot.</summary>
+    public static Action OnPauseTweenFinished = ClearPauseSlot;
+
+    private enum Slot
+    {
+        None,
+        Current,
+        Current2,
+        Pause,
+        Coins,
+        Diamonds,
+        Bears,
+    }
+
+    private enum Family
+    {
+        General,
+        Pause,
+    }
+
+    public static IEnumerator Play(float duration, float startValue, float endValue, Action<float> callback) =>
+        Run(duration, startValue, endValue, callback, unscaled: false, Family.General, Slot.None);
+
+    public static IEnumerator Play(float duration, Action<float> callback) =>
+        Run(duration, 0f, 1f, callback, unscaled: false, Family.General, Slot.Current);
+
+    public static IEnumerator Play2(float duration, float startValue, float endValue, Action<float> callback) =>
+        Run(duration, startValue, endValue, callback, unscaled: false, Family.General, Slot.None);
+
+    public static IEnumerator Play2(float duration, Action<float> callback) =>
+        Run(duration, 0f, 1f, callback, unscaled: false, Family.General, Slot.Current2);
+
+    /// <summary>On the real clock: advances while the global time scale is 0.</summary>
+    public static IEnumerator PlayUnscaled(float duration, float startValue, float endValue, Action<float> callback) =>
+        Run(duration, startValue, endValue, callback, unscaled: true, Family.General, Slot.None);
+
+    public static IEnumerator PlayUnscaled(float duration, Action<float> callback) =>
+        Run(duration, 0f, 1f, callback, unscaled: true, Family.General, Slot.Current);
+
+    public static IEnumerator PlayPause(float duration, float startValue, float endValue, Action<float> callback) =>
+        Run(duration, startValue, endValue, callback, unscaled: false, Family.Pause, Slot.None);
+
+    /// <summary>Gives nothing, and creates nothing, while a pause tween holds the pause slot.</summary>
+    public static IEnumerator? PlayPause(float duration, Action<float> callback) =>
+        CurrentTweenPause != null ? null : Run(duration, 0f, 1f, callback, unscaled: false, Family.Pause, Slot.Pause);
+
+    public static IEnumerator PlayCoins(float duration, float startValue, float endValue, Action<float> callback) =>
+        Run(duration, startValue, endValue, callback, unscaled: false, Family.Pause, Slot.None);
+
+    public static IEnumerator PlayCoins(float duration, Action<float> callback) =>
+        Run(duration, 0f, 1f, callback, unscaled: false, Family.Pause, Slot.Coins);
+
+    public static IEnumerator PlayDiamonds(float duration, float startValue, float endValue, Action<float> callback) =>
+        Run(duration, startValue, endValue, callback, unscaled: false, Family.Pause, Slot.None);
+
+    public static IEnumerator PlayDiamonds(float duration, Action<float> callback) =>
+        Run(duration, 0f, 1f, callback, unscaled: false, Family.Pause, Slot.Diamonds);
+
+    public static IEnumerator PlayBears(float duration, float startValue, float endValue, Action<float> callback) =>
+        Run(duration, startValue, endValue, callback, unscaled: false, Family.Pause, Slot.None);
+
+    public static IEnumerator PlayBears(float duration, Action<float> callback) =>
+        Run(duration, 0f, 1f, callback, unscaled: false, Family.Pause, Slot.Bears);
+
+    internal static void ResetState()
+    {
+        CurrentTween = null;
+        CurrentTween2 = null;
+        CurrentTweenPause = null;
+        CurrentTweenCoins = null;
+        CurrentTweenDiamonds = null;
+        CurrentTweenBears = null;
+        OnTweenFinished = NoOp;
+        OnPauseTweenFinished = ClearPauseSlot;
+    }
+
+    private static IEnumerator Run(float duration, float startValue, float endValue, Action<float> callback, bool unscaled, Family family, Slot slot)
+    {
+        // The first step runs inside the call that starts the routine, so the running task is this tween's.
+        Remember(slot, GameEngine.Current.Tasks.Current);
+        var time = GameEngine.Current.Time;
+        var t0 = unscaled ? time.RealTime : time.FrameGameTime;
+        var endTime = t0 + duration;
+        while (true)
+        {
+            var t = unscaled ? time.RealTime : time.FrameGameTime;
+            if (t >= endTime)
+            {
+                break;
+            }
+
+            var f = Math.Clamp((float)((t - t0) / duration), 0f, 1f);
+            callback(startValue + ((endValue - startValue) * f));
+            yield return null;
+        }
+
+        if (family == Family.Pause)
+        {
+            OnPauseTweenFinished();
+        }
+        else
+        {
+            OnTweenFinished();
+        }
+
+        callback(endValue);
+    }
+
+    private static void Remember(Slot slot, FrameTask? task)
+    {
+        switch (slot)
+        {
+            case Slot.Current:
+                CurrentTween = task;
+                break;
+            case Slot.Current2:
+                CurrentTween2 = task;
+                break;
+            case Slot.Pause:
+                CurrentTweenPause = task;
+                break;
+            case Slot.Coins:
+                CurrentTweenCoins = task;
+                break;
+            case Slot.Diamonds:
+                CurrentTweenDiamonds = task;
+                break;
+            case Slot.Bears:
+                CurrentTweenBears = task;
+                break;
+        }
+    }
+
+    private static void NoOp()
+    {
+    }
+
+    private static void ClearPauseSlot() => CurrentTweenPause = null;
+}

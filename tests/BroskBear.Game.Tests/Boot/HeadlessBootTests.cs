@@ -1,0 +1,45 @@
+using BroskBear.Content.Scenes;
+using BroskBear.Core;
+using BroskBear.Engine;
+using BroskBear.Managers;
+using BroskBear.Utils;
+
+namespace BroskBear.Game.Tests.Boot;
+
+public sealed class HeadlessBootTests : GameFixture
+{
+    [Fact]
+    public void TheRealScenesBootIntoTheMenuBehindTheLoadingScreen()
+    {
+        var changes = new List<string>();
+        ManagersInit.OnManagersInitiated += () =>
+            GameStateManager.Instance!.OnGameStateChanged += (previous, current) => changes.Add($"{previous} -> {current}");
+
+        GameScenes.RegisterAll(Engine);
+        GameScenes.Boot(Engine);
+
+        var transitions = ScenesTransitionsManager.Instance;
+        Assert.NotNull(transitions);
+        Assert.True(transitions.loaderScreen!.ActiveSelf);
+        Assert.StartsWith("Brosk Bear Official v", transitions.broskbearOfficialText!.Text);
+        Assert.True(Host.RunUntil(() => GameStateManager.Instance?.CurrentGameState == GameState.MENU, 600));
+
+        Assert.Equal(["NONE -> MENU"], changes);
+        Assert.Equal(GameScene.Name, Engine.Scenes.ActiveScene?.Name);
+        var boot = Engine.Scenes.FindFirst<ManagersInit>()!;
+        Assert.Equal(
+            [typeof(ScenesTransitionsManager), .. StartScene.ManagerOrder],
+            boot.Managers.Select(m => m.GetType()));
+        Assert.All(boot.Managers, m => Assert.True(m.initialized));
+        Assert.Equal(1f, TimeManager.updaters["Normal"].tickRate);
+        Assert.DoesNotContain(LogLines.Entries, e => e.Level != LogLevel.Info);
+
+        // Nothing has filled the pools yet: the loading screen stays up until something does.
+        Host.RunRealSeconds(1.0);
+        Assert.True(transitions.loaderScreen.ActiveSelf);
+        TracksGeneratorManager.poolsReady = true;
+        Host.Step();
+        Assert.False(transitions.loaderScreen.ActiveSelf);
+        Assert.Equal(GameState.MENU, GameStateManager.Instance!.CurrentGameState);
+    }
+}
