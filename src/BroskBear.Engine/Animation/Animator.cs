@@ -5,14 +5,15 @@ namespace BroskBear.Engine;
 /// advances every enabled animator once per frame after the frame tasks, on game time or, in
 /// <see cref="AnimatorUpdateMode.Unscaled"/>, real time. Parameters and <see cref="Play"/> work on a hidden or
 /// disabled animator too; when it is shown again it restarts from its default states unless
-/// <see cref="KeepStateWhenHidden"/> is set. Curve targets are resolved once, on the first update it takes part in.
+/// <see cref="KeepStateWhenHidden"/> is set. Curve targets (by path under the animator) and event receivers (the
+/// components of its own object) are resolved once, on the first update it takes part in; see <see cref="Rebind"/>.
 /// </summary>
 public sealed class Animator : Component
 {
     private AnimatorController? controller;
     private AnimatorRuntime? runtime;
     private float speed = 1f;
-    private HashSet<string>? warned;
+    private HashSet<(Warning, string)>? warned;
 
     public AnimatorController? Controller
     {
@@ -123,14 +124,14 @@ public sealed class Animator : Component
         var rt = Runtime;
         if (rt == null)
         {
-            WarnOnce($"Animator '{Name}' has no controller to play '{stateName}'.");
+            WarnOnce(Warning.NoController, stateName);
             return;
         }
 
         var state = rt.Controller.FindState(stateName, layer);
         if (state < 0)
         {
-            WarnOnce($"Animator '{Name}': no state '{stateName}' on layer {layer}.");
+            WarnOnce(Warning.NoState, stateName, layer);
             return;
         }
 
@@ -236,19 +237,19 @@ public sealed class Animator : Component
         var rt = Runtime;
         if (rt == null)
         {
-            WarnOnce($"Animator '{Name}' has no controller for parameter '{name}'.");
+            WarnOnce(Warning.NoController, name);
             return -1;
         }
 
         if (!rt.Controller.ParameterIndex.TryGetValue(name, out var index))
         {
-            WarnOnce($"Animator '{Name}': no parameter '{name}'.");
+            WarnOnce(Warning.NoParameter, name);
             return -1;
         }
 
         if (rt.Controller.ParameterTypes[index] != type)
         {
-            WarnOnce($"Animator '{Name}': parameter '{name}' is not a {type}.");
+            WarnOnce(Warning.WrongType, name, (int)type);
             return -1;
         }
 
@@ -271,11 +272,36 @@ public sealed class Animator : Component
 
     private int GetInt(int index, AnimatorParameterType type) => Check(index, type) is { } rt ? rt.Ints[index] : 0;
 
-    private void WarnOnce(string message)
+    /// <summary>Logs a misuse once per kind and name; repeating it (every frame, say) costs a lookup, not a message.</summary>
+    private void WarnOnce(Warning kind, string name, int detail = 0)
     {
-        if ((warned ??= []).Add(message))
+        if (!(warned ??= []).Add((kind, name)))
         {
-            Log.Warning(message);
+            return;
         }
+
+        Log.Warning(kind switch
+        {
+            Warning.NoController => $"Animator '{Name}' has no controller (asked for '{name}').",
+            Warning.NoState => $"Animator '{Name}': no state '{name}' on layer {detail}.",
+            Warning.NoParameter => $"Animator '{Name}': no parameter '{name}'.",
+            _ => $"Animator '{Name}': parameter '{name}' is not {Article((AnimatorParameterType)detail)}.",
+        });
+    }
+
+    private static string Article(AnimatorParameterType type) => type switch
+    {
+        AnimatorParameterType.Trigger => "a trigger",
+        AnimatorParameterType.Bool => "a bool",
+        AnimatorParameterType.Integer => "an integer",
+        _ => "a float",
+    };
+
+    private enum Warning
+    {
+        NoController,
+        NoState,
+        NoParameter,
+        WrongType,
     }
 }

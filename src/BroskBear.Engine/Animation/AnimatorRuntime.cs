@@ -68,7 +68,10 @@ internal sealed class AnimatorRuntime
         Dirty = true;
     }
 
-    /// <summary>Starts <paramref name="state"/> on the layer at a normalised time, cross-fading from the current state over <paramref name="fadeSeconds"/>.</summary>
+    /// <summary>
+    /// Starts <paramref name="state"/> on the layer at a normalised time, cross-fading from the current state over
+    /// <paramref name="fadeSeconds"/>. A fade still running is cut: the state it was fading out drops out at once.
+    /// </summary>
     public void Enter(int layer, int state, float normalizedTime, float fadeSeconds)
     {
         ref var l = ref Layers[layer];
@@ -347,7 +350,12 @@ internal sealed class AnimatorRuntime
         if (to != from)
         {
             l.AtEntry = false;
-            Dirty = true;
+
+            // A finished clip holding its last pose (or a clip without curves) leaves the pose as it is.
+            if (current.Curves.Length > 0 && (current.Loop || Math.Min(from, current.Length) != Math.Min(to, current.Length)))
+            {
+                Dirty = true;
+            }
         }
 
         var previousIndex = l.Previous;

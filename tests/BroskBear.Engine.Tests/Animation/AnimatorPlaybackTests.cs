@@ -73,6 +73,25 @@ public class AnimatorPlaybackTests : AnimationTestBase
     }
 
     [Fact]
+    public void AHeldPoseIsNotWrittenAgain()
+    {
+        // Render caches skip transforms whose version did not move; a finished or frozen clip must not bump it.
+        var c = new AnimatorController();
+        c.AddState("pop", MoveX("pop", 0f, 4f, 0.5f));
+        var a = CreateAnimator(c);
+        var versions = new List<int>();
+        for (var i = 0; i < 5; i++)
+        {
+            Host.Step();
+            versions.Add(a.Transform.Version);
+        }
+
+        Assert.True(versions[1] > versions[0]);
+        Assert.Equal(versions[1], versions[4]);
+        Assert.Equal(4f, a.Transform.LocalPosition.X);
+    }
+
+    [Fact]
     public void SpeedZeroFreezesPoseTimeAndEvents()
     {
         var c = new AnimatorController();

@@ -207,7 +207,7 @@ public class AnimatorTransitionTests : AnimationTestBase
         a.SetFloat("Nope", 2f);
         a.SetInteger("RunSpeed", 3);
         Assert.Equal(1, LogLines.Count("Animator 'Bear': no parameter 'Nope'."));
-        Assert.True(LogLines.Contains("Animator 'Bear': parameter 'RunSpeed' is not a Integer."));
+        Assert.True(LogLines.Contains("Animator 'Bear': parameter 'RunSpeed' is not an integer."));
         Assert.Equal(1.5f, a.GetFloat("RunSpeed"));
     }
 
