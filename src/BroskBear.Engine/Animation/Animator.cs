@@ -27,13 +27,17 @@ public sealed class Animator : Component
 
             // Checks (and freezes) the new controller here, so a faulty one fails where it is assigned.
             value?.Compile();
-            Runtime?.Binding?.RestoreDefaults();
+            if (runtime?.Owner == this)
+            {
+                runtime.Binding?.RestoreDefaults();
+            }
+
             runtime = null;
             controller = value;
         }
     }
 
-    /// <summary>Multiplies the time every state advances by; 0 freezes the animator where it is.</summary>
+    /// <summary>Multiplies the time every state and fade advances by: 0 freezes the animator where it is, below 0 plays backwards.</summary>
     public float Speed
     {
         get => speed;
@@ -57,6 +61,7 @@ public sealed class Animator : Component
             if (runtime != null && runtime.Owner != this)
             {
                 runtime = null;
+                warned = null;
             }
 
             if (runtime == null && controller != null)

@@ -112,6 +112,26 @@ public class AnimatorPlaybackTests : AnimationTestBase
     }
 
     [Fact]
+    public void ANegativeSpeedPlaysBackwardsThroughTheEvents()
+    {
+        var c = new AnimatorController();
+        c.AddState("open", MoveX("open", 0f, 8f).Event(0.4f, "Ping"));
+        var a = CreateAnimator(c);
+        var events = a.Object.AddComponent<EventRecorder>();
+        a.Play("open", 0, 0.5f);
+        a.Speed = -1f;
+        Host.Step();
+        Assert.Equal(0.25f, a.GetNormalizedTime(), 4);
+        Assert.Equal(2f, a.Transform.LocalPosition.X, 4);
+        Assert.Equal(1, events.Times("Ping"));
+
+        // A clip that does not loop stops at its start.
+        Host.StepFrames(3);
+        Assert.Equal(0f, a.GetNormalizedTime());
+        Assert.Equal(1, events.Times("Ping"));
+    }
+
+    [Fact]
     public void AFrozenAnimatorStillShowsAStatePlayedOnIt()
     {
         var c = new AnimatorController();
