@@ -1,0 +1,12 @@
+namespace BroskBear.Engine;
+
+/// <summary>What an animated value drives.</summary>
+internal enum SlotKind
+{
+    Position,
+    Rotation,
+    Scale,
+    Active,
+    Float,
+    Color,
+}
