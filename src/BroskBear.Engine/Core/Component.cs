@@ -125,6 +125,19 @@ public abstract partial class Component
 
     internal void RunDestroyed() => OnDestroyed();
 
+    /// <summary>After a field-by-field clone: forget the original's object and lifecycle state.</summary>
+    internal void ResetForCopy()
+    {
+        Object = null!;
+        Created = false;
+        Started = false;
+        IsActiveAndEnabled = false;
+        UpdateSlot = -1;
+        PhysicsSlot = -1;
+        LateSlot = -1;
+        QuitSlot = -1;
+    }
+
     internal void CallQuit() => OnApplicationQuit();
 
     internal void CallStart()
@@ -133,11 +146,30 @@ public abstract partial class Component
         OnStart();
     }
 
-    internal void CallUpdate() => OnUpdate();
+    // A component enabled during one of this frame's walks is started next frame: until then it gets no hooks.
+    internal void CallUpdate()
+    {
+        if (Started)
+        {
+            OnUpdate();
+        }
+    }
 
-    internal void CallPhysicsStep() => OnPhysicsStep();
+    internal void CallPhysicsStep()
+    {
+        if (Started)
+        {
+            OnPhysicsStep();
+        }
+    }
 
-    internal void CallLateUpdate() => OnLateUpdate();
+    internal void CallLateUpdate()
+    {
+        if (Started)
+        {
+            OnLateUpdate();
+        }
+    }
 
     internal void CallBeforeCameraRender() => OnBeforeCameraRender();
 

@@ -204,13 +204,29 @@ public sealed class SceneManager
             }
         }
 
-        var scene = new Scene(op.SceneName);
-        builder(scene);
+        // Registered and made active before it is built, so copies made without a parent land in it.
+        var scene = new Scene(op.SceneName) { IsLoaded = true };
         loaded.Add(scene);
         op.Scene = scene;
         if (op.Mode == LoadSceneMode.Single || ActiveScene == null)
         {
             ActiveScene = scene;
+        }
+
+        try
+        {
+            builder(scene);
+        }
+        catch
+        {
+            loaded.Remove(scene);
+            scene.Unload();
+            if (ActiveScene == scene)
+            {
+                ActiveScene = loaded.Count > 0 ? loaded[0] : null;
+            }
+
+            throw;
         }
 
         scene.GoLive();

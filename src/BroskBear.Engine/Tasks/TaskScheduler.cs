@@ -9,6 +9,12 @@ namespace BroskBear.Engine;
 /// </summary>
 public sealed class TaskScheduler
 {
+    /// <summary>
+    /// Seconds by which a wait may fall short and still be over: waits are floats and clocks sums of frame
+    /// durations, so 0.1 s at 60 frames per second would otherwise resume one frame late.
+    /// </summary>
+    private const double WaitTolerance = 1e-5;
+
     private readonly Engine engine;
     private readonly List<FrameTask> tasks = [];
     private bool stepping;
@@ -120,9 +126,9 @@ public sealed class TaskScheduler
             case WaitKind.NextFrame:
                 return true;
             case WaitKind.GameTime:
-                return time.FrameGameTime >= task.WaitUntilTime;
+                return time.FrameGameTime + WaitTolerance >= task.WaitUntilTime;
             case WaitKind.RealTime:
-                return time.RealTime >= task.WaitUntilTime;
+                return time.RealTime + WaitTolerance >= task.WaitUntilTime;
             case WaitKind.Condition:
                 return task.Condition!();
             case WaitKind.Task:
