@@ -19,11 +19,11 @@ public static class TrackConfigsJsonFiles
         Converters = { new WholeFloatJsonConverter() },
     };
 
-    public static string LanesFilePath(string shippedFilesFolder, string configName) =>
-        shippedFilesFolder + "/" + LanesFolder + "/" + configName + ".json";
+    /// <summary>The lane file of a configuration: "/Lanes/" + name + ".json" in the shipped files folder.</summary>
+    public static string LanesFileName(string configName) => "/" + LanesFolder + "/" + configName + ".json";
 
-    public static string DesignsFilePath(string shippedFilesFolder, string configName) =>
-        shippedFilesFolder + "/" + DesignsFolder + "/" + configName + ".json";
+    /// <summary>The design file of a configuration: "/Designs/" + name + ".json" in the shipped files folder.</summary>
+    public static string DesignsFileName(string configName) => "/" + DesignsFolder + "/" + configName + ".json";
 
     public static string Serialize(TrackLanesConfigContainer container) => JsonSerializer.Serialize(container, Options);
 
@@ -35,16 +35,29 @@ public static class TrackConfigsJsonFiles
     public static TrackDesignsContainer? ParseDesigns(string json) =>
         JsonSerializer.Deserialize<TrackDesignsContainer>(json, Options);
 
-    /// <summary>Writes the text, creating the folder if needed and replacing any file of that name.</summary>
-    public static void WriteText(string path, string text)
+    /// <summary>
+    /// Writes the text to a file of the shipped files folder, creating its folder if needed and replacing any file
+    /// of that name. A name leading outside the folder, or a failed write, is logged and gives false.
+    /// </summary>
+    public static bool WriteShippedFile(string fileName, string text)
     {
-        var folder = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(folder))
+        try
         {
-            Directory.CreateDirectory(folder);
-        }
+            var path = App.ShippedFile(fileName);
+            var folder = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
 
-        File.WriteAllText(path, text);
+            File.WriteAllText(path, text);
+            return true;
+        }
+        catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Cannot write " + fileName + ": " + e.Message);
+            return false;
+        }
     }
 
     /// <summary>
@@ -53,12 +66,18 @@ public static class TrackConfigsJsonFiles
     /// configurations read before it stay in the lists. Gives false when the load stopped.
     /// </summary>
     public static bool LoadConfigsFromJsons(
-        string shippedFilesFolder,
         TrackUnitFileIds ids,
         List<TrackDesignsConfig> trackDesignLoadedConfigs,
         List<TrackLanesConfig> trackLanesLoadedConfigs)
     {
-        foreach (var file in ListJsonFiles(shippedFilesFolder + "/" + DesignsFolder))
+        var designFiles = ListJsonFiles(DesignsFolder);
+        var laneFiles = designFiles == null ? null : ListJsonFiles(LanesFolder);
+        if (designFiles == null || laneFiles == null)
+        {
+            return false;
+        }
+
+        foreach (var file in designFiles)
         {
             var config = ReadDesignsFile(file, ids);
             if (config == null)
@@ -69,7 +88,7 @@ public static class TrackConfigsJsonFiles
             trackDesignLoadedConfigs.Add(config);
         }
 
-        foreach (var file in ListJsonFiles(shippedFilesFolder + "/" + LanesFolder))
+        foreach (var file in laneFiles)
         {
             var config = ReadLanesFile(file, ids);
             if (config == null)
@@ -142,8 +161,20 @@ public static class TrackConfigsJsonFiles
         return config;
     }
 
-    private static string[] ListJsonFiles(string folder) =>
-        Directory.Exists(folder) ? Directory.GetFiles(folder, "*.json") : [];
+    /// <summary>The folder's "*.json" files as the folder lists them (none when it is missing), or null when it cannot be listed.</summary>
+    private static string[]? ListJsonFiles(string subfolder)
+    {
+        var folder = App.ShippedFile(subfolder);
+        try
+        {
+            return Directory.Exists(folder) ? Directory.GetFiles(folder, "*.json") : [];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Cannot list " + folder + ": " + e.Message);
+            return null;
+        }
+    }
 
     private static bool Fill(SceneObject?[,] grid, List<TrackUnitConfigData>? records, TrackUnitFileIds ids, string path)
     {

@@ -71,11 +71,9 @@ public sealed class TrackDesignsConfig : ConfigurationAsset
         return container;
     }
 
-    /// <summary>Writes the design file, shipped files folder + "/Designs/" + name + ".json", replacing any.</summary>
-    public void SaveJson(string shippedFilesFolder) =>
-        TrackConfigsJsonFiles.WriteText(
-            TrackConfigsJsonFiles.DesignsFilePath(shippedFilesFolder, name),
-            TrackConfigsJsonFiles.Serialize(ToContainer()));
+    /// <summary>Writes the design file, "/Designs/" + name + ".json" in the shipped files folder, replacing any.</summary>
+    public bool SaveJson() =>
+        TrackConfigsJsonFiles.WriteShippedFile(TrackConfigsJsonFiles.DesignsFileName(name), TrackConfigsJsonFiles.Serialize(ToContainer()));
 
     // Each side is walked with its own sizes, so a right grid of another size is neither cut nor overrun.
     private static void AddRecords(SceneObject?[,] grid, List<TrackUnitConfigData> records, bool rightSide)

@@ -198,11 +198,9 @@ public sealed class TrackLanesConfig : ConfigurationAsset
         return container;
     }
 
-    /// <summary>Writes the lane file, shipped files folder + "/Lanes/" + name + ".json", replacing any.</summary>
-    public void SaveJson(string shippedFilesFolder) =>
-        TrackConfigsJsonFiles.WriteText(
-            TrackConfigsJsonFiles.LanesFilePath(shippedFilesFolder, name),
-            TrackConfigsJsonFiles.Serialize(ToContainer()));
+    /// <summary>Writes the lane file, "/Lanes/" + name + ".json" in the shipped files folder, replacing any.</summary>
+    public bool SaveJson() =>
+        TrackConfigsJsonFiles.WriteShippedFile(TrackConfigsJsonFiles.LanesFileName(name), TrackConfigsJsonFiles.Serialize(ToContainer()));
 
     /// <summary>Authoring validation: the cell names, then the normalisation of the grid.</summary>
     public void Validate()

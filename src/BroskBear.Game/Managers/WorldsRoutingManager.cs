@@ -169,8 +169,8 @@ public sealed partial class WorldsRoutingManager : InitializableSingleton<Worlds
             return;
         }
 
-        var clockSeeded = new Random(Environment.TickCount);
-        CachedWorldBeforeEnd = AvailableWorldZones.GetAt(clockSeeded.Next(0, AvailableWorldZones.Count)).Key;
+        var clockSeeded = new RandomGenerator(Environment.TickCount);
+        CachedWorldBeforeEnd = AvailableWorldZones.GetAt(clockSeeded.Range(0, AvailableWorldZones.Count)).Key;
         RandomizeWorlds();
         if (AvailableWorldZones.Count == 0)
         {
@@ -398,15 +398,12 @@ public sealed partial class WorldsRoutingManager : InitializableSingleton<Worlds
         }
     }
 
-    // The shared draw of the routing; swap for the engine's shared generator when the engine offers one.
-    private static int RandomRange(int minInclusive, int maxExclusive) => Random.Shared.Next(minInclusive, maxExclusive);
-
     /// <summary>A uniformly random order.</summary>
     private static void Shuffle<T>(List<T> list)
     {
         for (var i = list.Count - 1; i > 0; i--)
         {
-            var j = RandomRange(0, i + 1);
+            var j = SharedRandom.Range(0, i + 1);
             (list[i], list[j]) = (list[j], list[i]);
         }
     }
@@ -470,7 +467,7 @@ public sealed partial class WorldsRoutingManager : InitializableSingleton<Worlds
             candidates = earthWorlds;
         }
 
-        var next = candidates[RandomRange(0, candidates.Count)];
+        var next = candidates[SharedRandom.Range(0, candidates.Count)];
         CurrentWorldConfig = FindAvailableWorld(next.Id) ?? next;
         OnRoutingWorldChange(left, CurrentWorldConfig);
     }

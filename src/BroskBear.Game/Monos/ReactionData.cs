@@ -1,6 +1,7 @@
 namespace BroskBear.Monos;
 
 /// <summary>One distance-triggered reaction of a unit: when it activates, when it disables, and what it does.</summary>
+[Serializable]
 public sealed class ReactionData
 {
     /// <summary>Whose approach triggers the reaction; in practice the player's body.</summary>

@@ -154,7 +154,7 @@ public class SpawnableUnit : Component
         }
         while (Transform.Position.Z - reference.Transform.Position.Z > reaction.reactiveActiveDistance);
 
-        var activate = !reaction.randomReactivity || reaction.reactionPercentage > RandomRange(0, 100);
+        var activate = !reaction.randomReactivity || reaction.reactionPercentage > SharedRandom.Range(0, 100);
         if (activate)
         {
             UnitOnActiveReactiveDistance(this, reaction);
@@ -221,9 +221,6 @@ public class SpawnableUnit : Component
         HasBeenInitiated = false;
         StopReactionTasks();
     }
-
-    // The one draw of reaction chances; swap for the engine's shared generator when the engine offers one.
-    private static int RandomRange(int minInclusive, int maxExclusive) => Random.Shared.Next(minInclusive, maxExclusive);
 
     private static ReactionData NewReaction(EnvironmentReactions kind, float activeDistance, float disableDistance) => new()
     {
