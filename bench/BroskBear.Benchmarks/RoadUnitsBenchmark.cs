@@ -62,6 +62,38 @@ public sealed class RoadUnitsBenchmark : IBenchmark
         output.WriteLine($"reaction waits: {running} running at start, {host.Engine.Tasks.RunningCount} at end of {Frames} frames");
         output.WriteLine($"  {watch.Elapsed.TotalMilliseconds * 1000 / Frames:F1} us per frame, {(double)bytes / Frames:F1} bytes allocated per frame");
 
+        // Recycling: take units, arm them, send them back, as tracks do every few seconds of a run.
+        var batch = new List<SpawnableUnit>(100);
+        for (var round = 0; round < 120; round++)
+        {
+            if (round == 20)
+            {
+                before = GC.GetAllocatedBytesForCurrentThread();
+                watch.Restart();
+            }
+
+            batch.Clear();
+            for (var i = 0; i < 100; i++)
+            {
+                var unit = spawner.GetPooledSpawnUnit("CITY_DAY|OBSTACLES|ROCK", Vector3.Zero, false)!;
+                unit.Transform.Position = new Vector3(0, 0, z + 1000);
+                unit.Init();
+                batch.Add(unit);
+            }
+
+            host.Step();
+            for (var i = 0; i < batch.Count; i++)
+            {
+                spawner.StartTask(batch[i].BackToPool(0, true, false));
+            }
+
+            host.StepFrames(2);
+        }
+
+        watch.Stop();
+        bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        output.WriteLine($"recycling: {(double)bytes / (100 * 100):F0} bytes allocated per unit taken, armed and returned (frame tasks included)");
+
         var routing = CreateRouting(scene);
         for (var i = 0; i < 1000; i++)
         {

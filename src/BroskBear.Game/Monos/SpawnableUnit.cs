@@ -65,6 +65,7 @@ public class SpawnableUnit : Component
     public Component? unitInTrack;
 
     private bool isInPool;
+    private ReactionWait?[]? reactionWaits;
 
     /// <summary>The bear's body: the trigger of the reactions a unit adds to itself, and who must pass the unit.</summary>
     public static BroskPlayer? PlayerBody { get; set; }
@@ -119,10 +120,17 @@ public class SpawnableUnit : Component
             reactionTasks = new FrameTask?[unitReactions.Count];
         }
 
+        if (reactionWaits == null || reactionWaits.Length < unitReactions.Count)
+        {
+            Array.Resize(ref reactionWaits, unitReactions.Count);
+        }
+
+        // The waits of this unit are reused: the tasks that ran them were stopped above.
         var spawner = SpawnerManager.Instance;
         for (var i = 0; i < reactionTasks.Length; i++)
         {
-            reactionTasks[i] = spawner?.StartTask(WaitForUnitCrossedForReaction(unitReactions[i]));
+            var wait = reactionWaits[i] ??= new ReactionWait(this);
+            reactionTasks[i] = spawner?.StartTask(wait.Arm(unitReactions[i]));
         }
 
         HasBeenInitiated = true;
@@ -132,54 +140,7 @@ public class SpawnableUnit : Component
     /// The wait of one reaction (a frame task, started on the spawner manager). Its first step picks the reference
     /// unit; the distances are tested once per frame from the next frame on.
     /// </summary>
-    public IEnumerator WaitForUnitCrossedForReaction(ReactionData? reaction)
-    {
-        if (reaction?.triggerUnit == null)
-        {
-            Log.Info("reaction Unit null");
-            yield break;
-        }
-
-        var reference = FindReference(reaction.triggerUnit);
-        unitInTrack = reference;
-        if (reference == null)
-        {
-            Log.Info("No unit to wait for reaction!: " + Name);
-            yield break;
-        }
-
-        do
-        {
-            yield return null;
-        }
-        while (Transform.Position.Z - reference.Transform.Position.Z > reaction.reactiveActiveDistance);
-
-        var activate = !reaction.randomReactivity || reaction.reactionPercentage > SharedRandom.Range(0, 100);
-        if (activate)
-        {
-            UnitOnActiveReactiveDistance(this, reaction);
-        }
-
-        var referenceBody = reference as BroskPlayer;
-        while (true)
-        {
-            yield return null;
-            var body = PlayerBody ?? referenceBody;
-            if (body == null)
-            {
-                continue;
-            }
-
-            var unitZ = Transform.Position.Z;
-            var bodyZ = body.Transform.Position.Z;
-            if (bodyZ > unitZ && MathF.Abs(unitZ - bodyZ) >= reaction.reactiveDisableDistance)
-            {
-                break;
-            }
-        }
-
-        UnitOnDisableReactiveDistance(this, reaction);
-    }
+    public IEnumerator WaitForUnitCrossedForReaction(ReactionData? reaction) => new ReactionWait(this).Arm(reaction);
 
     /// <summary>
     /// Back to the pool after <paramref name="delay"/> seconds of game time (at least one frame): free again unless
@@ -267,6 +228,92 @@ public class SpawnableUnit : Component
         for (var i = 0; i < reactionTasks.Length; i++)
         {
             spawner.StopTask(reactionTasks[i]);
+        }
+    }
+
+    /// <summary>One reaction's wait as a reusable step machine: reference lookup, activation, then disable.</summary>
+    private sealed class ReactionWait : IEnumerator
+    {
+        private readonly SpawnableUnit unit;
+        private ReactionData? reaction;
+        private Component? reference;
+        private int state;
+
+        public ReactionWait(SpawnableUnit unit) => this.unit = unit;
+
+        public object? Current => null;
+
+        public ReactionWait Arm(ReactionData? reactionData)
+        {
+            reaction = reactionData;
+            reference = null;
+            state = 0;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            switch (state)
+            {
+                case 0:
+                    if (reaction?.triggerUnit == null)
+                    {
+                        Log.Info("reaction Unit null");
+                        return Finish();
+                    }
+
+                    reference = unit.FindReference(reaction.triggerUnit);
+                    unit.unitInTrack = reference;
+                    if (reference == null)
+                    {
+                        Log.Info("No unit to wait for reaction!: " + unit.Name);
+                        return Finish();
+                    }
+
+                    state = 1;
+                    return true;
+                case 1:
+                    if (unit.Transform.Position.Z - reference!.Transform.Position.Z > reaction!.reactiveActiveDistance)
+                    {
+                        return true;
+                    }
+
+                    state = 2;
+                    if (!reaction.randomReactivity || reaction.reactionPercentage > SharedRandom.Range(0, 100))
+                    {
+                        unit.UnitOnActiveReactiveDistance(unit, reaction);
+                    }
+
+                    return true;
+                case 2:
+                    var body = PlayerBody ?? reference as BroskPlayer;
+                    if (body == null)
+                    {
+                        return true;
+                    }
+
+                    var unitZ = unit.Transform.Position.Z;
+                    var bodyZ = body.Transform.Position.Z;
+                    if (bodyZ <= unitZ || MathF.Abs(unitZ - bodyZ) < reaction!.reactiveDisableDistance)
+                    {
+                        return true;
+                    }
+
+                    Finish();
+                    unit.UnitOnDisableReactiveDistance(unit, reaction);
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => Arm(reaction);
+
+        private bool Finish()
+        {
+            state = 3;
+            reference = null;
+            return false;
         }
     }
 }
