@@ -44,7 +44,7 @@ public static class Program
             script = CreateScriptInput(options.ScriptPath);
             if (script == null)
             {
-                return Refuse("--script: this build cannot read scripted input");
+                return Refuse("--script: the script cannot be read");
             }
         }
 
@@ -81,14 +81,26 @@ public static class Program
         }
     }
 
-    /// <summary>The first scene's builder, or null to run an empty engine under the debug drawer's stand-in screen.</summary>
-    internal static Action<Engine.Engine>? SelectBoot(DesktopOptions options) => null;
+    /// <summary>The first scene's builder: the game, or with --demo nothing yet (the debug drawer's stand-in screen).</summary>
+    internal static Action<Engine.Engine>? SelectBoot(DesktopOptions options) =>
+        options.Demo ? null : engine => GameBootstrap.Boot(engine, options);
 
     /// <summary>The window's drawers, made once it is open; the host sorts them by their order.</summary>
     internal static IEnumerable<IFrameDrawer> CreateDrawers(HostContext context) => [new DebugDrawer(context)];
 
     /// <summary>The input source that plays the script file at <paramref name="path"/>, or null when none can be made.</summary>
-    internal static IInputSource? CreateScriptInput(string path) => null;
+    internal static IInputSource? CreateScriptInput(string path)
+    {
+        try
+        {
+            return ScriptedInput.FromFile(path);
+        }
+        catch (ScriptedInputException e)
+        {
+            Console.Error.WriteLine($"{CommandLineParser.ProgramName}: {e.Message}");
+            return null;
+        }
+    }
 
     private static int RunWindow(DesktopOptions options, Engine.Engine engine, Action<Engine.Engine>? boot, IInputSource? script, StopSignal stop, FileLogSink file)
     {

@@ -34,6 +34,7 @@ public static partial class CommandLineParser
         new("--script", "FILE", "play the scripted input in FILE along with the window's input"),
         new("--headless", null, "no window: run the frames back to back (1/60 s each unless --fixed-dt), for simulations"),
         new("--overlay", null, "start with the frame-time overlay shown (F3 toggles it)"),
+        new("--demo", null, "show the renderer's demonstration scene instead of the game"),
         new("--bench-frames", "N", $"after a {DesktopOptions.BenchWarmupFrames}-frame warm-up, time N frames, print the figures and quit"),
     ];
 
@@ -242,6 +243,9 @@ public static partial class CommandLineParser
                 return null;
             case "--overlay":
                 o = o with { Overlay = true };
+                return null;
+            case "--demo":
+                o = o with { Demo = true };
                 return null;
             case "--bench-frames":
                 if (!TryPositive(value, out var bench))

@@ -44,6 +44,9 @@ public sealed record DesktopOptions
     /// <summary>Start with the frame-time overlay shown (F3 toggles it).</summary>
     public bool Overlay { get; init; }
 
+    /// <summary>Show the renderer's demonstration scene instead of booting the game.</summary>
+    public bool Demo { get; init; }
+
     public bool Help { get; init; }
 
     /// <summary>The frame after which the program quits: --frames, or the benchmark's warm-up and timed frames.</summary>

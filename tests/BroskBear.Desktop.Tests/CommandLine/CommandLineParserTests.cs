@@ -113,6 +113,7 @@ public class CommandLineParserTests
             ["--script"] = ["--script", "f"],
             ["--headless"] = ["--headless"],
             ["--overlay"] = ["--overlay"],
+            ["--demo"] = ["--demo"],
             ["--bench-frames"] = ["--bench-frames", "1"],
         };
 

@@ -19,7 +19,7 @@ public sealed class WindowRunTests : IDisposable
     [InlineData("800x600", 800, 600)]
     public async Task Runs_the_frames_and_writes_a_screenshot_of_the_window(string? size, int width, int height)
     {
-        string[] args = ["--frames", "30", "--fixed-dt", "0.0166667", "--screenshot", "out.png", "--data-dir", temp["data"], "--overlay"];
+        string[] args = ["--frames", "30", "--fixed-dt", "0.0166667", "--screenshot", "out.png", "--data-dir", temp["data"], "--overlay", "--demo"];
         if (size != null)
         {
             args = [.. args, "--size", size];
@@ -52,7 +52,7 @@ public sealed class WindowRunTests : IDisposable
         {
             var shot = temp[name + ".png"];
             var run = await DesktopProcess.RunAsync(
-                ["--frames", "25", "--fixed-dt", "0.02", "--seed", "7", "--screenshot", shot, "--screenshot-at", "10", "--screenshot-at", "20", "--data-dir", temp["data-" + name]],
+                ["--frames", "25", "--fixed-dt", "0.02", "--seed", "7", "--screenshot", shot, "--screenshot-at", "10", "--screenshot-at", "20", "--data-dir", temp["data-" + name], "--demo"],
                 display);
             Assert.True(run.ExitCode == 0, run.ToString());
             Assert.False(File.Exists(shot));
@@ -76,7 +76,7 @@ public sealed class WindowRunTests : IDisposable
         using var xtest = XTestInput.Open(display);
         xtest.MovePointer(640, 360);
         using var game = DesktopProcess.Start(
-            ["--frames", "90", "--fixed-dt", "0.0166667", "--screenshot", shot, "--screenshot-at", "80", "--data-dir", data],
+            ["--frames", "90", "--fixed-dt", "0.0166667", "--screenshot", shot, "--screenshot-at", "80", "--data-dir", data, "--demo"],
             display);
         try
         {
