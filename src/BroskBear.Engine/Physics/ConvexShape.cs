@@ -37,7 +37,7 @@ internal struct ConvexShape
         var rowX = new Vector3(m.M11, m.M12, m.M13);
         var rowY = new Vector3(m.M21, m.M22, m.M23);
         var rowZ = new Vector3(m.M31, m.M32, m.M33);
-        var lengths = new Vector3(rowX.Length(), rowY.Length(), rowZ.Length());
+        var lengths = new Vector3(UnitSnap(rowX.Length()), UnitSnap(rowY.Length()), UnitSnap(rowZ.Length()));
         var shape = new ConvexShape
         {
             Center = Vector3.Transform(center, m),
@@ -180,6 +180,9 @@ internal struct ConvexShape
         a = new Vector3(Snap(a.X), Snap(a.Y), Snap(a.Z));
         return Vector3.Normalize(a);
     }
+
+    /// <summary>A rotation's rounding leaves axes a hair off unit length; a scale that close to 1 is 1.</summary>
+    private static float UnitSnap(float length) => MathF.Abs(length - 1f) < 1e-5f ? 1f : length;
 
     private static float Snap(float v)
     {
