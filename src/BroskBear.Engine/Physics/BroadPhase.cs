@@ -1,27 +1,48 @@
 namespace BroskBear.Engine;
 
 /// <summary>
-/// Colliders bucketed by their world bounds along z (the road's direction) in cells of <see cref="CellSize"/>.
-/// A collider longer than <see cref="MaxCellSpan"/> cells sits in a short list every query visits. Emptied cells are
-/// recycled, so a road that keeps moving forward does not allocate.
+/// Colliders bucketed by their world bounds along z (the road's direction), in cells of <see cref="CellSize"/>.
+/// Cell k lives in bucket k mod <see cref="BucketCount"/>, a fixed table made up front: cells 10 km apart share a
+/// bucket (the bounds test sorts them out), and a road that keeps moving forward never allocates. A collider longer
+/// than <see cref="MaxCellSpan"/> cells sits in a short list that every query visits.
 /// </summary>
 internal sealed class BroadPhase
 {
     public const float CellSize = 10f;
     public const int MaxCellSpan = 64;
+    public const int BucketCount = 1024;
 
+    private const int Mask = BucketCount - 1;
+    private const int BucketCapacity = 16;
     private const float Limit = 1e8f;
 
-    private readonly Dictionary<int, Cell> cells = [];
-    private readonly Stack<Cell> freeCells = new();
+    private readonly Bucket[] buckets = new Bucket[BucketCount];
     private Collider[] large = new Collider[8];
     private int largeCount;
     private int stamp;
-    private int minCell;
-    private int maxCell;
-    private bool rangeDirty;
 
-    public int CellCount => cells.Count;
+    public BroadPhase()
+    {
+        for (var i = 0; i < buckets.Length; i++)
+        {
+            buckets[i].Items = new Collider[BucketCapacity];
+        }
+    }
+
+    /// <summary>Buckets holding at least one collider.</summary>
+    public int BucketsInUse
+    {
+        get
+        {
+            var n = 0;
+            for (var i = 0; i < buckets.Length; i++)
+            {
+                n += buckets[i].Count > 0 ? 1 : 0;
+            }
+
+            return n;
+        }
+    }
 
     public int LargeCount => largeCount;
 
@@ -58,25 +79,9 @@ internal sealed class BroadPhase
             return;
         }
 
-        for (var i = c.CellMin; i <= c.CellMax; i++)
+        for (var k = c.CellMin; k <= c.CellMax; k++)
         {
-            if (!cells.TryGetValue(i, out var cell))
-            {
-                cell = freeCells.Count > 0 ? freeCells.Pop() : new Cell();
-                cells.Add(i, cell);
-                if (cells.Count == 1)
-                {
-                    minCell = maxCell = i;
-                    rangeDirty = false;
-                }
-                else if (!rangeDirty)
-                {
-                    minCell = Math.Min(minCell, i);
-                    maxCell = Math.Max(maxCell, i);
-                }
-            }
-
-            cell.Add(c);
+            buckets[k & Mask].Add(c);
         }
     }
 
@@ -103,23 +108,9 @@ internal sealed class BroadPhase
             return;
         }
 
-        for (var i = c.CellMin; i <= c.CellMax; i++)
+        for (var k = c.CellMin; k <= c.CellMax; k++)
         {
-            if (!cells.TryGetValue(i, out var cell))
-            {
-                continue;
-            }
-
-            cell.Remove(c);
-            if (cell.Count == 0)
-            {
-                cells.Remove(i);
-                freeCells.Push(cell);
-                if (i == minCell || i == maxCell)
-                {
-                    rangeDirty = true;
-                }
-            }
+            buckets[k & Mask].Remove(c);
         }
     }
 
@@ -153,79 +144,25 @@ internal sealed class BroadPhase
 
         var first = CellOf(box.Center.Z - box.Extents.Z);
         var last = CellOf(box.Center.Z + box.Extents.Z);
-        if (last - first > cells.Count)
+        var cells = Math.Min((long)last - first + 1, BucketCount);
+        for (var k = 0; k < cells; k++)
         {
-            // A very long box: walking the cells in use is shorter.
-            foreach (var pair in cells)
+            ref readonly var bucket = ref buckets[(first + k) & Mask];
+            var items = bucket.Items;
+            for (var i = 0; i < bucket.Count; i++)
             {
-                if (pair.Key >= first && pair.Key <= last)
-                {
-                    count = TakeCell(pair.Value, box, mark, ref results, count);
-                }
-            }
-
-            return count;
-        }
-
-        for (var z = first; z <= last; z++)
-        {
-            if (cells.TryGetValue(z, out var cell))
-            {
-                count = TakeCell(cell, box, mark, ref results, count);
+                count = Take(items[i], box, mark, ref results, count);
             }
         }
 
         return count;
     }
 
-    public bool TryGetCell(int index, out ReadOnlySpan<Collider> items)
+    /// <summary>The colliders of the bucket holding cell <paramref name="cell"/> (and of the cells that share it).</summary>
+    public ReadOnlySpan<Collider> BucketOf(int cell)
     {
-        if (cells.TryGetValue(index, out var cell))
-        {
-            items = cell.Items.AsSpan(0, cell.Count);
-            return true;
-        }
-
-        items = default;
-        return false;
-    }
-
-    /// <summary>The lowest and highest cells in use; false when there are none.</summary>
-    public bool OccupiedRange(out int first, out int last)
-    {
-        if (cells.Count == 0)
-        {
-            first = last = 0;
-            return false;
-        }
-
-        if (rangeDirty)
-        {
-            minCell = int.MaxValue;
-            maxCell = int.MinValue;
-            foreach (var pair in cells)
-            {
-                minCell = Math.Min(minCell, pair.Key);
-                maxCell = Math.Max(maxCell, pair.Key);
-            }
-
-            rangeDirty = false;
-        }
-
-        first = minCell;
-        last = maxCell;
-        return true;
-    }
-
-    private static int TakeCell(Cell cell, in Aabb box, int mark, ref Collider[] results, int count)
-    {
-        var items = cell.Items;
-        for (var i = 0; i < cell.Count; i++)
-        {
-            count = Take(items[i], box, mark, ref results, count);
-        }
-
-        return count;
+        ref readonly var bucket = ref buckets[cell & Mask];
+        return bucket.Items.AsSpan(0, bucket.Count);
     }
 
     private static int Take(Collider c, in Aabb box, int mark, ref Collider[] results, int count)
@@ -250,9 +187,9 @@ internal sealed class BroadPhase
         return count + 1;
     }
 
-    private sealed class Cell
+    private struct Bucket
     {
-        public Collider[] Items = new Collider[8];
+        public Collider[] Items;
         public int Count;
 
         public void Add(Collider c)

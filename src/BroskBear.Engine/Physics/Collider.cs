@@ -71,7 +71,8 @@ public abstract class Collider : Component
 
     internal RigidBody? Body { get; set; }
 
-    internal bool IsRegistered => World != null && Slot >= 0;
+    /// <summary>In its world's table (checked against the table: a copied component may carry another's slot).</summary>
+    internal bool IsRegistered => World != null && World.Holds(this);
 
     internal virtual bool IsController => false;
 

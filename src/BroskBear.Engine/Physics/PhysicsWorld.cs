@@ -100,28 +100,16 @@ public sealed class PhysicsWorld : IEngineSystem
         }
 
         found = TestRay(query, n, results, found);
-        if (!Broad.OccupiedRange(out var firstCell, out var lastCell))
-        {
-            return found;
-        }
 
+        // The cells along the ray, nearest first; past one lap of the buckets every collider has been met.
         var c0 = BroadPhase.CellOf(origin.Z);
         var c1 = BroadPhase.CellOf(origin.Z + (dir.Z * reach));
         var step = c1 >= c0 ? 1 : -1;
-        if (step > 0)
+        var cells = Math.Min(Math.Abs((long)c1 - c0) + 1, BroadPhase.BucketCount);
+        for (var k = 0; k < cells; k++)
         {
-            c0 = Math.Max(c0, firstCell);
-            c1 = Math.Min(c1, lastCell);
-        }
-        else
-        {
-            c0 = Math.Min(c0, lastCell);
-            c1 = Math.Max(c1, firstCell);
-        }
-
-        for (var cell = c0; step > 0 ? cell <= c1 : cell >= c1; cell += step)
-        {
-            if (dir.Z != 0f)
+            var cell = c0 + (k * step);
+            if (k > 0)
             {
                 var boundary = (step > 0 ? cell : cell + 1) * BroadPhase.CellSize;
                 var entry = (boundary - origin.Z) / dir.Z;
@@ -132,11 +120,7 @@ public sealed class PhysicsWorld : IEngineSystem
                 }
             }
 
-            if (!Broad.TryGetCell(cell, out var items))
-            {
-                continue;
-            }
-
+            var items = Broad.BucketOf(cell);
             n = 0;
             for (var i = 0; i < items.Length; i++)
             {
@@ -167,9 +151,11 @@ public sealed class PhysicsWorld : IEngineSystem
         return null;
     }
 
+    internal bool Holds(Collider c) => c.Slot >= 0 && c.Slot < count && colliders[c.Slot] == c;
+
     internal void Add(Collider c)
     {
-        if (c.World == this && c.Slot >= 0 && c.Slot < count && colliders[c.Slot] == c)
+        if (c.World == this && Holds(c))
         {
             return;
         }
@@ -201,7 +187,7 @@ public sealed class PhysicsWorld : IEngineSystem
 
     internal void Remove(Collider c)
     {
-        if (c.World != this || c.Slot < 0 || c.Slot >= count || colliders[c.Slot] != c)
+        if (c.World != this || !Holds(c))
         {
             c.World = null;
             c.Slot = -1;
