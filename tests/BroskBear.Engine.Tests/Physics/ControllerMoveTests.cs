@@ -28,6 +28,20 @@ public class ControllerMoveTests : PhysicsFixture
     }
 
     [Fact]
+    public void AJumpUnderACeilingStopsBelowItAndKeepsGoingForward()
+    {
+        Box("Bridge", new Vector3(0f, 5f, 10f), new Vector3(6f, 2f, 20f));
+        var cc = Body(new Vector3(0f, 0f, 5f));
+
+        var flags = cc.Move(new Vector3(0f, 3f, 2f));
+
+        Assert.Equal(CollisionFlags.Above, flags);
+        Assert.Equal(4f - 0.02f - 2f, cc.Transform.Position.Y, 4);
+        Assert.Equal(7f, cc.Transform.Position.Z, 4);
+        Assert.Equal(-Vector3.UnitY, Assert.Single(HitsOf(cc)).Normal);
+    }
+
+    [Fact]
     public void SlidesAlongAWall()
     {
         Box("Wall", new Vector3(3f, 2f, 0f), new Vector3(2f, 4f, 100f));
@@ -248,7 +262,7 @@ public class ControllerMoveTests : PhysicsFixture
     }
 
     [Fact]
-    public void IgnoresColliderseOfItsOwnHierarchyAndTriggers()
+    public void IgnoresCollidersOfItsOwnHierarchyAndTriggers()
     {
         var cc = Body(new Vector3(0f, 1f, 0f));
         var child = new SceneObject("Shield", cc.Transform);

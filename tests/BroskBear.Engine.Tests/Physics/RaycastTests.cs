@@ -99,6 +99,13 @@ public class RaycastTests : PhysicsFixture
         Assert.Equal(1f, hit.Point.Y, 4);
         Assert.True(Vector3.Distance(Vector3.Normalize(new Vector3(0f, 2f, -1f)), hit.Normal) < 1e-5f);
 
+        // A collider's own cast answers whatever the world holds.
+        ramp.Enabled = false;
+        Assert.False(Query.Raycast(new Vector3(0f, 5f, 10f), -Vector3.UnitY));
+        Assert.True(ramp.Raycast(new Vector3(0f, 5f, 10f), -Vector3.UnitY, out hit, 10f));
+        Assert.Equal(4f, hit.Distance, 4);
+        Assert.False(ramp.Raycast(new Vector3(0f, 5f, 10f), -Vector3.UnitY, out _, 3f));
+
         Assert.True(Query.Raycast(new Vector3(10f, 1f, 0f), Vector3.UnitX, out hit));
         Assert.Same(turned, hit.Collider);
         Assert.Equal(20f - MathF.Sqrt(2f), hit.Point.X, 4);

@@ -135,6 +135,32 @@ public class TriggerTests : PhysicsFixture
         Assert.Equal(["enter:Body"], log.Calls);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void APickUpHiddenByAnEnterCallbackIsNotReportedAgain(bool hiddenByTheBody)
+    {
+        var coin = Box("Coin", new Vector3(0f, 1f, 0f), new Vector3(1f, 1f, 1f), trigger: true);
+        var coinLog = coin.Object.AddComponent<TriggerLog>();
+        var cc = Body(new Vector3(0f, 0f, 0f));
+        var bodyLog = cc.Object.AddComponent<TriggerLog>();
+        (hiddenByTheBody ? cc.Object : coin.Object).AddComponent<HideOnEnter>().Target = coin.Object;
+        Host.FrameSeconds = 0.02;
+
+        Host.StepFrames(3);
+
+        Assert.False(coin.Object.ActiveSelf);
+        Assert.Equal(["enter:Coin", "exit:Coin"], bodyLog.Calls);
+        Assert.Equal(hiddenByTheBody ? [] : ["enter:Body"], coinLog.Calls);
+    }
+
+    private sealed class HideOnEnter : Component
+    {
+        public SceneObject Target { get; set; } = null!;
+
+        protected override void OnTriggerEnter(Collider other) => Target.SetActive(false);
+    }
+
     /// <summary>Moves the controller each physics step and logs where it got to.</summary>
     private sealed class Runner : Component
     {
