@@ -17,6 +17,17 @@ public static class CommonMaterials
     /// <summary>Lit with a little self-light, so coins and gems stand out in dark worlds.</summary>
     public static readonly Material Shiny = new(ShaderKind.Lit, "Common Shiny") { EmissionColor = new Color(0.25f, 0.2f, 0.05f) };
 
+    /// <summary>Gems: lit with a cold self-light.</summary>
+    public static readonly Material Gem = new(ShaderKind.Lit, "Common Gem") { EmissionColor = new Color(0.1f, 0.35f, 0.45f) };
+
+    /// <summary>The bubbles round power-ups: see-through and faintly lit.</summary>
+    public static readonly Material Bubble = new(ShaderKind.Lit, "Common Bubble")
+    {
+        Color = new Color(0.8f, 0.95f, 1f, 0.3f),
+        Blend = BlendMode.Transparent,
+        EmissionColor = new Color(0.15f, 0.2f, 0.25f),
+    };
+
     /// <summary>The soft dark blob under the bear.</summary>
     public static readonly Material Shadow = new(ShaderKind.Unlit, "Common Shadow")
     {

@@ -60,6 +60,24 @@ public sealed class ModelBuilder
     public ModelBuilder Torus(Vector3 center, float majorRadius, float minorRadius, Vector3 eulerDegrees, Color color) =>
         Part(Mesh.Torus(majorRadius, minorRadius, 16, 8), center, Vector3.One, eulerDegrees, color);
 
+    /// <summary>A cylinder of <paramref name="radius"/> from one point to another (a leg, a strut, a branch).</summary>
+    public ModelBuilder Strut(Vector3 from, Vector3 to, float radius, Color color)
+    {
+        var axis = to - from;
+        var length = axis.Length();
+        if (length < 1e-5f)
+        {
+            return this;
+        }
+
+        var dir = axis / length;
+        var rotation = Vector3.Dot(dir, Vector3.UnitY) < -0.9999f
+            ? Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI)
+            : FromTo(Vector3.UnitY, dir);
+        builder.Add(UnitCylinder, (from + to) * 0.5f, rotation, new Vector3(2f * radius, length, 2f * radius), color);
+        return this;
+    }
+
     /// <summary>Any mesh placed by position, size factor and rotation.</summary>
     public ModelBuilder Part(Mesh mesh, Vector3 center, Vector3 scale, Vector3 eulerDegrees, Color color)
     {
@@ -76,4 +94,11 @@ public sealed class ModelBuilder
     }
 
     public Mesh Build(string name) => builder.Build(name);
+
+    private static Quaternion FromTo(Vector3 a, Vector3 b)
+    {
+        var axis = Vector3.Cross(a, b);
+        var w = 1f + Vector3.Dot(a, b);
+        return Quaternion.Normalize(new Quaternion(axis, w));
+    }
 }
