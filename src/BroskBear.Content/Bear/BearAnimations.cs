@@ -98,20 +98,41 @@ public static class BearAnimations
             .Rotation(N.ArmRight, Interpolation.Smooth, (0f, new Vector3(30f, 0f, 12f)), (0.15f, new Vector3(-160f, 0f, 25f)), (0.6f, new Vector3(-140f, 0f, 30f)), (0.9f, new Vector3(-20f, 0f, 15f)));
     }
 
-    /// <summary>Curled into a ball that turns over once, low to the ground, while the collider is small.</summary>
+    /// <summary>
+    /// Curled into a ball that turns over once, low to the ground, while the collider is small. The rig turns
+    /// about its hips, so its position follows a circle that keeps the ball's centre still.
+    /// </summary>
     private static AnimationClip Roll()
     {
-        var low = new Vector3(0f, 0.34f, 0f);
+        const float centre = 0.5f;
+        const float reach = 0.26f;
+        const int turns = 8;
         var ball = new Vector3(0.85f, 0.85f, 0.85f);
+        var positions = new (float, Vector3)[turns + 3];
+        var rotations = new (float, Vector3)[turns + 3];
+        positions[0] = (0f, Rest);
+        rotations[0] = (0f, Vector3.Zero);
+        for (var k = 0; k <= turns; k++)
+        {
+            // From 40° at 0.08 s to 360° at 0.54 s.
+            var t = 0.08f + (0.46f * k / turns);
+            var angle = 40f + (320f * k / turns);
+            var a = angle * Mathx.Deg2Rad;
+            positions[k + 1] = (t, new Vector3(0f, centre - (reach * MathF.Cos(a)), -reach * MathF.Sin(a)));
+            rotations[k + 1] = (t, new Vector3(angle, 0f, 0f));
+        }
+
+        positions[turns + 2] = (0.62f, Rest);
+        rotations[turns + 2] = (0.62f, new Vector3(360f, 0f, 0f));
         return new AnimationClip(N.RollState, 0.62f)
-            .Position(N.Rig, Interpolation.Smooth, (0f, Rest), (0.08f, low), (0.54f, low), (0.62f, Rest))
-            .Rotation(N.Rig, (0f, Vector3.Zero), (0.08f, new Vector3(40f, 0f, 0f)), (0.54f, new Vector3(360f, 0f, 0f)), (0.62f, new Vector3(370f, 0f, 0f)))
+            .Position(N.Rig, positions)
+            .Rotation(N.Rig, rotations)
             .Scale(N.Rig, Interpolation.Smooth, (0f, Vector3.One), (0.08f, ball), (0.54f, ball), (0.62f, Vector3.One))
-            .Rotation(N.Head, Interpolation.Smooth, (0f, Vector3.Zero), (0.08f, new Vector3(45f, 0f, 0f)), (0.54f, new Vector3(45f, 0f, 0f)), (0.62f, Vector3.Zero))
-            .Rotation(N.LegLeft, Interpolation.Smooth, (0f, Vector3.Zero), (0.08f, new Vector3(-110f, 0f, 0f)), (0.54f, new Vector3(-110f, 0f, 0f)), (0.62f, Vector3.Zero))
-            .Rotation(N.LegRight, Interpolation.Smooth, (0f, Vector3.Zero), (0.08f, new Vector3(-110f, 0f, 0f)), (0.54f, new Vector3(-110f, 0f, 0f)), (0.62f, Vector3.Zero))
-            .Rotation(N.ArmLeft, Interpolation.Smooth, (0f, Vector3.Zero), (0.08f, new Vector3(-120f, 0f, 20f)), (0.54f, new Vector3(-120f, 0f, 20f)), (0.62f, new Vector3(0f, 0f, -10f)))
-            .Rotation(N.ArmRight, Interpolation.Smooth, (0f, Vector3.Zero), (0.08f, new Vector3(-120f, 0f, -20f)), (0.54f, new Vector3(-120f, 0f, -20f)), (0.62f, new Vector3(0f, 0f, 10f)))
+            .Rotation(N.Head, Interpolation.Smooth, (0f, Vector3.Zero), (0.08f, new Vector3(50f, 0f, 0f)), (0.54f, new Vector3(50f, 0f, 0f)), (0.62f, Vector3.Zero))
+            .Rotation(N.LegLeft, Interpolation.Smooth, (0f, Vector3.Zero), (0.08f, new Vector3(-120f, 0f, 0f)), (0.54f, new Vector3(-120f, 0f, 0f)), (0.62f, Vector3.Zero))
+            .Rotation(N.LegRight, Interpolation.Smooth, (0f, Vector3.Zero), (0.08f, new Vector3(-120f, 0f, 0f)), (0.54f, new Vector3(-120f, 0f, 0f)), (0.62f, Vector3.Zero))
+            .Rotation(N.ArmLeft, Interpolation.Smooth, (0f, Vector3.Zero), (0.08f, new Vector3(-130f, 0f, 25f)), (0.54f, new Vector3(-130f, 0f, 25f)), (0.62f, new Vector3(0f, 0f, -10f)))
+            .Rotation(N.ArmRight, Interpolation.Smooth, (0f, Vector3.Zero), (0.08f, new Vector3(-130f, 0f, -25f)), (0.54f, new Vector3(-130f, 0f, -25f)), (0.62f, new Vector3(0f, 0f, 10f)))
             .Rotation(N.EarLeft, (0f, Vector3.Zero), (0.1f, new Vector3(-40f, 0f, 0f)), (0.62f, Vector3.Zero))
             .Rotation(N.EarRight, (0f, Vector3.Zero), (0.1f, new Vector3(-40f, 0f, 0f)), (0.62f, Vector3.Zero));
     }

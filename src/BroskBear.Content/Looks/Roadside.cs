@@ -24,7 +24,6 @@ public static class Roadside
                     foreach (var side in new[] { -1f, 1f })
                     {
                         m.Sphere(new Vector3(side * 17.2f, 9.1f, z), new Vector3(1.2f, 0.6f, 1.2f), p.Light);
-                        m.Plane(new Vector3(side * 13f, 0.02f, z), 9f, 12f, p.Light * 0.28f);
                     }
                 }
 

@@ -39,7 +39,7 @@ public sealed class WorldLook
     public float BackgroundMoveSpeed { get; init; } = 0.005f;
 
     /// <summary>The painted sky (512 × 256, wrapping sideways).</summary>
-    public Texture SkyTexture => skyTexture ??= TextureFactory.Sky(Sky, Id + " Sky");
+    public Texture SkyTexture => skyTexture ??= PaintSky();
 
     public WorldMaterials Materials => materials ??= new WorldMaterials(this);
 
@@ -66,4 +66,11 @@ public sealed class WorldLook
     }
 
     public override string ToString() => Id;
+
+    private Texture PaintSky()
+    {
+        var texture = TextureFactory.Sky(Sky, Id + " Sky");
+        SkyDetails.Paint(texture, this);
+        return texture;
+    }
 }

@@ -121,7 +121,7 @@ public static class WorldLooks
             Horizon = 0.7f,
             StarCount = 700,
             StarColor = Color.White,
-            Moon = new SkyDisc(new Vector2(0.3f, 0.24f), 0.09f, Rgb(0x3F7FE8), 0.16f, new Color(0.35f, 0.6f, 1f, 0.3f), 0.3f),
+            Moon = new SkyDisc(new Vector2(0.3f, 0.24f), 0.09f, Rgb(0x3F7FE8), 0.13f, new Color(0.35f, 0.6f, 1f, 0.3f)),
             Sun = new SkyDisc(new Vector2(0.82f, 0.12f), 0.022f, Color.White, 0.07f, new Color(1f, 1f, 0.9f, 0.35f)),
             Seed = 21,
         },

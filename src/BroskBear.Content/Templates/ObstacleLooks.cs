@@ -40,7 +40,7 @@ public static class ObstacleLooks
                     m.Sphere(new Vector3(-0.6f, 0.95f, 0f), new Vector3(5.2f, 2.3f, 3.2f), rock)
                      .Sphere(new Vector3(2.2f, 0.7f, 0.3f), new Vector3(2.8f, 1.6f, 2.4f), rock * 0.85f)
                      .Sphere(new Vector3(-2.9f, 0.5f, -0.2f), new Vector3(1.8f, 1.1f, 1.8f), rock * 0.9f);
-                    MarkerPost(m, new Vector3(-1.2f, 0f, -0.6f));
+                    MarkerRail(m, -1.75f);
                 });
                 if (lava)
                 {
@@ -256,9 +256,11 @@ public static class ObstacleLooks
         .Box(new Vector3(-Hw + 0.3f, 0.1f, 0f), new Vector3(0.9f, 0.2f, 1.4f), H.DarkSteel)
         .Box(new Vector3(Hw - 0.3f, 0.1f, 0f), new Vector3(0.9f, 0.2f, 1.4f), H.DarkSteel);
 
-    /// <summary>A red and white striped stick, the mark of a jump obstacle that is a natural thing.</summary>
-    private static void MarkerPost(ModelBuilder m, Vector3 foot) =>
-        m.AlongY(foot + new Vector3(-0.14f, 0f, -0.14f), foot + new Vector3(0.14f, LowHeight + 0.3f, 0.14f), 6, H.JumpRed, H.JumpWhite);
+    /// <summary>A low red and white rail across the lane's front, the mark of a jump obstacle that is a natural thing.</summary>
+    private static void MarkerRail(ModelBuilder m, float z) =>
+        m.Box(new Vector3(-Hw + 0.2f, 0.9f, z), new Vector3(0.3f, 1.8f, 0.3f), H.Steel)
+         .Box(new Vector3(Hw - 0.2f, 0.9f, z), new Vector3(0.3f, 1.8f, 0.3f), H.Steel)
+         .AlongX(new Vector3(-Hw + 0.35f, 1.2f, z - 0.12f), new Vector3(Hw - 0.35f, 1.75f, z + 0.12f), 8, H.JumpRed, H.JumpWhite);
 
     /// <summary>A world's own bar: the rock, bamboo or ice arch with a striped beam.</summary>
     private static void NaturalArch(SceneObject root, string id, WorldLook look, float top)

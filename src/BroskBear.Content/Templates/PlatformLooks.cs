@@ -117,7 +117,6 @@ public static class PlatformLooks
         const float w = RoadLayout.LaneWidth;
         var length = z1 - z0;
         var mid = (z0 + z1) * 0.5f;
-        var angle = MathF.Atan2(Top, length) * Mathx.Rad2Deg;
         m.Wedge(new Vector3(0f, Top * 0.5f, mid), new Vector3(w, Top, length), H.RampBlue)
          .Wedge(new Vector3((-w * 0.5f) - 0.15f, (Top * 0.5f) + 0.25f, mid), new Vector3(0.3f, Top + 0.5f, length), H.Steel)
          .Wedge(new Vector3((w * 0.5f) + 0.15f, (Top * 0.5f) + 0.25f, mid), new Vector3(0.3f, Top + 0.5f, length), H.Steel);
@@ -126,14 +125,22 @@ public static class PlatformLooks
             m.BoxSpan(new Vector3(-w * 0.5f, 0f, z0 + 1f), new Vector3(w * 0.5f, lift, z1), H.DarkSteel);
         }
 
-        // White chevrons up the slope, pointing the way.
+        // White chevrons lying on the slope, pointing the way up.
+        var tilt = Matrix4x4.CreateRotationX(-MathF.Atan2(Top, length));
         for (var i = 1; i <= 3; i++)
         {
             var t = i / 4f;
-            var z = z0 + (length * t);
-            var y = (Top * t) + 0.06f;
-            m.Box(new Vector3(-1.2f, y, z), new Vector3(2.8f, 0.06f, 0.7f), new Vector3(-angle, 35f, 0f), H.RampArrow)
-             .Box(new Vector3(1.2f, y, z), new Vector3(2.8f, 0.06f, 0.7f), new Vector3(-angle, -35f, 0f), H.RampArrow);
+            var onSlope = new Vector3(0f, (Top * t) + 0.08f, z0 + (length * t));
+            foreach (var side in new[] { -1f, 1f })
+            {
+                // Each arm runs from the middle back and out, so the pair points along +z.
+                var arm = Matrix4x4.CreateScale(0.7f, 0.06f, 3.2f)
+                    * Matrix4x4.CreateTranslation(0f, 0f, -1.45f)
+                    * Matrix4x4.CreateRotationY(side * 0.75f)
+                    * tilt
+                    * Matrix4x4.CreateTranslation(onSlope);
+                m.Part(Mesh.Box(), arm, H.RampArrow);
+            }
         }
     }
 }

@@ -33,7 +33,8 @@ public static class TrackLooks
         {
             track.zSize = length;
             SpaceDesigns(track, length);
-            AddFogChange(track, context);
+            // Entering a world's segment brings in that world's fog and sky (only a change of world changes anything).
+            Reactions.Add(root, context, EnvironmentReactions.CHANGE_FOG_AND_SKY, FogChangeDistance, 0f);
         }
 
         Road(root, look, length);
@@ -54,19 +55,6 @@ public static class TrackLooks
         track.zDesignSpace = (length / 6f) + 1f;
         track.rightInitialPosModifier = RoadLayout.DesignDistance / -track.initialXPos;
         track.leftInitialPosModdifier = RoadLayout.DesignDistance / -track.initialXPos;
-    }
-
-    /// <summary>Entering a world's segment brings in that world's fog and sky (only a change of world changes anything).</summary>
-    private static void AddFogChange(BroskTrack track, LookContext context)
-    {
-        track.isReactive = true;
-        track.unitReactions.Add(new ReactionData
-        {
-            triggerUnit = context.Player,
-            reactiveActiveDistance = FogChangeDistance,
-            reactiveDisableDistance = 0f,
-            environmentReaction = EnvironmentReactions.CHANGE_FOG_AND_SKY,
-        });
     }
 
     private static void Road(SceneObject root, WorldLook look, float length)

@@ -145,7 +145,7 @@ public static class VehicleLooks
         var wagon = r.Id.StartsWith("WAGON", StringComparison.Ordinal);
         ObstacleLooks.Solid(root, $"Bus|{r.Id}|{look.Id}|{r.Rows}", m =>
         {
-            var body = wagon ? p.VehicleAlt : p.Vehicle;
+            var body = wagon ? p.VehicleAlt : p.Sign;
             m.BoxSpan(new Vector3(-hw, 0.6f, z0), new Vector3(hw, top - 0.15f, z1), body)
              .BoxSpan(new Vector3(-hw - 0.03f, 3.2f, z0 + 3f), new Vector3(hw + 0.03f, 5.3f, z1 - 2f), H.Glass)
              .Box(new Vector3(0f, 4.3f, z0 - 0.05f), new Vector3(width - 1f, 2.6f, 0.1f), H.Glass)
