@@ -3,15 +3,77 @@ using BroskBear.Engine;
 
 namespace BroskBear.Content.Looks;
 
-/// <summary>What a sky picture cannot paint by itself: the continents and clouds of the Earth seen from the moon.</summary>
+/// <summary>
+/// What a sky picture cannot paint by itself: the Earth's continents seen from the moon, aurora curtains, the
+/// glow of a city on the horizon, embers in smoke.
+/// </summary>
 public static class SkyDetails
 {
-    /// <summary>Adds the style's details to a painted sky.</summary>
-    public static void Paint(Texture sky, WorldLook look)
+    /// <summary>Adds the style's own details to a painted sky.</summary>
+    public static void Paint(Texture sky, WorldLook look, SkyPicture picture)
     {
-        if (look.Style == SceneryStyle.Moon && look.Sky.Moon is { } earth)
+        if (look.Style == SceneryStyle.Moon && picture.Moon is { } earth)
         {
             Earth(sky, earth);
+        }
+
+        sky.MarkChanged();
+    }
+
+    /// <summary>Green and blue curtains hanging in the upper sky, brighter at their foot.</summary>
+    public static void Aurora(Texture sky, Color color, float horizon)
+    {
+        var top = (int)(sky.Height * horizon * 0.12f);
+        var bottom = (int)(sky.Height * horizon * 0.75f);
+        for (var x = 0; x < sky.Width; x++)
+        {
+            var u = x / (float)sky.Width * MathF.Tau;
+
+            // Two waves of curtains that wrap round the picture.
+            var wave = 0.5f + (0.5f * MathF.Sin((u * 3f) + (1.7f * MathF.Sin(u * 2f))));
+            var ripple = 0.5f + (0.5f * MathF.Sin(u * 23f));
+            var strength = MathF.Pow(wave, 2f) * (0.6f + (0.4f * ripple));
+            var foot = bottom - (int)(wave * (bottom - top) * 0.35f);
+            for (var y = top; y <= foot; y++)
+            {
+                var v = (y - top) / (float)Math.Max(1, foot - top);
+                var a = strength * v * v * 0.75f;
+                var tint = Color.Lerp(new Color(0.35f, 0.45f, 1f), color, v);
+                sky.SetPixel(x, y, Color.Lerp(sky.GetPixel(x, y), tint, a));
+            }
+        }
+    }
+
+    /// <summary>A band of light rising from the horizon, as over a lit city.</summary>
+    public static void HorizonGlow(Texture sky, Color color, float horizon)
+    {
+        var line = (int)(sky.Height * horizon);
+        var height = (int)(sky.Height * 0.22f);
+        for (var y = Math.Max(0, line - height); y <= Math.Min(sky.Height - 1, line + 4); y++)
+        {
+            var a = 0.55f * MathF.Pow(1f - (Math.Abs(line - y) / (float)height), 2f);
+            for (var x = 0; x < sky.Width; x++)
+            {
+                sky.SetPixel(x, y, Color.Lerp(sky.GetPixel(x, y), color, a));
+            }
+        }
+    }
+
+    /// <summary>Glowing specks drifting in the lower sky.</summary>
+    public static void Embers(Texture sky, Color color, float horizon, int seed)
+    {
+        var random = new Random(seed + 7);
+        var line = sky.Height * horizon;
+        for (var i = 0; i < 220; i++)
+        {
+            var x = random.Next(sky.Width);
+            var y = (int)(line * (0.3f + (0.7f * (float)random.NextDouble())));
+            var a = 0.4f + (0.6f * (float)random.NextDouble());
+            sky.SetPixel(x, y, Color.Lerp(sky.GetPixel(x, y), color, a));
+            if (random.NextDouble() < 0.3 && x + 1 < sky.Width)
+            {
+                sky.SetPixel(x + 1, y, Color.Lerp(sky.GetPixel(x + 1, y), color, a * 0.6f));
+            }
         }
     }
 
@@ -31,8 +93,6 @@ public static class SkyDetails
             var size = r * (0.15f + (0.25f * (float)random.NextDouble()));
             Blob(sky, blob, size, i % 3 == 0 ? cloud : land, new Vector2(cx, cy), r);
         }
-
-        sky.MarkChanged();
     }
 
     /// <summary>A soft spot clipped to the disc it sits on.</summary>

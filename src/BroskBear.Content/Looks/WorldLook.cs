@@ -70,7 +70,7 @@ public sealed class WorldLook
     private Texture PaintSky()
     {
         var texture = TextureFactory.Sky(Sky, Id + " Sky");
-        SkyDetails.Paint(texture, this);
+        SkyDetails.Paint(texture, this, Sky);
         return texture;
     }
 }

@@ -65,7 +65,7 @@ public static class DesignLooks
         TemplateParts.ChildBox(root, "PierFar", new Vector3(-5f, 0f, far + 0.5f), new Vector3(5f, BridgeDeck, far + 3.5f));
     }
 
-    /// <summary>A street joining the road, with a crossing, kerbs and traffic lights; cars drive along it towards the road.</summary>
+    /// <summary>A street joining the road, with a crossing, kerbs and traffic lights (a design sends its cars along it).</summary>
     private static void SideRoad(SceneObject root, WorldLook look)
     {
         var p = look.Palette;
@@ -90,11 +90,6 @@ public static class DesignLooks
         ObstacleLooks.Glow(root, "SideRoad|Lights", m => m
             .Sphere(new Vector3(-11.5f, 8.1f, Road - RoadLayout.RoadHalfWidth - 3.8f), new Vector3(0.5f, 0.5f, 0.2f), new Color(1f, 0.15f, 0.1f))
             .Sphere(new Vector3(11.5f, 7f, Road - RoadLayout.RoadHalfWidth - 3.8f), new Vector3(0.5f, 0.5f, 0.2f), new Color(0.2f, 1f, 0.3f)), look);
-        var design = root.GetComponent<BroskTrackDesign>();
-        if (design != null)
-        {
-            design.hasMoveableObjects = true;
-        }
     }
 
     /// <summary>
