@@ -20,11 +20,14 @@ public static class SkyDetails
         sky.MarkChanged();
     }
 
-    /// <summary>Green and blue curtains hanging in the upper sky, brighter at their foot.</summary>
+    /// <summary>
+    /// Green and blue curtains hanging in the upper sky, brightest half-way down. A sky picture fills the view
+    /// from its top, and the scenery hides its lower part, so its details stay in its upper third.
+    /// </summary>
     public static void Aurora(Texture sky, Color color, float horizon)
     {
-        var top = (int)(sky.Height * horizon * 0.12f);
-        var bottom = (int)(sky.Height * horizon * 0.75f);
+        var top = (int)(sky.Height * 0.02f);
+        var bottom = (int)(sky.Height * MathF.Min(horizon, 0.34f));
         for (var x = 0; x < sky.Width; x++)
         {
             var u = x / (float)sky.Width * MathF.Tau;
@@ -37,17 +40,17 @@ public static class SkyDetails
             for (var y = top; y <= foot; y++)
             {
                 var v = (y - top) / (float)Math.Max(1, foot - top);
-                var a = strength * v * v * 0.75f;
+                var a = strength * MathF.Pow(MathF.Sin(MathF.PI * v), 0.7f) * 0.85f;
                 var tint = Color.Lerp(new Color(0.35f, 0.45f, 1f), color, v);
                 sky.SetPixel(x, y, Color.Lerp(sky.GetPixel(x, y), tint, a));
             }
         }
     }
 
-    /// <summary>A band of light rising from the horizon, as over a lit city.</summary>
+    /// <summary>A band of light rising behind the skyline (in the picture's upper part, where it shows), as over a lit city.</summary>
     public static void HorizonGlow(Texture sky, Color color, float horizon)
     {
-        var line = (int)(sky.Height * horizon);
+        var line = (int)(sky.Height * MathF.Min(horizon, 0.42f));
         var height = (int)(sky.Height * 0.22f);
         for (var y = Math.Max(0, line - height); y <= Math.Min(sky.Height - 1, line + 4); y++)
         {

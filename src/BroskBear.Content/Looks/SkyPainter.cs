@@ -28,7 +28,7 @@ public static class SkyPainter
             Moon = p.Moon is { } moon ? moon with { Color = Pick(colors, "moon", Pick(colors, "planet", moon.Color)) } : null,
             StarCount = colors.ContainsKey("stars") && p.StarCount == 0 ? 300 : p.StarCount,
             StarColor = Pick(colors, "stars", p.StarColor),
-            CloudCount = p.CloudCount,
+            CloudCount = colors.ContainsKey("aurora") ? Math.Min(p.CloudCount, 3) : p.CloudCount,
             CloudColor = Pick(colors, "clouds", Pick(colors, "smoke", p.CloudColor)).WithAlpha(p.CloudColor.A),
             CloudSize = p.CloudSize,
             CloudTop = p.CloudTop,
