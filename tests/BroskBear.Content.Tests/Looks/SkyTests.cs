@@ -1,3 +1,4 @@
+using System.Numerics;
 using BroskBear.Content.Looks;
 using BroskBear.Engine;
 
@@ -50,6 +51,28 @@ public sealed class SkyTests
             {
                 Assert.False(skies[i].Pixels.AsSpan().SequenceEqual(skies[j].Pixels), $"{WorldLooks.Ids[i]} and {WorldLooks.Ids[j]} share a sky");
             }
+        }
+    }
+
+    [Fact]
+    public void SkyQuadIsTheCamerasFirstChildAndCoversItsView()
+    {
+        var camera = new SceneObject("Camera");
+        new SceneObject("Other", camera.Transform);
+        var view = camera.AddComponent<Camera>();
+        view.FieldOfView = 60f;
+        camera.Transform.EulerAngles = new Vector3(16f, 0f, 0f);
+        var quad = SkyQuad.Build(camera.Transform, WorldLooks.Get("MOON").SkyTexture);
+
+        Assert.Same(quad.Object, camera.Transform.GetChild(0).Object);
+        Assert.True(quad.SharedMaterial!.HasProperty("_Sky2Active") && quad.SharedMaterial.HasProperty("_SpeedPanner"));
+        Assert.True(SkyQuad.Distance < view.FarClip);
+        var bounds = quad.Mesh!.Bounds;
+        foreach (var corner in new[] { new Vector3(-1f, -1f, 0f), new Vector3(1f, -1f, 0f), new Vector3(-1f, 1f, 0f), new Vector3(1f, 1f, 0f) })
+        {
+            var world = quad.Transform.TransformPoint(bounds.Center + (corner * bounds.Extents));
+            var p = view.WorldToViewportPoint(world);
+            Assert.True(p.X is < 0f or > 1f && p.Y is < 0f or > 1f, $"corner {corner} shows at {p}");
         }
     }
 }
