@@ -119,7 +119,7 @@ public static class CityDayScenery
             var x = -40f + (i * 20f) + (((float)random.NextDouble() - 0.5f) * 6f);
             var z = -80f - (20f * (float)random.NextDouble());
             var h = 40f + (55f * (float)random.NextDouble());
-            SceneryKit.Tower(s, new Vector3(x, 0f, z), new Vector3(16f + (6f * (float)random.NextDouble()), h, 16f), walls[i % walls.Length], p.Window, random, litShare, p.Light, p.LightAlt);
+            SceneryKit.Tower(s, new Vector3(x, 0f, z), new Vector3(16f + (6f * (float)random.NextDouble()), h, 16f), walls[i % walls.Length], p.Window, random, litShare, p.Light, p.LightAlt, frontOnly: true);
         }
     }
 

@@ -10,8 +10,11 @@ namespace BroskBear.Content.Looks;
 /// </summary>
 public static class SceneryKit
 {
-    /// <summary>A tower with rows of windows on the faces a passer-by sees; lit windows go to the glow model.</summary>
-    public static void Tower(SceneryParts s, Vector3 foot, Vector3 size, Color wall, Color window, Random random, float litShare = 0f, Color lit = default, Color litAlt = default)
+    /// <summary>
+    /// A tower with rows of windows on the faces a passer-by sees (the front towards the road, and the two sides
+    /// unless <paramref name="frontOnly"/>); lit windows go to the glow model.
+    /// </summary>
+    public static void Tower(SceneryParts s, Vector3 foot, Vector3 size, Color wall, Color window, Random random, float litShare = 0f, Color lit = default, Color litAlt = default, bool frontOnly = false)
     {
         var center = foot + new Vector3(0f, size.Y * 0.5f, 0f);
         s.Solid.Box(center, size, wall);
@@ -40,7 +43,7 @@ public static class SceneryKit
                 Window(s, new Vector3(x, foot.Y + y, foot.Z + (size.Z * 0.5f) + 0.06f), new Vector3((size.X / columns) * 0.6f, 2.2f, 0.1f), window, random, litShare, lit, litAlt);
             }
 
-            for (var c = 0; c < depthColumns; c++)
+            for (var c = 0; c < (frontOnly ? 0 : depthColumns); c++)
             {
                 var z = foot.Z - (size.Z * 0.5f) + ((c + 0.5f) * size.Z / depthColumns);
                 Window(s, new Vector3(foot.X - (size.X * 0.5f) - 0.06f, foot.Y + y, z), new Vector3(0.1f, 2.2f, (size.Z / depthColumns) * 0.6f), window, random, litShare, lit, litAlt);
