@@ -43,26 +43,26 @@ public sealed class WorldLook
 
     public WorldMaterials Materials => materials ??= new WorldMaterials(this);
 
-    /// <summary>Fog, ambient light, sun and skybox of this world.</summary>
-    public void ApplyEnvironment(RenderEnvironment environment)
+    /// <summary>
+    /// Fog, ambient light, sun and skybox of this world. A loaded world configuration, when given, supplies the
+    /// fog colour and the sky picture its file names; the look supplies the rest.
+    /// </summary>
+    public void ApplyEnvironment(RenderEnvironment environment, WorldConfig? world = null)
     {
         environment.Fog = true;
-        environment.FogColor = FogColor;
+        environment.FogColor = world?.fogColor ?? FogColor;
         environment.FogStart = FogStart;
         environment.FogEnd = FogEnd;
         environment.AmbientLight = Ambient;
         environment.SunColor = SunColor;
         environment.SunIntensity = SunIntensity;
         environment.SunDirection = SunDirection;
-        environment.Skybox = Materials.Sky;
-    }
+        if (world?.skyQuadTexture is { } picture)
+        {
+            Materials.Sky.SetTexture("_Sky1", picture);
+        }
 
-    /// <summary>Writes the look a world configuration carries: fog colour, sky picture and background speed.</summary>
-    public void ApplyTo(WorldConfig world)
-    {
-        world.fogColor = FogColor;
-        world.skyQuadTexture = SkyTexture;
-        world.backgroundMoveSpeed = BackgroundMoveSpeed;
+        environment.Skybox = Materials.Sky;
     }
 
     public override string ToString() => Id;
