@@ -40,7 +40,7 @@ public static class SkyDetails
             for (var y = top; y <= foot; y++)
             {
                 var v = (y - top) / (float)Math.Max(1, foot - top);
-                var a = strength * MathF.Pow(MathF.Sin(MathF.PI * v), 0.7f) * 0.85f;
+                var a = strength * MathF.Pow(MathF.Max(0f, MathF.Sin(MathF.PI * v)), 0.7f) * 0.85f;
                 var tint = Color.Lerp(new Color(0.35f, 0.45f, 1f), color, v);
                 sky.SetPixel(x, y, Color.Lerp(sky.GetPixel(x, y), tint, a));
             }

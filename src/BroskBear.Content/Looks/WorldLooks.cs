@@ -173,7 +173,7 @@ public static class WorldLooks
             Horizon = 0.64f,
             StarCount = 260,
             StarColor = new Color(0.9f, 0.9f, 1f),
-            Moon = new SkyDisc(new Vector2(0.78f, 0.2f), 0.06f, Rgb(0xF6F0D8), 0.14f, new Color(0.8f, 0.8f, 1f, 0.25f), 0.32f),
+            Moon = new SkyDisc(new Vector2(0.78f, 0.2f), 0.06f, Rgb(0xF6F0D8), 0f, default, 0.32f),
             CloudCount = 5,
             CloudColor = new Color(0.18f, 0.14f, 0.3f, 0.6f),
             CloudSize = 0.1f,

@@ -30,6 +30,16 @@ public sealed class SkyTests
         }
 
         Assert.True(near > sky.Width * 0.8f, $"{id}: {near} of {sky.Width} top pixels near {top}");
+
+        // Nothing painted darker than the sky's own gradient (a seam of black pixels is a fault of the painting).
+        var darkest = MathF.Min(Brightness(top), Brightness(description.Sky.Colors["horizon"])) - 0.05f;
+        for (var y = 0; y < sky.Height; y++)
+        {
+            for (var x = 0; x < sky.Width; x++)
+            {
+                Assert.True(Brightness(sky.GetPixel(x, y)) >= darkest, $"{id}: pixel {x},{y} is {sky.GetPixel(x, y)}");
+            }
+        }
         if (description.Sky.Colors.ContainsKey("glow"))
         {
             // A city's glow is painted over its horizon.
@@ -75,4 +85,6 @@ public sealed class SkyTests
             Assert.True(p.X is < 0f or > 1f && p.Y is < 0f or > 1f, $"corner {corner} shows at {p}");
         }
     }
+
+    private static float Brightness(Color c) => (c.R + c.G + c.B) / 3f;
 }
