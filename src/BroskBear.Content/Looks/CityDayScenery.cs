@@ -30,7 +30,7 @@ public static class CityDayScenery
                      .Box(new Vector3(x, 2.2f, 10.06f), new Vector3(16f, 3.6f, 0.12f), p.Window)
                      .Box(new Vector3(x, h - 2.5f, 10.06f), new Vector3(18f, 2f, 0.12f), p.Window)
                      .Box(new Vector3(x, 6.6f, 10.2f), new Vector3(14f, 1.6f, 0.2f), i % 2 == 0 ? p.SignAlt : p.Sign);
-                    s.Solid.AlongX(new Vector3(x - 10f, 4.4f, 10f), new Vector3(x + 10f, 4.8f, 13.5f), 10, i % 2 == 0 ? p.Sign : p.VehicleAlt, Color.White);
+                    s.Solid.AlongX(new Vector3(x - 10f, 4.4f, 10f), new Vector3(x + 10f, 4.8f, 13.5f), 10, i % 2 == 0 ? p.SignAlt : p.VehicleAlt, Color.White);
                     SceneryKit.Tower(s, new Vector3(x, 0f, -24f), new Vector3(22f, 22f + (10f * (float)random.NextDouble()), 18f), i % 2 == 0 ? p.StructureAlt : p.Structure, p.Window, random);
                 }
 
