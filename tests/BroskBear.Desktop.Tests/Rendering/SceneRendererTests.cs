@@ -156,6 +156,16 @@ public sealed class SceneRendererTests : IDisposable
         {
             Raylib.UnloadImage(image);
         }
+
+        // The skybox keeps its top at the top of the texture too.
+        RenderSettings.Skybox!.SetTexture("_Sky1", TextureFactory.VerticalGradient(4, 64, Color.White, Color.Black));
+        worlds.ClearFlags = CameraClearFlags.Skybox;
+        Raylib.UnloadImage(Frame(null));
+        image = Raylib.LoadImageFromTexture(textures.GetTarget(target).Texture);
+        var top = Raylib.GetImageColor(image, 300, 2);
+        var bottom = Raylib.GetImageColor(image, 300, 177);
+        Raylib.UnloadImage(image);
+        Assert.True(top.R > 220 && bottom.R < 35, $"skybox top {top}, bottom {bottom}");
     }
 
     [WindowFact]
