@@ -176,6 +176,9 @@ public sealed class UiRenderer : IFrameDrawer
         var invH = 1f / atlas.TextureHeight;
         var padding = atlas.Padding;
         var glyphs = layout.Glyphs;
+
+        // Bitmap glyphs are rendered for whole pixels: unturned, they are placed on whole pixels to stay sharp.
+        var snap = !atlas.IsSdf && m.M12 == 0f && m.M21 == 0f;
         for (var i = 0; i < layout.GlyphCount; i++)
         {
             ref var g = ref glyphs[i];
@@ -193,6 +196,14 @@ public sealed class UiRenderer : IFrameDrawer
             var topRight = ToWindow(Vector2.Transform(new Vector2(g.X + g.Width, g.Top), m));
             var bottomRight = ToWindow(Vector2.Transform(new Vector2(g.X + g.Width, g.Top - g.Height), m));
             var bottomLeft = ToWindow(Vector2.Transform(new Vector2(g.X, g.Top - g.Height), m));
+            if (snap)
+            {
+                var shift = new Vector2(MathF.Round(topLeft.X) - topLeft.X, MathF.Round(topLeft.Y) - topLeft.Y);
+                topLeft += shift;
+                topRight += shift;
+                bottomRight += shift;
+                bottomLeft += shift;
+            }
 
             Rlgl.CheckRenderBatchLimit(4);
             Rlgl.SetTexture(atlas.TextureId);
