@@ -1,0 +1,32 @@
+using BroskBear.Engine;
+using BroskBear.Monos;
+
+namespace BroskBear.Configs;
+
+/// <summary>A world of the road: its look, the three track templates that open, fill and close it, and its zones.</summary>
+public sealed class WorldConfig : ConfigurationAsset
+{
+    /// <summary><see cref="WorldType.EARTH"/> or <see cref="WorldType.NOT_EARTH"/>: routing alternates between them.</summary>
+    public WorldType worldType;
+
+    /// <summary>The world's id; worlds are matched by it.</summary>
+    public string Id = "";
+
+    public float backgroundMoveSpeed;
+
+    public Color fogColor;
+
+    public Texture? skyQuadTexture;
+
+    /// <summary>The first track of a run.</summary>
+    public BroskTrack? startTrack;
+
+    /// <summary>Every ordinary track of the world.</summary>
+    public BroskTrack? baseTrack;
+
+    /// <summary>The track that closes the world before the road moves to another world.</summary>
+    public BroskTrack? endTrack;
+
+    /// <summary>The world's zones, in unlocking order.</summary>
+    public ZoneConfig[] zones = [];
+}

@@ -1,0 +1,272 @@
+using System.Collections;
+using System.Numerics;
+using BroskBear.Configs;
+using BroskBear.Core;
+using BroskBear.Engine;
+
+namespace BroskBear.Monos;
+
+/// <summary>
+/// Base of every pooled road object and of the bear's body: its classification and SpawnID, the segment that holds
+/// it, and its distance-triggered reactions. Each reaction waits until its trigger is within a distance behind the
+/// unit, fires the activation callback, waits until the player has passed the unit by a second distance and fires
+/// the disable callback. Reaction waits run on the spawner manager, so they outlive the unit's own activity.
+/// </summary>
+public class SpawnableUnit : Component
+{
+    public const string TrackObjectType = "TRACK_OBJECT";
+    public const string CoinsGroup = "COINS";
+    public const string PowerUpsGroup = "POWER_UPS";
+    public const string PlatformsGroup = "PLATFORMS";
+
+    /// <summary>The classification lists; not read at run time.</summary>
+    public SpawnUnitTypesConfig? unitTypes;
+
+    public WorldsIdsConfig? worlds;
+
+    public ZonesIdsConfig? zones;
+
+    public TrackObjectsIdsConfig? trackObjects;
+
+    public ObjectsGroupsConfig? objectGroups;
+
+    /// <summary>Unit type, e.g. "TRACK_OBJECT".</summary>
+    public string SpawnUnitType = "";
+
+    public string World = "";
+
+    public string Zone = "";
+
+    /// <summary>Object group, e.g. "COINS", "POWER_UPS", "PLATFORMS".</summary>
+    public string Group = "";
+
+    /// <summary>Object id, e.g. "COIN", "TRUCK_2".</summary>
+    public string ObjectId = "";
+
+    /// <summary>Whether the unit runs reactions for the environment and the tutorial.</summary>
+    public bool isReactive;
+
+    /// <summary>The unit's reactions; extended by <see cref="Init"/>, and the additions stay across reuse.</summary>
+    public List<ReactionData> unitReactions = [];
+
+    /// <summary>Target position for units that move when reacting.</summary>
+    public Vector3 reactingMovePosition;
+
+    /// <summary>Invoked with the unit and the reaction whose activation distance was reached.</summary>
+    public Action<SpawnableUnit, ReactionData> UnitOnActiveReactiveDistance = static (_, _) => { };
+
+    /// <summary>Invoked once the player has passed the unit by the reaction's disable distance.</summary>
+    public Action<SpawnableUnit, ReactionData> UnitOnDisableReactiveDistance = static (_, _) => { };
+
+    /// <summary>One per reaction, made by <see cref="Init"/> and hosted by the spawner manager.</summary>
+    public FrameTask?[]? reactionTasks;
+
+    /// <summary>The unit whose distance the reactions measure.</summary>
+    public Component? unitInTrack;
+
+    private bool isInPool;
+
+    /// <summary>The bear's body: the trigger of the reactions a unit adds to itself, and who must pass the unit.</summary>
+    public static BroskPlayer? PlayerBody { get; set; }
+
+    /// <summary>Whether the guided first run is over; while it is not, reactive units add a tutorial reaction.</summary>
+    public static bool TutorialCompleted { get; set; } = true;
+
+    /// <summary>Pool key: World + "|" + Group + "|" + ObjectId, or the bare ObjectId (see <see cref="BroskTrackObject.sameInEveryWorld"/>).</summary>
+    public string SpawnID { get; set; } = "";
+
+    public BroskTrack? CurrentBelongingTrack { get; set; }
+
+    /// <summary>True from the end of <see cref="Init"/> until the unit is hidden or returned.</summary>
+    public bool HasBeenInitiated { get; protected set; }
+
+    /// <summary>Free in its pool. Setting it hides the unit (true) or shows it (false).</summary>
+    public bool IsInPool
+    {
+        get => isInPool;
+        set
+        {
+            isInPool = value;
+            Object.SetActive(!value);
+        }
+    }
+
+    /// <summary>Arms the reactions. Called by whoever placed the unit, after positioning it.</summary>
+    public virtual void Init()
+    {
+        if (isReactive)
+        {
+            if (!TutorialCompleted)
+            {
+                unitReactions.Add(NewReaction(EnvironmentReactions.TUTORIAL, 25f, 0f));
+            }
+
+            if (!HasReaction(EnvironmentReactions.CROSSED_PLAYER))
+            {
+                unitReactions.Add(NewReaction(EnvironmentReactions.CROSSED_PLAYER, 5f, 10f));
+            }
+
+            if (this is Vehicle && !HasReaction(EnvironmentReactions.VEHICLE_STUFF))
+            {
+                unitReactions.Add(NewReaction(EnvironmentReactions.VEHICLE_STUFF, 20f, 0f));
+            }
+        }
+
+        // Waits armed by an earlier Init would otherwise run on unstoppable.
+        StopReactionTasks();
+        if (reactionTasks == null || reactionTasks.Length != unitReactions.Count)
+        {
+            reactionTasks = new FrameTask?[unitReactions.Count];
+        }
+
+        var spawner = SpawnerManager.Instance;
+        for (var i = 0; i < reactionTasks.Length; i++)
+        {
+            reactionTasks[i] = spawner?.StartTask(WaitForUnitCrossedForReaction(unitReactions[i]));
+        }
+
+        HasBeenInitiated = true;
+    }
+
+    /// <summary>
+    /// The wait of one reaction (a frame task, started on the spawner manager). Its first step picks the reference
+    /// unit; the distances are tested once per frame from the next frame on.
+    /// </summary>
+    public IEnumerator WaitForUnitCrossedForReaction(ReactionData? reaction)
+    {
+        if (reaction?.triggerUnit == null)
+        {
+            Log.Info("reaction Unit null");
+            yield break;
+        }
+
+        var reference = FindReference(reaction.triggerUnit);
+        unitInTrack = reference;
+        if (reference == null)
+        {
+            Log.Info("No unit to wait for reaction!: " + Name);
+            yield break;
+        }
+
+        do
+        {
+            yield return null;
+        }
+        while (Transform.Position.Z - reference.Transform.Position.Z > reaction.reactiveActiveDistance);
+
+        var activate = !reaction.randomReactivity || reaction.reactionPercentage > SharedRandom.Range(0, 100);
+        if (activate)
+        {
+            UnitOnActiveReactiveDistance(this, reaction);
+        }
+
+        var referenceBody = reference as BroskPlayer;
+        while (true)
+        {
+            yield return null;
+            var body = PlayerBody ?? referenceBody;
+            if (body == null)
+            {
+                continue;
+            }
+
+            var unitZ = Transform.Position.Z;
+            var bodyZ = body.Transform.Position.Z;
+            if (bodyZ > unitZ && MathF.Abs(unitZ - bodyZ) >= reaction.reactiveDisableDistance)
+            {
+                break;
+            }
+        }
+
+        UnitOnDisableReactiveDistance(this, reaction);
+    }
+
+    /// <summary>
+    /// Back to the pool after <paramref name="delay"/> seconds of game time (at least one frame): free again unless
+    /// <paramref name="keepItOutOfPool"/>, hidden, scale and rotation reset, reactions stopped. A frame task the
+    /// caller starts on a long-lived manager; <paramref name="resetPosition"/> is passed down and changes nothing.
+    /// </summary>
+    public virtual IEnumerator BackToPool(float delay, bool resetPosition, bool keepItOutOfPool)
+    {
+        yield return Wait.Seconds(delay);
+        if (!keepItOutOfPool)
+        {
+            IsInPool = true;
+        }
+
+        Object.SetActive(false);
+        Transform.LocalScale = Vector3.One;
+        Transform.Rotation = Quaternion.Identity;
+        StopReactionTasks();
+        HasBeenInitiated = false;
+    }
+
+    /// <summary>Whether a reaction of that kind is in the list.</summary>
+    public bool HasReaction(EnvironmentReactions kind)
+    {
+        for (var i = 0; i < unitReactions.Count; i++)
+        {
+            if (unitReactions[i]?.environmentReaction == kind)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Hidden or destroyed: the unit is no longer initiated and its reaction waits stop.</summary>
+    protected override void OnDisable()
+    {
+        HasBeenInitiated = false;
+        StopReactionTasks();
+    }
+
+    private static ReactionData NewReaction(EnvironmentReactions kind, float activeDistance, float disableDistance) => new()
+    {
+        triggerUnit = PlayerBody,
+        reactiveActiveDistance = activeDistance,
+        reactiveDisableDistance = disableDistance,
+        environmentReaction = kind,
+    };
+
+    private Component? FindReference(SpawnableUnit trigger)
+    {
+        var triggerType = trigger.GetType();
+        if (triggerType == typeof(BroskPlayer))
+        {
+            return PlayerBody ?? trigger;
+        }
+
+        var track = CurrentBelongingTrack;
+        if (track == null)
+        {
+            return null;
+        }
+
+        var objects = track.broskTrackObjects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            if (objects[i] != null && objects[i].GetType() == triggerType)
+            {
+                return objects[i];
+            }
+        }
+
+        return null;
+    }
+
+    private void StopReactionTasks()
+    {
+        var spawner = SpawnerManager.Instance;
+        if (spawner == null || reactionTasks == null)
+        {
+            return;
+        }
+
+        for (var i = 0; i < reactionTasks.Length; i++)
+        {
+            spawner.StopTask(reactionTasks[i]);
+        }
+    }
+}

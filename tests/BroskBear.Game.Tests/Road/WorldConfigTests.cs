@@ -1,0 +1,98 @@
+using BroskBear.Configs;
+using BroskBear.Core;
+using BroskBear.Engine;
+using BroskBear.Utils;
+
+namespace BroskBear.Game.Tests.Road;
+
+public sealed class WorldConfigTests : RoadFixture
+{
+    [Theory]
+    [InlineData("CITY_DAY", WorldID.EARTH_DAY)]
+    [InlineData("MOON", WorldID.MOON)]
+    [InlineData("CITY_NIGHT", WorldID.EARTH_NIGHT)]
+    [InlineData("VOLCANO", WorldID.VOLCAN)]
+    [InlineData("TROPICAL", WorldID.TROPICAL)]
+    [InlineData("ICE", WorldID.ICE)]
+    public void Known_world_ids_map_without_a_log_line(string id, WorldID expected)
+    {
+        Assert.Equal(expected, WorldIdTable.GetWorldID(id));
+        Assert.Empty(LogLines.Entries);
+    }
+
+    [Theory]
+    [InlineData("DESERT")]
+    [InlineData("city_day")]
+    [InlineData("")]
+    [InlineData(null)]
+    public void Unknown_world_id_maps_to_none_with_the_log_line(string? id)
+    {
+        Assert.Equal(WorldID.NONE, WorldIdTable.GetWorldID(id));
+        Assert.Equal(["Error: mundo desconocido"], LogLines.Lines);
+    }
+
+    [Fact]
+    public void Zone_validation_keeps_ids_among_the_first_spawners_lists()
+    {
+        var spawner = CreateSpawner();
+        var managers = new List<InitializableBehaviour> { new SceneObject("Other", Scene).AddComponent<TestManager>(), spawner };
+
+        var unknown = new ZoneConfig { zoneId = "NOWHERE", designsGroup = "NOTHING" };
+        unknown.Validate(managers);
+        Assert.Same(spawner, unknown.spawnerManager);
+        Assert.Equal(spawner.zonesIdsConfig!.ids, unknown.zoneIds);
+        Assert.NotSame(spawner.zonesIdsConfig.ids, unknown.zoneIds);
+        Assert.Equal("CITY_DAY_1", unknown.zoneId);
+        Assert.Equal("COINS", unknown.designsGroup);
+
+        var known = new ZoneConfig { zoneId = "MOON_1", designsGroup = "DESIGNS_CITY", zoneIds = ["stale"] };
+        known.Validate(managers);
+        Assert.Equal("MOON_1", known.zoneId);
+        Assert.Equal("DESIGNS_CITY", known.designsGroup);
+        Assert.DoesNotContain("stale", known.zoneIds!);
+    }
+
+    [Fact]
+    public void Zone_validation_with_empty_lists_keeps_the_ids()
+    {
+        var zone = new ZoneConfig { zoneId = "Z", designsGroup = "G" };
+        zone.RefreshIds(new ZonesIdsConfig(), new ObjectsGroupsConfig());
+        Assert.Equal("Z", zone.zoneId);
+        Assert.Equal("G", zone.designsGroup);
+        Assert.Empty(zone.zoneIds!);
+    }
+
+    [Fact]
+    public void Design_validation_refills_world_and_zone_lists_from_the_spawner()
+    {
+        var spawner = CreateSpawner();
+        var designs = new TrackDesignsConfig { worldId = "MOON", zoneId = "LOST", worldIds = ["old"], spawnerManager = spawner };
+        designs.Validate();
+        Assert.Equal([CityDay, Moon], designs.worldIds);
+        Assert.Equal("MOON", designs.worldId);
+        Assert.Equal("CITY_DAY_1", designs.zoneId);
+    }
+
+    private sealed class TestManager : InitializableBehaviour
+    {
+        public override void Init()
+        {
+        }
+
+        public override void AfterManagersInit()
+        {
+        }
+
+        public override void SubscribeToEvents()
+        {
+        }
+
+        public override void RiseEvents()
+        {
+        }
+
+        public override void Clear()
+        {
+        }
+    }
+}
