@@ -141,6 +141,42 @@ public sealed class RunFlowTests : RunnerFixture
         Assert.True(states.BackToRunFromDead);
     }
 
+    [Fact]
+    public void FramesOfPlayWithSwipesAllocateNothingOnceWarm()
+    {
+        var input = new TestInput();
+        Engine.InputSource = input;
+        var touch = Add<BroskTouchController>("BroskTouchController");
+        touch.Init();
+        var swipes = 0;
+        touch.OnSwipeDetected += _ => swipes++;
+        StartRunning();
+
+        Swipes(input, 120);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Swipes(input, 600);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(72, swipes);
+        Assert.True(Progression.TimeSinceLastBear > 10f);
+        Assert.True(Rates.worldMeters > 400f);
+        Assert.Equal(0, allocated);
+    }
+
+    /// <summary>A swipe up every ten frames, taken by the reader, while the difficulty is recomputed.</summary>
+    private void Swipes(TestInput input, int frames)
+    {
+        var touch = BroskTouchController.Instance!;
+        for (var i = 0; i < frames; i++)
+        {
+            input.Held = i % 10 < 5;
+            input.Position = new System.Numerics.Vector2(500f, 500f + (i % 10 * 20f));
+            Host.Step();
+            touch.getSwipeDirection();
+            Rates.GetCurrentGlobalDifficult();
+        }
+    }
+
     /// <summary>From the menu to the RUNNING entry, 2.5 s after the run button, and one frame on.</summary>
     private void StartRunning()
     {

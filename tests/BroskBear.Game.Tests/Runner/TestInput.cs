@@ -6,6 +6,8 @@ namespace BroskBear.Game.Tests.Runner;
 /// <summary>An input source a test drives: the screen width, the primary pointer and the keys held.</summary>
 internal sealed class TestInput : IInputSource
 {
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+
     public int ScreenWidth { get; set; } = 1080;
 
     public bool Held { get; set; }
@@ -18,7 +20,7 @@ internal sealed class TestInput : IInputSource
     {
         state.SetScreenSize(ScreenWidth, 1920);
         state.SetPointer(Held, Position);
-        foreach (var key in Enum.GetValues<Key>())
+        foreach (var key in AllKeys)
         {
             if (key != Key.None)
             {
