@@ -3,6 +3,7 @@ using BroskBear.Content.Data;
 using BroskBear.Core;
 using BroskBear.Engine;
 using BroskBear.Managers;
+using BroskBear.Monos;
 using BroskBear.Utils;
 
 namespace BroskBear.Content.Scenes;
@@ -22,7 +23,13 @@ public static class StartScene
         typeof(CoreManager),
         typeof(TimeManager),
         typeof(GameStateManager),
+        typeof(SpawnerManager),
+        typeof(WorldsRoutingManager),
+        typeof(TracksGeneratorManager),
     ];
+
+    /// <summary>The scene object beneath the tracks generator manager that carries the generator.</summary>
+    public const string TrackGeneratorName = "TrackGenerator";
 
     public static void Build(Scene scene)
     {
@@ -49,6 +56,9 @@ public static class StartScene
         {
             case TimeManager time:
                 time.updaterConfigs = UpdaterConfigsData.Create();
+                break;
+            case TracksGeneratorManager tracks:
+                new SceneObject(TrackGeneratorName, tracks.Transform).AddComponent<BroskTrackGenerator>();
                 break;
         }
     }

@@ -25,13 +25,21 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
     /// <summary>True once the current run was continued after a hit; cleared on entering DEAD.</summary>
     public bool hasContinued;
 
+    public WorldsRoutingManager? worldsRoutingManager;
+
+    public TracksGeneratorManager? tracksGeneratorManager;
+
     private readonly Action<float> setTimeScale;
+    private readonly Action<float> backToRunTimeScale;
+    private readonly WaitUntil generatorReady;
     private readonly Action<float> pauseCountdownStep;
     private readonly Action<float> pauseTweenStep;
 
     public GameStateManager()
     {
         setTimeScale = SetTimeScale;
+        backToRunTimeScale = BackToRunTimeScale;
+        generatorReady = new WaitUntil(() => tracksGeneratorManager?.TrackGenerator?.readyToGenerate != false);
         pauseCountdownStep = PauseCountdownStep;
         pauseTweenStep = PauseTweenStep;
     }
@@ -55,6 +63,8 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
     public override void AfterManagersInit()
     {
         CurrentGameState = GameState.NONE;
+        worldsRoutingManager = WorldsRoutingManager.Instance;
+        tracksGeneratorManager = TracksGeneratorManager.Instance;
         StartTask(ChangeGameState(GameState.MENU, 0f));
     }
 
@@ -138,7 +148,48 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
 
     private static void SetTimeScale(float value) => Time.TimeScale = value;
 
-    private void PreChangeGameState(GameState nextState) => OnPreGameStateChanged(nextState);
+    /// <summary>The time scale follows the tween; at its end the routes are rebuilt for the next run.</summary>
+    private void BackToRunTimeScale(float value)
+    {
+        Time.TimeScale = value;
+        if (value >= 1f)
+        {
+            worldsRoutingManager?.ResetWorldRoutes();
+        }
+    }
+
+    private void PreChangeGameState(GameState nextState)
+    {
+        switch (nextState)
+        {
+            case GameState.RUNNING:
+                worldsRoutingManager?.ResetWorldRoutes();
+                tracksGeneratorManager?.CallGetReadyToGenerate();
+                break;
+            case GameState.MENU:
+                if (worldsRoutingManager != null)
+                {
+                    worldsRoutingManager.ItIsFirstRunTrack = true;
+                    worldsRoutingManager.ItIsLastWorldTrack = false;
+                    worldsRoutingManager.tracksCounterFirstZone = 0;
+                }
+
+                break;
+            case GameState.DEAD:
+                tracksGeneratorManager?.ResetTracksGenerator(fade: true);
+                break;
+            case GameState.DEAD_AND_BACK_TO_RUN:
+                tracksGeneratorManager?.ResetTracksGenerator(fade: false);
+                if (worldsRoutingManager != null)
+                {
+                    worldsRoutingManager.tracksCounterFirstZone = 0;
+                }
+
+                break;
+        }
+
+        OnPreGameStateChanged(nextState);
+    }
 
     private void EnterGameState(GameState previous, GameState current)
     {
@@ -152,6 +203,7 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
                 Time.TimeScale = 0f;
                 break;
             case GameState.DEAD:
+                worldsRoutingManager?.ResetWorldRoutes();
                 hasContinued = false;
                 StopCurrentTween();
                 StartTask(ShortTween.PlayUnscaled(0f, setTimeScale));
@@ -172,7 +224,7 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
             case GameState.DEAD_AND_BACK_TO_RUN:
                 BackToRunFromDead = true;
                 StopCurrentTween();
-                StartTask(ShortTween.PlayUnscaled(0f, setTimeScale));
+                StartTask(ShortTween.PlayUnscaled(0f, backToRunTimeScale));
                 break;
         }
 
@@ -205,8 +257,12 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
 
     private IEnumerator RunningState()
     {
+        if (tracksGeneratorManager?.TrackGenerator is { readyToGenerate: false })
+        {
+            yield return generatorReady;
+        }
+
         SetDoorsRunningWay();
-        yield break;
     }
 
     private void PauseTweenStep(float value)
