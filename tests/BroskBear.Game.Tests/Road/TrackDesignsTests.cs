@@ -32,7 +32,7 @@ public sealed class TrackDesignsTests : TrackFixture
         lanes.linkedDesignsConfigs = [Designs("LINKED", [(5, bridge)], [])];
         Manager.trackLanesConfigs = [lanes];
         Manager.trackDesignConfigs = [Designs("ORDINARY", [(5, house)], [])];
-        Manager.Init();
+        InitManagerAgain();
         Manager.CurrentTrackDifficult = () => difficulty;
         var track = LiveSegment(CityDay, city);
         track.CurrentTrackMilestone = new TrackMilestone();
@@ -53,7 +53,7 @@ public sealed class TrackDesignsTests : TrackFixture
         Manager.trackLanesConfigs = [Lanes("L", (0, 40, rock))];
         Manager.tutorialLanesConfig = Lanes("TUTORIAL", (1, 30, rock));
         Manager.trackDesignConfigs = [Designs("ORDINARY", [(5, house)], [])];
-        Manager.Init();
+        InitManagerAgain();
         SpawnableUnit.TutorialCompleted = false;
         var first = LiveSegment(CityDay, city);
         var second = LiveSegment(CityDay, city);

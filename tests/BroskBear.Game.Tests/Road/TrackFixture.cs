@@ -115,6 +115,13 @@ public abstract class TrackFixture : RoadFixture
         Assert.True(TracksGeneratorManager.poolsReady);
     }
 
+    /// <summary>The manager's Init pass again, after a test changed its configuration lists.</summary>
+    protected void InitManagerAgain()
+    {
+        TracksGeneratorManager.ResetInstance();
+        Manager.Init();
+    }
+
     /// <summary>Starts a run's routing: the opening flags, then the routes from the first world.</summary>
     protected void ResetRoutes()
     {

@@ -215,7 +215,7 @@ public sealed class TrackGeneratorTests : TrackFixture
         var moon = World(Moon, WorldType.NOT_EARTH, moonStart, moonBase, moonEnd);
         CreateRoad([city, moon], cityStart, cityBase, cityEnd, moonStart, moonBase, moonEnd, endRock, moonEndRock, rotationRock, moonRotationRock);
         Manager.trackLanesConfigs = [Lanes("ROTATION", (0, 0, closingWorld == CityDay ? rotationRock : moonRotationRock))];
-        Manager.Init();
+        InitManagerAgain();
         ResetRoutes();
 
         // The reset's random cached world decides the first world; fix it to the other world.
@@ -227,6 +227,13 @@ public sealed class TrackGeneratorTests : TrackFixture
         Routing.CurrentZoneConfig = zones[^1];
 
         Assert.Equal(closingWorld, Routing.CurrentWorldConfig!.Id);
+
+        // Earlier ordinary fillings left other lanes on the pooled closing segments: the template's own still count.
+        foreach (var unit in SpawnPoolManager.Instance.spawnUnitsPools[cityEnd.SpawnID].pooledItems)
+        {
+            ((BroskTrack)unit).trackLanesConfig = Manager.trackLanesConfigs[0];
+        }
+
         runner = Runner(0);
         Manager.CallGetReadyToGenerate();
         Generator.trackRenderDistance = 850f;
