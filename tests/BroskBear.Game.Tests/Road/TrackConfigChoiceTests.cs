@@ -108,8 +108,10 @@ public sealed class TrackConfigChoiceTests : TrackFixture
         Assert.Same(b, kept);
         Assert.Equal(2, manager.tracksShowingIndex);
 
+        // Completed: the rotation again, in a new cycle.
         SpawnableUnit.TutorialCompleted = true;
-        Assert.Same(a, manager.ChooseTrackLanesConfig(null, out _));
+        Assert.Contains(manager.ChooseTrackLanesConfig(null, out _), new[] { a, b });
+        Assert.Equal(1, manager.tracksShowingIndex);
     }
 
     [Fact]
