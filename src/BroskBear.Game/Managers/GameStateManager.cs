@@ -34,8 +34,13 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
 
     public ProgressionManager? progressionManager;
 
+    public WorldsRoutingManager? worldsRoutingManager;
+
+    public TracksGeneratorManager? tracksGeneratorManager;
+
     private readonly Action<float> setTimeScale;
     private readonly Action<float> backToRunStep;
+    private readonly WaitUntil generatorReady;
     private readonly Action<float> pauseCountdownStep;
     private readonly Action<float> pauseTweenStep;
 
@@ -43,6 +48,7 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
     {
         setTimeScale = SetTimeScale;
         backToRunStep = BackToRunStep;
+        generatorReady = new WaitUntil(() => tracksGeneratorManager?.TrackGenerator?.readyToGenerate != false);
         pauseCountdownStep = PauseCountdownStep;
         pauseTweenStep = PauseTweenStep;
     }
@@ -69,6 +75,8 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
         speedController = SpeedController.Instance;
         globalRatesController = GlobalRatesController.Instance;
         progressionManager = ProgressionManager.Instance;
+        worldsRoutingManager = WorldsRoutingManager.Instance;
+        tracksGeneratorManager = TracksGeneratorManager.Instance;
         StartTask(ChangeGameState(GameState.MENU, 0f));
     }
 
@@ -201,6 +209,11 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
         {
             progression.UpdateStoredValuables();
             progression.GetStoredValuablesValues();
+        }
+
+        worldsRoutingManager?.ResetWorldRoutes();
+        if (progression != null)
+        {
             progression.ResetInGameValuables();
         }
     }
@@ -219,7 +232,38 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
         }
     }
 
-    private void PreChangeGameState(GameState nextState) => OnPreGameStateChanged(nextState);
+    private void PreChangeGameState(GameState nextState)
+    {
+        switch (nextState)
+        {
+            case GameState.RUNNING:
+                worldsRoutingManager?.ResetWorldRoutes();
+                tracksGeneratorManager?.CallGetReadyToGenerate();
+                break;
+            case GameState.MENU:
+                if (worldsRoutingManager != null)
+                {
+                    worldsRoutingManager.ItIsFirstRunTrack = true;
+                    worldsRoutingManager.ItIsLastWorldTrack = false;
+                    worldsRoutingManager.tracksCounterFirstZone = 0;
+                }
+
+                break;
+            case GameState.DEAD:
+                tracksGeneratorManager?.ResetTracksGenerator(fade: true);
+                break;
+            case GameState.DEAD_AND_BACK_TO_RUN:
+                tracksGeneratorManager?.ResetTracksGenerator(fade: false);
+                if (worldsRoutingManager != null)
+                {
+                    worldsRoutingManager.tracksCounterFirstZone = 0;
+                }
+
+                break;
+        }
+
+        OnPreGameStateChanged(nextState);
+    }
 
     private void EnterGameState(GameState previous, GameState current)
     {
@@ -237,6 +281,7 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
             case GameState.DEAD:
                 UpdateProgressionValues();
                 speedController?.StopSpeedChrono();
+                worldsRoutingManager?.ResetWorldRoutes();
                 hasContinued = false;
                 StopCurrentTween();
                 StartTask(ShortTween.PlayUnscaled(0f, setTimeScale));
@@ -299,6 +344,11 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
 
     private IEnumerator RunningState()
     {
+        if (tracksGeneratorManager?.TrackGenerator is { readyToGenerate: false })
+        {
+            yield return generatorReady;
+        }
+
         speedController?.InitSpeedChrono();
         if (globalRatesController != null)
         {
@@ -306,7 +356,6 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
         }
 
         SetDoorsRunningWay();
-        yield break;
     }
 
     private void PauseTweenStep(float value)
