@@ -1,5 +1,7 @@
 using System.Collections;
+using BroskBear.Controllers;
 using BroskBear.Engine;
+using BroskBear.Monos;
 using BroskBear.Utils;
 
 namespace BroskBear.Managers;
@@ -25,15 +27,21 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
     /// <summary>True once the current run was continued after a hit; cleared on entering DEAD.</summary>
     public bool hasContinued;
 
-    private readonly Action<float> setTimeScale;
+    public BroskPlayerController? playerController;
+
     private readonly Action<float> pauseCountdownStep;
     private readonly Action<float> pauseTweenStep;
+    private readonly Action<float> deadTweenStep;
+    private readonly Action<float> backToRunTweenStep;
+    private readonly Action<float> continueFromHitTweenStep;
 
     public GameStateManager()
     {
-        setTimeScale = SetTimeScale;
         pauseCountdownStep = PauseCountdownStep;
         pauseTweenStep = PauseTweenStep;
+        deadTweenStep = DeadTweenStep;
+        backToRunTweenStep = BackToRunTweenStep;
+        continueFromHitTweenStep = ContinueFromHitTweenStep;
     }
 
     /// <summary>The current state; NONE until the boot asks for the menu.</summary>
@@ -55,6 +63,7 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
     public override void AfterManagersInit()
     {
         CurrentGameState = GameState.NONE;
+        playerController = BroskPlayerController.Instance;
         StartTask(ChangeGameState(GameState.MENU, 0f));
     }
 
@@ -136,9 +145,40 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
     {
     }
 
-    private static void SetTimeScale(float value) => Time.TimeScale = value;
+    private void PreChangeGameState(GameState nextState)
+    {
+        if (nextState == GameState.RUNNING)
+        {
+            playerController?.Reset();
+        }
 
-    private void PreChangeGameState(GameState nextState) => OnPreGameStateChanged(nextState);
+        OnPreGameStateChanged(nextState);
+    }
+
+    /// <summary>The player controller and its body, when both exist.</summary>
+    private BroskPlayer? PlayerBody => playerController?.player;
+
+    private void SetPlayerControl(bool allowed)
+    {
+        if (playerController != null)
+        {
+            playerController.ControlAllowed = allowed;
+        }
+    }
+
+    private void ResetPlayerDeadFlag() => PlayerBody?.ResetDeadVariable();
+
+    private void StopPlayerHitParticles() => playerController?.hitParticles?.Stop();
+
+    /// <summary>The run stops for the player and the death presentation begins.</summary>
+    private void StopPlayerRun()
+    {
+        if (playerController != null)
+        {
+            playerController.readyToRun = false;
+            playerController.StartTask(playerController.CollisionAbduction());
+        }
+    }
 
     private void EnterGameState(GameState previous, GameState current)
     {
@@ -147,23 +187,42 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
             case GameState.RUNNING:
                 StartTask(RunningState());
                 break;
+            case GameState.MENU:
+                SetPlayerControl(false);
+                if (PlayerBody != null)
+                {
+                    PlayerBody.UnitKiller = null;
+                }
+
+                break;
             case GameState.PAUSE:
                 StopCurrentTween();
                 Time.TimeScale = 0f;
+                SetPlayerControl(false);
                 break;
             case GameState.DEAD:
                 hasContinued = false;
                 StopCurrentTween();
-                StartTask(ShortTween.PlayUnscaled(0f, setTimeScale));
+                StartTask(ShortTween.PlayUnscaled(0f, deadTweenStep));
                 break;
             case GameState.CONTINUE_SCREEN:
+                StopPlayerRun();
                 StartTask(ShortTween.PlayUnscaled(ContinueScreenTweenSeconds, IgnoreTweenValue));
+                SetPlayerControl(false);
                 break;
             case GameState.CONTINUE_RUN_FROM_HIT:
-                StartTask(ShortTween.Play(ContinueFromHitTweenSeconds, IgnoreTweenValue));
+                ResetPlayerDeadFlag();
+                StartTask(ShortTween.Play(ContinueFromHitTweenSeconds, continueFromHitTweenStep));
+                if (playerController != null)
+                {
+                    playerController.StartTask(playerController.SetPlayerForContinue(1f, true));
+                }
+
                 hasContinued = true;
+                SetPlayerControl(true);
                 break;
             case GameState.CONTINUE_RUN_FROM_PAUSE:
+                SetPlayerControl(true);
                 StartTask(ShortTween.PlayUnscaled(PauseCountdownSeconds, pauseCountdownStep));
                 break;
             case GameState.CONTINUE_RUN_FROM_PAUSE_TUTORIAL:
@@ -171,8 +230,9 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
                 break;
             case GameState.DEAD_AND_BACK_TO_RUN:
                 BackToRunFromDead = true;
+                ResetPlayerDeadFlag();
                 StopCurrentTween();
-                StartTask(ShortTween.PlayUnscaled(0f, setTimeScale));
+                StartTask(ShortTween.PlayUnscaled(0f, backToRunTweenStep));
                 break;
         }
 
@@ -205,18 +265,63 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
 
     private IEnumerator RunningState()
     {
+        ResetPlayerDeadFlag();
+        StopPlayerHitParticles();
+        if (playerController != null)
+        {
+            playerController.StartTask(playerController.SetPlayerReadyToRun());
+        }
+
+        if (SpawnableUnit.TutorialCompleted)
+        {
+            SetPlayerControl(true);
+        }
+
         SetDoorsRunningWay();
         yield break;
     }
 
     private void PauseTweenStep(float value)
     {
-        if (value >= 1f)
+        if (value >= 1f && playerController != null && PlayerBody != null && !PlayerBody.GetIsDead())
         {
             StartTask(ChangeGameState(GameState.PAUSE, 0f));
         }
     }
 
-    /// <summary>The game speeds up from still to normal over the countdown after a pause.</summary>
-    private void PauseCountdownStep(float value) => Time.TimeScale = value;
+    /// <summary>The game speeds up from still to normal over the countdown after a pause, then the body runs again.</summary>
+    private void PauseCountdownStep(float value)
+    {
+        Time.TimeScale = value;
+        if (Time.TimeScale >= 1f && CurrentGameState != GameState.CONTINUE_SCREEN && playerController != null)
+        {
+            playerController.StartTask(playerController.SetPlayerForContinue(0f, false));
+        }
+    }
+
+    private void DeadTweenStep(float value)
+    {
+        Time.TimeScale = value;
+        if (Time.TimeScale >= 1f)
+        {
+            StopPlayerRun();
+        }
+    }
+
+    private void BackToRunTweenStep(float value)
+    {
+        Time.TimeScale = value;
+        if (Time.TimeScale >= 1f)
+        {
+            StopPlayerRun();
+        }
+    }
+
+    private void ContinueFromHitTweenStep(float value)
+    {
+        if (value >= 1f)
+        {
+            StopPlayerHitParticles();
+        }
+    }
 }
