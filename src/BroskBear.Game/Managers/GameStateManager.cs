@@ -1,4 +1,5 @@
 using System.Collections;
+using BroskBear.Configs;
 using BroskBear.Controllers;
 using BroskBear.Engine;
 using BroskBear.Monos;
@@ -17,6 +18,7 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
     public const float ContinueFromHitTweenSeconds = 1.1f;
     public const float PauseCountdownSeconds = 3f;
     public const float RunChangeDelay = 1f;
+    public const float ContinueFromHitDelay = 1f;
 
     /// <summary>Invoked at the end of every pre-change, with the state about to come.</summary>
     public Action<GameState> OnPreGameStateChanged = NoPreChange;
@@ -27,20 +29,26 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
     /// <summary>True once the current run was continued after a hit; cleared on entering DEAD.</summary>
     public bool hasContinued;
 
+    public SpeedController? speedController;
+
     public BroskPlayerController? playerController;
 
+    public GlobalRatesController? globalRatesController;
+
+    public ProgressionManager? progressionManager;
+
+    private readonly Action<float> backToRunStep;
     private readonly Action<float> pauseCountdownStep;
     private readonly Action<float> pauseTweenStep;
     private readonly Action<float> deadTweenStep;
-    private readonly Action<float> backToRunTweenStep;
     private readonly Action<float> continueFromHitTweenStep;
 
     public GameStateManager()
     {
+        backToRunStep = BackToRunStep;
         pauseCountdownStep = PauseCountdownStep;
         pauseTweenStep = PauseTweenStep;
         deadTweenStep = DeadTweenStep;
-        backToRunTweenStep = BackToRunTweenStep;
         continueFromHitTweenStep = ContinueFromHitTweenStep;
     }
 
@@ -63,6 +71,9 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
     public override void AfterManagersInit()
     {
         CurrentGameState = GameState.NONE;
+        speedController = SpeedController.Instance;
+        globalRatesController = GlobalRatesController.Instance;
+        progressionManager = ProgressionManager.Instance;
         playerController = BroskPlayerController.Instance;
         StartTask(ChangeGameState(GameState.MENU, 0f));
     }
@@ -124,6 +135,35 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
     /// <summary>Ends the run for good.</summary>
     public void GiveUp() => StartTask(ChangeGameState(GameState.DEAD, 0f));
 
+    /// <summary>
+    /// Closes the run's accounts: the score, rounded halves to even, joins the run's takings, which are banked into
+    /// the stored totals; the run is recorded for the difficulty estimate and the run's rates start again.
+    /// </summary>
+    public void UpdateProgressionValues()
+    {
+        var rates = globalRatesController;
+        var progression = progressionManager;
+        if (rates != null)
+        {
+            progression?.AddValuableAmount(ProgressionValuables.SCORE, (int)GlobalRatesController.RoundWhole(rates.GlobalCurrentScore));
+            rates.GlobalCurrentScore = 0f;
+        }
+
+        if (progression != null)
+        {
+            progression.UpdateStoredValuables();
+            progression.GetStoredValuablesValues();
+            progression.ResetInGameValuables();
+        }
+
+        if (rates != null)
+        {
+            rates.RecordRunStats();
+            rates.ResetRates();
+            rates.ResetWorldInGameStats();
+        }
+    }
+
     /// <summary>The door and menu-scenery step of a state.</summary>
     public void SetDoorsRunningWay()
     {
@@ -180,6 +220,45 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
         }
     }
 
+    /// <summary>
+    /// The time scale follows the tween; once it is back to normal the run's rates and accounts start again. The
+    /// run was recorded when its accounts were closed on entering the state, so it is not recorded a second time.
+    /// </summary>
+    private void BackToRunStep(float value)
+    {
+        Time.TimeScale = value;
+        if (value < 1f)
+        {
+            return;
+        }
+
+        StopPlayerRun();
+        globalRatesController?.ResetRates();
+        globalRatesController?.ResetWorldInGameStats();
+        speedController?.StopSpeedChrono();
+        var progression = progressionManager;
+        if (progression != null)
+        {
+            progression.UpdateStoredValuables();
+            progression.GetStoredValuablesValues();
+            progression.ResetInGameValuables();
+        }
+    }
+
+    /// <summary>The speed chronometer and the world meters go on after <paramref name="delay"/> seconds of game time.</summary>
+    private void ResumeRunCounting(float delay)
+    {
+        if (speedController != null)
+        {
+            StartTask(speedController.ResumeSpeedChrono(delay));
+        }
+
+        if (globalRatesController != null)
+        {
+            StartTask(globalRatesController.CountingWorldMeters(delay));
+        }
+    }
+
     private void EnterGameState(GameState previous, GameState current)
     {
         switch (current)
@@ -196,18 +275,24 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
 
                 break;
             case GameState.PAUSE:
+                speedController?.PauseSpeedChrono();
+                globalRatesController?.StopCountingWorldMeters();
                 StopCurrentTween();
                 Time.TimeScale = 0f;
                 SetPlayerControl(false);
                 break;
             case GameState.DEAD:
+                UpdateProgressionValues();
+                speedController?.StopSpeedChrono();
                 hasContinued = false;
                 StopCurrentTween();
                 StartTask(ShortTween.PlayUnscaled(0f, deadTweenStep));
                 break;
             case GameState.CONTINUE_SCREEN:
                 StopPlayerRun();
+                speedController?.PauseSpeedChrono();
                 StartTask(ShortTween.PlayUnscaled(ContinueScreenTweenSeconds, IgnoreTweenValue));
+                globalRatesController?.StopCountingWorldMeters();
                 SetPlayerControl(false);
                 break;
             case GameState.CONTINUE_RUN_FROM_HIT:
@@ -215,9 +300,10 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
                 StartTask(ShortTween.Play(ContinueFromHitTweenSeconds, continueFromHitTweenStep));
                 if (playerController != null)
                 {
-                    playerController.StartTask(playerController.SetPlayerForContinue(1f, true));
+                    playerController.StartTask(playerController.SetPlayerForContinue(ContinueFromHitDelay, true));
                 }
 
+                ResumeRunCounting(ContinueFromHitDelay);
                 hasContinued = true;
                 SetPlayerControl(true);
                 break;
@@ -225,14 +311,20 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
                 SetPlayerControl(true);
                 StartTask(ShortTween.PlayUnscaled(PauseCountdownSeconds, pauseCountdownStep));
                 break;
+            case GameState.PAUSE_FOR_TUTORIAL:
+                speedController?.PauseSpeedChrono();
+                globalRatesController?.StopCountingWorldMeters();
+                break;
             case GameState.CONTINUE_RUN_FROM_PAUSE_TUTORIAL:
                 Time.TimeScale = 1f;
+                ResumeRunCounting(0f);
                 break;
             case GameState.DEAD_AND_BACK_TO_RUN:
+                UpdateProgressionValues();
                 BackToRunFromDead = true;
                 ResetPlayerDeadFlag();
                 StopCurrentTween();
-                StartTask(ShortTween.PlayUnscaled(0f, backToRunTweenStep));
+                StartTask(ShortTween.PlayUnscaled(0f, backToRunStep));
                 break;
         }
 
@@ -267,9 +359,15 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
     {
         ResetPlayerDeadFlag();
         StopPlayerHitParticles();
+        speedController?.InitSpeedChrono();
         if (playerController != null)
         {
             playerController.StartTask(playerController.SetPlayerReadyToRun());
+        }
+
+        if (globalRatesController != null)
+        {
+            StartTask(globalRatesController.CountingWorldMeters(0f));
         }
 
         if (SpawnableUnit.TutorialCompleted)
@@ -289,26 +387,22 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
         }
     }
 
-    /// <summary>The game speeds up from still to normal over the countdown after a pause, then the body runs again.</summary>
+    /// <summary>The game speeds up from still to normal over the countdown after a pause; then the body runs and the run's counting goes on.</summary>
     private void PauseCountdownStep(float value)
     {
         Time.TimeScale = value;
-        if (Time.TimeScale >= 1f && CurrentGameState != GameState.CONTINUE_SCREEN && playerController != null)
+        if (value >= 1f && CurrentGameState != GameState.CONTINUE_SCREEN)
         {
-            playerController.StartTask(playerController.SetPlayerForContinue(0f, false));
+            if (playerController != null)
+            {
+                playerController.StartTask(playerController.SetPlayerForContinue(0f, false));
+            }
+
+            ResumeRunCounting(0f);
         }
     }
 
     private void DeadTweenStep(float value)
-    {
-        Time.TimeScale = value;
-        if (Time.TimeScale >= 1f)
-        {
-            StopPlayerRun();
-        }
-    }
-
-    private void BackToRunTweenStep(float value)
     {
         Time.TimeScale = value;
         if (Time.TimeScale >= 1f)
