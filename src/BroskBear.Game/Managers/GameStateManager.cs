@@ -29,6 +29,10 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
     /// <summary>True once the current run was continued after a hit; cleared on entering DEAD.</summary>
     public bool hasContinued;
 
+    public WorldsRoutingManager? worldsRoutingManager;
+
+    public TracksGeneratorManager? tracksGeneratorManager;
+
     public SpeedController? speedController;
 
     public BroskPlayerController? playerController;
@@ -38,6 +42,7 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
     public ProgressionManager? progressionManager;
 
     private readonly Action<float> backToRunStep;
+    private readonly WaitUntil generatorReady;
     private readonly Action<float> pauseCountdownStep;
     private readonly Action<float> pauseTweenStep;
     private readonly Action<float> deadTweenStep;
@@ -46,6 +51,7 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
     public GameStateManager()
     {
         backToRunStep = BackToRunStep;
+        generatorReady = new WaitUntil(() => tracksGeneratorManager?.TrackGenerator?.readyToGenerate != false);
         pauseCountdownStep = PauseCountdownStep;
         pauseTweenStep = PauseTweenStep;
         deadTweenStep = DeadTweenStep;
@@ -71,6 +77,8 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
     public override void AfterManagersInit()
     {
         CurrentGameState = GameState.NONE;
+        worldsRoutingManager = WorldsRoutingManager.Instance;
+        tracksGeneratorManager = TracksGeneratorManager.Instance;
         speedController = SpeedController.Instance;
         globalRatesController = GlobalRatesController.Instance;
         progressionManager = ProgressionManager.Instance;
@@ -187,9 +195,33 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
 
     private void PreChangeGameState(GameState nextState)
     {
-        if (nextState == GameState.RUNNING)
+        switch (nextState)
         {
-            playerController?.Reset();
+            case GameState.RUNNING:
+                worldsRoutingManager?.ResetWorldRoutes();
+                tracksGeneratorManager?.CallGetReadyToGenerate();
+                playerController?.Reset();
+                break;
+            case GameState.MENU:
+                if (worldsRoutingManager != null)
+                {
+                    worldsRoutingManager.ItIsFirstRunTrack = true;
+                    worldsRoutingManager.ItIsLastWorldTrack = false;
+                    worldsRoutingManager.tracksCounterFirstZone = 0;
+                }
+
+                break;
+            case GameState.DEAD:
+                tracksGeneratorManager?.ResetTracksGenerator(fade: true);
+                break;
+            case GameState.DEAD_AND_BACK_TO_RUN:
+                tracksGeneratorManager?.ResetTracksGenerator(fade: false);
+                if (worldsRoutingManager != null)
+                {
+                    worldsRoutingManager.tracksCounterFirstZone = 0;
+                }
+
+                break;
         }
 
         OnPreGameStateChanged(nextState);
@@ -241,8 +273,10 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
         {
             progression.UpdateStoredValuables();
             progression.GetStoredValuablesValues();
-            progression.ResetInGameValuables();
         }
+
+        worldsRoutingManager?.ResetWorldRoutes();
+        progression?.ResetInGameValuables();
     }
 
     /// <summary>The speed chronometer and the world meters go on after <paramref name="delay"/> seconds of game time.</summary>
@@ -284,6 +318,7 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
             case GameState.DEAD:
                 UpdateProgressionValues();
                 speedController?.StopSpeedChrono();
+                worldsRoutingManager?.ResetWorldRoutes();
                 hasContinued = false;
                 StopCurrentTween();
                 StartTask(ShortTween.PlayUnscaled(0f, deadTweenStep));
@@ -357,6 +392,11 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
 
     private IEnumerator RunningState()
     {
+        if (tracksGeneratorManager?.TrackGenerator is { readyToGenerate: false })
+        {
+            yield return generatorReady;
+        }
+
         ResetPlayerDeadFlag();
         StopPlayerHitParticles();
         speedController?.InitSpeedChrono();
@@ -376,7 +416,6 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
         }
 
         SetDoorsRunningWay();
-        yield break;
     }
 
     private void PauseTweenStep(float value)

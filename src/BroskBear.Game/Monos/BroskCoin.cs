@@ -90,7 +90,7 @@ public class BroskCoin : PickUp
         Object.SetActive(true);
         BeingAttracted = false;
         Transform.LocalPosition = initialPos;
-        UnitOnActiveReactiveDistance -= playerCrossed;
+        StopListening();
         UnitOnActiveReactiveDistance += playerCrossed;
         var line = Transform.Parent?.Object.GetComponent<CoinsLine>();
         if (line != null)
@@ -144,7 +144,7 @@ public class BroskCoin : PickUp
     /// <summary>Back to the line's look and value, no longer listening for the body.</summary>
     public void ResetCoin()
     {
-        UnitOnActiveReactiveDistance -= playerCrossed;
+        StopListening();
         StopAttraction();
         ScoreValue = DefaultValue;
         coinChild?.Object.SetActive(true);
@@ -185,6 +185,9 @@ public class BroskCoin : PickUp
             coinChildToRotate.Rotate(new Vector3(rotateXAmount, rotateYAmount, rotateZAmount) * Time.DeltaTime);
         }
     }
+
+    /// <summary>The callback keeps its no-op subscriber, so removing this coin's never empties it.</summary>
+    private void StopListening() => UnitOnActiveReactiveDistance = (UnitOnActiveReactiveDistance - playerCrossed)!;
 
     private void StopAttraction()
     {
