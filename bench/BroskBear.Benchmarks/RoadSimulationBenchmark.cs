@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using BroskBear.Configs;
+using BroskBear.Controllers;
 using BroskBear.Core;
 using BroskBear.Engine;
 using BroskBear.Managers;
@@ -206,7 +207,9 @@ public sealed class RoadSimulationBenchmark : IBenchmark
             Spawner = new SceneObject("SpawnerManager", scene).AddComponent<SpawnerManager>();
             Routing = new SceneObject("WorldsRoutingManager", scene).AddComponent<WorldsRoutingManager>();
             Runner = new SceneObject("Runner", scene).AddComponent<BroskPlayer>();
-            SpawnableUnit.PlayerBody = Runner;
+            var controller = new SceneObject("PlayerController", scene).AddComponent<BroskPlayerController>();
+            controller.player = Runner;
+            controller.Init();
             BuildTemplates();
             BuildWorlds();
             BuildGrids();

@@ -2,6 +2,7 @@ using System.Collections;
 using BroskBear.Configs;
 using BroskBear.Controllers;
 using BroskBear.Engine;
+using BroskBear.Monos;
 using BroskBear.Utils;
 
 namespace BroskBear.Managers;
@@ -28,29 +29,33 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
     /// <summary>True once the current run was continued after a hit; cleared on entering DEAD.</summary>
     public bool hasContinued;
 
+    public WorldsRoutingManager? worldsRoutingManager;
+
+    public TracksGeneratorManager? tracksGeneratorManager;
+
     public SpeedController? speedController;
+
+    public BroskPlayerController? playerController;
 
     public GlobalRatesController? globalRatesController;
 
     public ProgressionManager? progressionManager;
 
-    public WorldsRoutingManager? worldsRoutingManager;
-
-    public TracksGeneratorManager? tracksGeneratorManager;
-
-    private readonly Action<float> setTimeScale;
     private readonly Action<float> backToRunStep;
     private readonly WaitUntil generatorReady;
     private readonly Action<float> pauseCountdownStep;
     private readonly Action<float> pauseTweenStep;
+    private readonly Action<float> deadTweenStep;
+    private readonly Action<float> continueFromHitTweenStep;
 
     public GameStateManager()
     {
-        setTimeScale = SetTimeScale;
         backToRunStep = BackToRunStep;
         generatorReady = new WaitUntil(() => tracksGeneratorManager?.TrackGenerator?.readyToGenerate != false);
         pauseCountdownStep = PauseCountdownStep;
         pauseTweenStep = PauseTweenStep;
+        deadTweenStep = DeadTweenStep;
+        continueFromHitTweenStep = ContinueFromHitTweenStep;
     }
 
     /// <summary>The current state; NONE until the boot asks for the menu.</summary>
@@ -72,11 +77,12 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
     public override void AfterManagersInit()
     {
         CurrentGameState = GameState.NONE;
+        worldsRoutingManager = WorldsRoutingManager.Instance;
+        tracksGeneratorManager = TracksGeneratorManager.Instance;
         speedController = SpeedController.Instance;
         globalRatesController = GlobalRatesController.Instance;
         progressionManager = ProgressionManager.Instance;
-        worldsRoutingManager = WorldsRoutingManager.Instance;
-        tracksGeneratorManager = TracksGeneratorManager.Instance;
+        playerController = BroskPlayerController.Instance;
         StartTask(ChangeGameState(GameState.MENU, 0f));
     }
 
@@ -187,51 +193,6 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
     {
     }
 
-    private static void SetTimeScale(float value) => Time.TimeScale = value;
-
-    /// <summary>
-    /// The time scale follows the tween; once it is back to normal the run's rates and accounts start again. The
-    /// run was recorded when its accounts were closed on entering the state, so it is not recorded a second time.
-    /// </summary>
-    private void BackToRunStep(float value)
-    {
-        Time.TimeScale = value;
-        if (value < 1f)
-        {
-            return;
-        }
-
-        globalRatesController?.ResetRates();
-        globalRatesController?.ResetWorldInGameStats();
-        speedController?.StopSpeedChrono();
-        var progression = progressionManager;
-        if (progression != null)
-        {
-            progression.UpdateStoredValuables();
-            progression.GetStoredValuablesValues();
-        }
-
-        worldsRoutingManager?.ResetWorldRoutes();
-        if (progression != null)
-        {
-            progression.ResetInGameValuables();
-        }
-    }
-
-    /// <summary>The speed chronometer and the world meters go on after <paramref name="delay"/> seconds of game time.</summary>
-    private void ResumeRunCounting(float delay)
-    {
-        if (speedController != null)
-        {
-            StartTask(speedController.ResumeSpeedChrono(delay));
-        }
-
-        if (globalRatesController != null)
-        {
-            StartTask(globalRatesController.CountingWorldMeters(delay));
-        }
-    }
-
     private void PreChangeGameState(GameState nextState)
     {
         switch (nextState)
@@ -239,6 +200,7 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
             case GameState.RUNNING:
                 worldsRoutingManager?.ResetWorldRoutes();
                 tracksGeneratorManager?.CallGetReadyToGenerate();
+                playerController?.Reset();
                 break;
             case GameState.MENU:
                 if (worldsRoutingManager != null)
@@ -265,6 +227,72 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
         OnPreGameStateChanged(nextState);
     }
 
+    /// <summary>The player controller and its body, when both exist.</summary>
+    private BroskPlayer? PlayerBody => playerController?.player;
+
+    private void SetPlayerControl(bool allowed)
+    {
+        if (playerController != null)
+        {
+            playerController.ControlAllowed = allowed;
+        }
+    }
+
+    private void ResetPlayerDeadFlag() => PlayerBody?.ResetDeadVariable();
+
+    private void StopPlayerHitParticles() => playerController?.hitParticles?.Stop();
+
+    /// <summary>The run stops for the player and the death presentation begins.</summary>
+    private void StopPlayerRun()
+    {
+        if (playerController != null)
+        {
+            playerController.readyToRun = false;
+            playerController.StartTask(playerController.CollisionAbduction());
+        }
+    }
+
+    /// <summary>
+    /// The time scale follows the tween; once it is back to normal the run's rates and accounts start again. The
+    /// run was recorded when its accounts were closed on entering the state, so it is not recorded a second time.
+    /// </summary>
+    private void BackToRunStep(float value)
+    {
+        Time.TimeScale = value;
+        if (value < 1f)
+        {
+            return;
+        }
+
+        StopPlayerRun();
+        globalRatesController?.ResetRates();
+        globalRatesController?.ResetWorldInGameStats();
+        speedController?.StopSpeedChrono();
+        var progression = progressionManager;
+        if (progression != null)
+        {
+            progression.UpdateStoredValuables();
+            progression.GetStoredValuablesValues();
+        }
+
+        worldsRoutingManager?.ResetWorldRoutes();
+        progression?.ResetInGameValuables();
+    }
+
+    /// <summary>The speed chronometer and the world meters go on after <paramref name="delay"/> seconds of game time.</summary>
+    private void ResumeRunCounting(float delay)
+    {
+        if (speedController != null)
+        {
+            StartTask(speedController.ResumeSpeedChrono(delay));
+        }
+
+        if (globalRatesController != null)
+        {
+            StartTask(globalRatesController.CountingWorldMeters(delay));
+        }
+    }
+
     private void EnterGameState(GameState previous, GameState current)
     {
         switch (current)
@@ -272,11 +300,20 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
             case GameState.RUNNING:
                 StartTask(RunningState());
                 break;
+            case GameState.MENU:
+                SetPlayerControl(false);
+                if (PlayerBody != null)
+                {
+                    PlayerBody.UnitKiller = null;
+                }
+
+                break;
             case GameState.PAUSE:
                 speedController?.PauseSpeedChrono();
                 globalRatesController?.StopCountingWorldMeters();
                 StopCurrentTween();
                 Time.TimeScale = 0f;
+                SetPlayerControl(false);
                 break;
             case GameState.DEAD:
                 UpdateProgressionValues();
@@ -284,19 +321,29 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
                 worldsRoutingManager?.ResetWorldRoutes();
                 hasContinued = false;
                 StopCurrentTween();
-                StartTask(ShortTween.PlayUnscaled(0f, setTimeScale));
+                StartTask(ShortTween.PlayUnscaled(0f, deadTweenStep));
                 break;
             case GameState.CONTINUE_SCREEN:
+                StopPlayerRun();
                 speedController?.PauseSpeedChrono();
                 StartTask(ShortTween.PlayUnscaled(ContinueScreenTweenSeconds, IgnoreTweenValue));
                 globalRatesController?.StopCountingWorldMeters();
+                SetPlayerControl(false);
                 break;
             case GameState.CONTINUE_RUN_FROM_HIT:
-                StartTask(ShortTween.Play(ContinueFromHitTweenSeconds, IgnoreTweenValue));
+                ResetPlayerDeadFlag();
+                StartTask(ShortTween.Play(ContinueFromHitTweenSeconds, continueFromHitTweenStep));
+                if (playerController != null)
+                {
+                    playerController.StartTask(playerController.SetPlayerForContinue(ContinueFromHitDelay, true));
+                }
+
                 ResumeRunCounting(ContinueFromHitDelay);
                 hasContinued = true;
+                SetPlayerControl(true);
                 break;
             case GameState.CONTINUE_RUN_FROM_PAUSE:
+                SetPlayerControl(true);
                 StartTask(ShortTween.PlayUnscaled(PauseCountdownSeconds, pauseCountdownStep));
                 break;
             case GameState.PAUSE_FOR_TUTORIAL:
@@ -310,6 +357,7 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
             case GameState.DEAD_AND_BACK_TO_RUN:
                 UpdateProgressionValues();
                 BackToRunFromDead = true;
+                ResetPlayerDeadFlag();
                 StopCurrentTween();
                 StartTask(ShortTween.PlayUnscaled(0f, backToRunStep));
                 break;
@@ -349,10 +397,22 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
             yield return generatorReady;
         }
 
+        ResetPlayerDeadFlag();
+        StopPlayerHitParticles();
         speedController?.InitSpeedChrono();
+        if (playerController != null)
+        {
+            playerController.StartTask(playerController.SetPlayerReadyToRun());
+        }
+
         if (globalRatesController != null)
         {
             StartTask(globalRatesController.CountingWorldMeters(0f));
+        }
+
+        if (SpawnableUnit.TutorialCompleted)
+        {
+            SetPlayerControl(true);
         }
 
         SetDoorsRunningWay();
@@ -360,19 +420,41 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
 
     private void PauseTweenStep(float value)
     {
-        if (value >= 1f)
+        if (value >= 1f && playerController != null && PlayerBody != null && !PlayerBody.GetIsDead())
         {
             StartTask(ChangeGameState(GameState.PAUSE, 0f));
         }
     }
 
-    /// <summary>The game speeds up from still to normal over the countdown after a pause; then the run's counting goes on.</summary>
+    /// <summary>The game speeds up from still to normal over the countdown after a pause; then the body runs and the run's counting goes on.</summary>
     private void PauseCountdownStep(float value)
     {
         Time.TimeScale = value;
         if (value >= 1f && CurrentGameState != GameState.CONTINUE_SCREEN)
         {
+            if (playerController != null)
+            {
+                playerController.StartTask(playerController.SetPlayerForContinue(0f, false));
+            }
+
             ResumeRunCounting(0f);
+        }
+    }
+
+    private void DeadTweenStep(float value)
+    {
+        Time.TimeScale = value;
+        if (Time.TimeScale >= 1f)
+        {
+            StopPlayerRun();
+        }
+    }
+
+    private void ContinueFromHitTweenStep(float value)
+    {
+        if (value >= 1f)
+        {
+            StopPlayerHitParticles();
         }
     }
 }

@@ -7,7 +7,7 @@ namespace BroskBear.Game.Tests.Road;
 public sealed class TrackContinueTests : TrackFixture
 {
     private readonly BroskTrackObject rock = Template<BroskTrackObject>(CityDay, Obstacles, "ROCK");
-    private readonly BroskCoin coin = Template<BroskCoin>(CityDay, Coins, "COIN");
+    private readonly BroskTrackObject coin = Template<BroskTrackObject>(CityDay, Coins, "COIN");
     private readonly BroskTrackObject platform1 = Template<BroskTrackObject>(CityDay, Platforms, BroskTrack.RoadPlatform1Id);
     private readonly BroskTrackObject platform3 = Template<BroskTrackObject>(CityDay, Platforms, BroskTrack.RoadPlatform3Id);
     private readonly Ovni saucer = Template<Ovni>(CityDay, Saucers, "SAUCER");

@@ -56,14 +56,14 @@ public sealed class TrackLaneSpawningTests : TrackFixture
     }
 
     [Theory]
-    [InlineData(2, new[] { "COIN@19" })]
-    [InlineData(4, new[] { "COIN_DIAMOND@20", "COIN@19" })]
+    [InlineData(2, new[] { "LINE@19" })]
+    [InlineData(4, new[] { "COIN_DIAMOND@20", "LINE@19" })]
     public void No_diamond_during_the_opening_segments_and_the_next_row_keeps_its_own_position(int openingCount, string[] expected)
     {
         Routing.tracksCounterFirstZone = openingCount;
         var track = LiveSegment(CityDay, city);
 
-        FillLanes(track, Lanes("L", (0, 20, diamond), (0, 19, coin)));
+        FillLanes(track, Lanes("L", (0, 20, diamond), (0, 19, line)));
 
         Assert.Equal(expected, Placed(track));
         Assert.Equal(new Vector3(-9f, 0.5f, 328f), LocalOf(track.broskTrackObjects[^1]));
