@@ -1,5 +1,6 @@
 using BroskBear.Configs;
 using BroskBear.Content.Data;
+using BroskBear.Controllers;
 using BroskBear.Core;
 using BroskBear.Engine;
 using BroskBear.Managers;
@@ -21,6 +22,12 @@ public static class StartScene
     [
         typeof(CoreManager),
         typeof(TimeManager),
+        typeof(WorldsRoutingManager),
+        typeof(ProgressionManager),
+        typeof(SaveDataManager),
+        typeof(GlobalRatesController),
+        typeof(SpeedController),
+        typeof(BroskTouchController),
         typeof(GameStateManager),
     ];
 
@@ -49,6 +56,11 @@ public static class StartScene
         {
             case TimeManager time:
                 time.updaterConfigs = UpdaterConfigsData.Create();
+                break;
+            case GlobalRatesController rates:
+                rates.globalTrackDifficultsModulator = DifficultyModulatorData.Create();
+                rates.speedScaleConfig = SpeedScaleData.Create();
+                rates.globalZonesDifficultThreshholds = DifficultyThresholdsData.Create();
                 break;
         }
     }

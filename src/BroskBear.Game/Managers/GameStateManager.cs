@@ -1,4 +1,6 @@
 using System.Collections;
+using BroskBear.Configs;
+using BroskBear.Controllers;
 using BroskBear.Engine;
 using BroskBear.Utils;
 
@@ -15,6 +17,7 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
     public const float ContinueFromHitTweenSeconds = 1.1f;
     public const float PauseCountdownSeconds = 3f;
     public const float RunChangeDelay = 1f;
+    public const float ContinueFromHitDelay = 1f;
 
     /// <summary>Invoked at the end of every pre-change, with the state about to come.</summary>
     public Action<GameState> OnPreGameStateChanged = NoPreChange;
@@ -25,13 +28,21 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
     /// <summary>True once the current run was continued after a hit; cleared on entering DEAD.</summary>
     public bool hasContinued;
 
+    public SpeedController? speedController;
+
+    public GlobalRatesController? globalRatesController;
+
+    public ProgressionManager? progressionManager;
+
     private readonly Action<float> setTimeScale;
+    private readonly Action<float> backToRunStep;
     private readonly Action<float> pauseCountdownStep;
     private readonly Action<float> pauseTweenStep;
 
     public GameStateManager()
     {
         setTimeScale = SetTimeScale;
+        backToRunStep = BackToRunStep;
         pauseCountdownStep = PauseCountdownStep;
         pauseTweenStep = PauseTweenStep;
     }
@@ -55,6 +66,9 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
     public override void AfterManagersInit()
     {
         CurrentGameState = GameState.NONE;
+        speedController = SpeedController.Instance;
+        globalRatesController = GlobalRatesController.Instance;
+        progressionManager = ProgressionManager.Instance;
         StartTask(ChangeGameState(GameState.MENU, 0f));
     }
 
@@ -115,6 +129,35 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
     /// <summary>Ends the run for good.</summary>
     public void GiveUp() => StartTask(ChangeGameState(GameState.DEAD, 0f));
 
+    /// <summary>
+    /// Closes the run's accounts: the score, rounded halves to even, joins the run's takings, which are banked into
+    /// the stored totals; the run is recorded for the difficulty estimate and the run's rates start again.
+    /// </summary>
+    public void UpdateProgressionValues()
+    {
+        var rates = globalRatesController;
+        var progression = progressionManager;
+        if (rates != null)
+        {
+            progression?.AddValuableAmount(ProgressionValuables.SCORE, (int)GlobalRatesController.RoundWhole(rates.GlobalCurrentScore));
+            rates.GlobalCurrentScore = 0f;
+        }
+
+        if (progression != null)
+        {
+            progression.UpdateStoredValuables();
+            progression.GetStoredValuablesValues();
+            progression.ResetInGameValuables();
+        }
+
+        if (rates != null)
+        {
+            rates.RecordRunStats();
+            rates.ResetRates();
+            rates.ResetWorldInGameStats();
+        }
+    }
+
     /// <summary>The door and menu-scenery step of a state.</summary>
     public void SetDoorsRunningWay()
     {
@@ -138,6 +181,44 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
 
     private static void SetTimeScale(float value) => Time.TimeScale = value;
 
+    /// <summary>
+    /// The time scale follows the tween; once it is back to normal the run's rates and accounts start again. The
+    /// run was recorded when its accounts were closed on entering the state, so it is not recorded a second time.
+    /// </summary>
+    private void BackToRunStep(float value)
+    {
+        Time.TimeScale = value;
+        if (value < 1f)
+        {
+            return;
+        }
+
+        globalRatesController?.ResetRates();
+        globalRatesController?.ResetWorldInGameStats();
+        speedController?.StopSpeedChrono();
+        var progression = progressionManager;
+        if (progression != null)
+        {
+            progression.UpdateStoredValuables();
+            progression.GetStoredValuablesValues();
+            progression.ResetInGameValuables();
+        }
+    }
+
+    /// <summary>The speed chronometer and the world meters go on after <paramref name="delay"/> seconds of game time.</summary>
+    private void ResumeRunCounting(float delay)
+    {
+        if (speedController != null)
+        {
+            StartTask(speedController.ResumeSpeedChrono(delay));
+        }
+
+        if (globalRatesController != null)
+        {
+            StartTask(globalRatesController.CountingWorldMeters(delay));
+        }
+    }
+
     private void PreChangeGameState(GameState nextState) => OnPreGameStateChanged(nextState);
 
     private void EnterGameState(GameState previous, GameState current)
@@ -148,31 +229,44 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
                 StartTask(RunningState());
                 break;
             case GameState.PAUSE:
+                speedController?.PauseSpeedChrono();
+                globalRatesController?.StopCountingWorldMeters();
                 StopCurrentTween();
                 Time.TimeScale = 0f;
                 break;
             case GameState.DEAD:
+                UpdateProgressionValues();
+                speedController?.StopSpeedChrono();
                 hasContinued = false;
                 StopCurrentTween();
                 StartTask(ShortTween.PlayUnscaled(0f, setTimeScale));
                 break;
             case GameState.CONTINUE_SCREEN:
+                speedController?.PauseSpeedChrono();
                 StartTask(ShortTween.PlayUnscaled(ContinueScreenTweenSeconds, IgnoreTweenValue));
+                globalRatesController?.StopCountingWorldMeters();
                 break;
             case GameState.CONTINUE_RUN_FROM_HIT:
                 StartTask(ShortTween.Play(ContinueFromHitTweenSeconds, IgnoreTweenValue));
+                ResumeRunCounting(ContinueFromHitDelay);
                 hasContinued = true;
                 break;
             case GameState.CONTINUE_RUN_FROM_PAUSE:
                 StartTask(ShortTween.PlayUnscaled(PauseCountdownSeconds, pauseCountdownStep));
                 break;
+            case GameState.PAUSE_FOR_TUTORIAL:
+                speedController?.PauseSpeedChrono();
+                globalRatesController?.StopCountingWorldMeters();
+                break;
             case GameState.CONTINUE_RUN_FROM_PAUSE_TUTORIAL:
                 Time.TimeScale = 1f;
+                ResumeRunCounting(0f);
                 break;
             case GameState.DEAD_AND_BACK_TO_RUN:
+                UpdateProgressionValues();
                 BackToRunFromDead = true;
                 StopCurrentTween();
-                StartTask(ShortTween.PlayUnscaled(0f, setTimeScale));
+                StartTask(ShortTween.PlayUnscaled(0f, backToRunStep));
                 break;
         }
 
@@ -205,6 +299,12 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
 
     private IEnumerator RunningState()
     {
+        speedController?.InitSpeedChrono();
+        if (globalRatesController != null)
+        {
+            StartTask(globalRatesController.CountingWorldMeters(0f));
+        }
+
         SetDoorsRunningWay();
         yield break;
     }
@@ -217,6 +317,13 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
         }
     }
 
-    /// <summary>The game speeds up from still to normal over the countdown after a pause.</summary>
-    private void PauseCountdownStep(float value) => Time.TimeScale = value;
+    /// <summary>The game speeds up from still to normal over the countdown after a pause; then the run's counting goes on.</summary>
+    private void PauseCountdownStep(float value)
+    {
+        Time.TimeScale = value;
+        if (value >= 1f && CurrentGameState != GameState.CONTINUE_SCREEN)
+        {
+            ResumeRunCounting(0f);
+        }
+    }
 }
