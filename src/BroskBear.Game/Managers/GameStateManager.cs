@@ -28,20 +28,24 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
     /// <summary>True once the current run was continued after a hit; cleared on entering DEAD.</summary>
     public bool hasContinued;
 
+    public UIManager? uiManager;
+
     public SpeedController? speedController;
 
     public GlobalRatesController? globalRatesController;
 
+    public BroskCameraController? cameraController;
+
     public ProgressionManager? progressionManager;
 
-    private readonly Action<float> setTimeScale;
+    private readonly Action<float> deadTweenStep;
     private readonly Action<float> backToRunStep;
     private readonly Action<float> pauseCountdownStep;
     private readonly Action<float> pauseTweenStep;
 
     public GameStateManager()
     {
-        setTimeScale = SetTimeScale;
+        deadTweenStep = DeadTweenStep;
         backToRunStep = BackToRunStep;
         pauseCountdownStep = PauseCountdownStep;
         pauseTweenStep = PauseTweenStep;
@@ -66,8 +70,10 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
     public override void AfterManagersInit()
     {
         CurrentGameState = GameState.NONE;
+        uiManager = UIManager.Instance;
         speedController = SpeedController.Instance;
         globalRatesController = GlobalRatesController.Instance;
+        cameraController = BroskCameraController.Instance;
         progressionManager = ProgressionManager.Instance;
         StartTask(ChangeGameState(GameState.MENU, 0f));
     }
@@ -161,9 +167,27 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
     /// <summary>The door and menu-scenery step of a state.</summary>
     public void SetDoorsRunningWay()
     {
-        if (CurrentGameState == GameState.RUNNING)
+        switch (CurrentGameState)
         {
-            BackToRunFromDead = false;
+            case GameState.RUNNING:
+                BackToRunFromDead = false;
+                StartDoors(DoorsAnimWay.OPEN, 0.15f, 0f);
+                ShowMenuScenery(false);
+                break;
+            case GameState.MENU:
+                if (!BackToRunFromDead)
+                {
+                    StartDoors(DoorsAnimWay.OPEN, 0.18f, 0f);
+                    ShowMenuScenery(true);
+                }
+
+                break;
+            case GameState.CONTINUE_SCREEN:
+                StartDoors(DoorsAnimWay.CLOSE, 0f, 1.2f);
+                break;
+            case GameState.CONTINUE_RUN_FROM_HIT:
+                StartDoors(DoorsAnimWay.OPEN, 0.15f, 0f);
+                break;
         }
     }
 
@@ -179,7 +203,63 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
     {
     }
 
-    private static void SetTimeScale(float value) => Time.TimeScale = value;
+    private static void SetShown(Component? component, bool shown) => component?.Object.SetActive(shown);
+
+    private static void SetShown(SceneObject? sceneObject, bool shown) => sceneObject?.SetActive(shown);
+
+    /// <summary>The time scale follows the tween; once it is back to normal the menu comes.</summary>
+    private void DeadTweenStep(float value)
+    {
+        Time.TimeScale = value;
+        if (value >= 1f)
+        {
+            uiManager?.ShowMainMenu();
+        }
+    }
+
+    /// <summary>The door frame tasks run on the UI manager.</summary>
+    private void StartDoors(DoorsAnimWay doorsWay, float openDelay, float closeDelay)
+    {
+        var gameUI = uiManager?.gameUI;
+        if (gameUI != null && uiManager!.Object.IsRunning)
+        {
+            uiManager.StartTask(gameUI.ShowHidePanelToRun(doorsWay, false, openDelay, closeDelay, 0f));
+        }
+    }
+
+    /// <summary>Shows or hides every child of the menu environment's object.</summary>
+    private void ShowMenuScenery(bool shown)
+    {
+        var environment = uiManager?.gameUI?.menuEnvironmentAnimator;
+        if (environment == null)
+        {
+            return;
+        }
+
+        var children = environment.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            children[i].Object.SetActive(shown);
+        }
+    }
+
+    private void ShowWorldsCamera(bool shown) => uiManager?.gameUI?.cameraWorlds?.Object.SetActive(shown);
+
+    private void SetScreenName(string screenName)
+    {
+        if (uiManager != null)
+        {
+            uiManager.CurrentScreenName = screenName;
+        }
+    }
+
+    private void StartCountingGlobalMeters(float delay)
+    {
+        if (uiManager != null)
+        {
+            StartTask(uiManager.CountingGlobalMeters(delay));
+        }
+    }
 
     /// <summary>
     /// The time scale follows the tween; once it is back to normal the run's rates and accounts start again. The
@@ -196,6 +276,8 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
         globalRatesController?.ResetRates();
         globalRatesController?.ResetWorldInGameStats();
         speedController?.StopSpeedChrono();
+        uiManager?.ResetShowingInfo();
+        uiManager?.gameUI?.HideContinue();
         var progression = progressionManager;
         if (progression != null)
         {
@@ -203,6 +285,9 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
             progression.GetStoredValuablesValues();
             progression.ResetInGameValuables();
         }
+
+        uiManager?.ShowMainMenu();
+        uiManager?.gameUI?.Run();
     }
 
     /// <summary>The speed chronometer and the world meters go on after <paramref name="delay"/> seconds of game time.</summary>
@@ -213,13 +298,34 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
             StartTask(speedController.ResumeSpeedChrono(delay));
         }
 
+        StartCountingGlobalMeters(delay);
         if (globalRatesController != null)
         {
             StartTask(globalRatesController.CountingWorldMeters(delay));
         }
     }
 
-    private void PreChangeGameState(GameState nextState) => OnPreGameStateChanged(nextState);
+    private void PreChangeGameState(GameState nextState)
+    {
+        switch (nextState)
+        {
+            case GameState.RUNNING:
+                cameraController?.SetInitialValuesForRunning();
+                cameraController?.SetCameraReadyToFollow(true);
+                break;
+            case GameState.MENU:
+                ShowWorldsCamera(true);
+                break;
+            case GameState.DEAD:
+                cameraController?.Reset();
+                break;
+            case GameState.DEAD_AND_BACK_TO_RUN:
+                cameraController?.Reset();
+                break;
+        }
+
+        OnPreGameStateChanged(nextState);
+    }
 
     private void EnterGameState(GameState previous, GameState current)
     {
@@ -228,38 +334,54 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
             case GameState.RUNNING:
                 StartTask(RunningState());
                 break;
+            case GameState.MENU:
+                EnterMenu();
+                break;
             case GameState.PAUSE:
                 speedController?.PauseSpeedChrono();
+                SetScreenName(UIManager.PauseScreen);
                 globalRatesController?.StopCountingWorldMeters();
+                uiManager?.StopCountingTotalMeters();
                 StopCurrentTween();
                 Time.TimeScale = 0f;
                 break;
             case GameState.DEAD:
                 UpdateProgressionValues();
                 speedController?.StopSpeedChrono();
+                uiManager?.ResetShowingInfo();
+                uiManager?.gameUI?.HideContinue();
                 hasContinued = false;
                 StopCurrentTween();
-                StartTask(ShortTween.PlayUnscaled(0f, setTimeScale));
+                StartTask(ShortTween.PlayUnscaled(0f, deadTweenStep));
                 break;
             case GameState.CONTINUE_SCREEN:
                 speedController?.PauseSpeedChrono();
                 StartTask(ShortTween.PlayUnscaled(ContinueScreenTweenSeconds, IgnoreTweenValue));
                 globalRatesController?.StopCountingWorldMeters();
+                uiManager?.StopCountingTotalMeters();
+                SetShown(uiManager?.gameUI?.powerUpBar, false);
+                SetShown(uiManager?.gameUI?.pauseButton, false);
+                SetScreenName(UIManager.ContinueScreen);
                 break;
             case GameState.CONTINUE_RUN_FROM_HIT:
                 StartTask(ShortTween.Play(ContinueFromHitTweenSeconds, IgnoreTweenValue));
+                uiManager?.gameUI?.StartShowingInfo();
                 ResumeRunCounting(ContinueFromHitDelay);
                 hasContinued = true;
                 break;
             case GameState.CONTINUE_RUN_FROM_PAUSE:
+                uiManager?.gameUI?.HideContinue();
                 StartTask(ShortTween.PlayUnscaled(PauseCountdownSeconds, pauseCountdownStep));
                 break;
             case GameState.PAUSE_FOR_TUTORIAL:
                 speedController?.PauseSpeedChrono();
                 globalRatesController?.StopCountingWorldMeters();
+                uiManager?.StopCountingTotalMeters();
                 break;
             case GameState.CONTINUE_RUN_FROM_PAUSE_TUTORIAL:
                 Time.TimeScale = 1f;
+                uiManager?.gameUI?.HideContinue();
+                uiManager?.gameUI?.StartShowingInfo();
                 ResumeRunCounting(0f);
                 break;
             case GameState.DEAD_AND_BACK_TO_RUN:
@@ -285,6 +407,7 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
     private IEnumerator RunProccess()
     {
         StartTask(FadesToRun());
+        SetShown(uiManager?.gameUI?.runButton, false);
         yield return null;
     }
 
@@ -295,18 +418,53 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
         yield return Wait.Seconds(0.1f);
         StartTask(ChangeGameState(GameState.RUNNING, RunChangeDelay));
         yield return Wait.Seconds(1.2f);
+        uiManager?.DisableMenuAnimators();
     }
 
     private IEnumerator RunningState()
     {
+        ShowWorldsCamera(false);
         speedController?.InitSpeedChrono();
+        var gameUI = uiManager?.gameUI;
+        gameUI?.StartShowingInfo();
+        gameUI?.HideContinue();
+        uiManager?.DisableMenuAnimators();
+        StartCountingGlobalMeters(0f);
         if (globalRatesController != null)
         {
             StartTask(globalRatesController.CountingWorldMeters(0f));
         }
 
+        cameraController?.SetForceRenderTexture(false);
+        if (uiManager?.TutorialCompleted ?? true)
+        {
+            SetScreenName(UIManager.GameScreen);
+        }
+        else
+        {
+            SetShown(gameUI?.pauseButton, false);
+            SetScreenName(UIManager.TutorialScreen);
+        }
+
         SetDoorsRunningWay();
         yield break;
+    }
+
+    private void EnterMenu()
+    {
+        cameraController?.SetCameraReadyToFollow(false);
+        cameraController?.SetInitialValuesForMainMenu();
+        var gameUI = uiManager?.gameUI;
+        if (gameUI != null)
+        {
+            SetShown(gameUI.currentScoreText, false);
+            SetShown(gameUI.currentScoreText?.Transform.Parent?.Object, false);
+            SetShown(gameUI.powerUpBar, false);
+            uiManager!.HideTutorialTip();
+        }
+
+        gameUI?.ChangeMenuSkyTexture();
+        SetScreenName(UIManager.MainMenuScreen);
     }
 
     private void PauseTweenStep(float value)
@@ -323,6 +481,7 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
         Time.TimeScale = value;
         if (value >= 1f && CurrentGameState != GameState.CONTINUE_SCREEN)
         {
+            uiManager?.gameUI?.StartShowingInfo();
             ResumeRunCounting(0f);
         }
     }
