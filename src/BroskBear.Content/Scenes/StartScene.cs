@@ -4,6 +4,7 @@ using BroskBear.Controllers;
 using BroskBear.Core;
 using BroskBear.Engine;
 using BroskBear.Managers;
+using BroskBear.Monos;
 using BroskBear.Utils;
 
 namespace BroskBear.Content.Scenes;
@@ -29,7 +30,12 @@ public static class StartScene
         typeof(SpeedController),
         typeof(BroskTouchController),
         typeof(GameStateManager),
+        typeof(SpawnerManager),
+        typeof(TracksGeneratorManager),
     ];
+
+    /// <summary>The scene object beneath the tracks generator manager that carries the generator.</summary>
+    public const string TrackGeneratorName = "TrackGenerator";
 
     public static void Build(Scene scene)
     {
@@ -61,6 +67,9 @@ public static class StartScene
                 rates.globalTrackDifficultsModulator = DifficultyModulatorData.Create();
                 rates.speedScaleConfig = SpeedScaleData.Create();
                 rates.globalZonesDifficultThreshholds = DifficultyThresholdsData.Create();
+                break;
+            case TracksGeneratorManager tracks:
+                new SceneObject(TrackGeneratorName, tracks.Transform).AddComponent<BroskTrackGenerator>();
                 break;
         }
     }

@@ -71,8 +71,11 @@ public sealed partial class BroskCameraController : InitializableSingleton<Brosk
     /// <summary>Whether the camera turns with the target.</summary>
     public bool followInACurve;
 
-    /// <summary>The bear as the camera sees it (the movement controller and the body).</summary>
-    public IFollowedRunner? playerController;
+    /// <summary>The movement controller, taken after boot.</summary>
+    public BroskPlayerController? playerController;
+
+    /// <summary>Whether the fly power-up is on.</summary>
+    public IPowerUpSource? powerUps;
 
     public bool readyToFollowTarget;
     public bool isDuckingSide;
@@ -138,6 +141,7 @@ public sealed partial class BroskCameraController : InitializableSingleton<Brosk
     public override void AfterManagersInit()
     {
         Time.TargetFrameRate = 60;
+        playerController = BroskPlayerController.Instance;
         skyQuadRenderer?.Material?.SetVector(SpeedPannerProperty, Vector4.Zero);
         if (gameCamera != null)
         {
@@ -163,19 +167,19 @@ public sealed partial class BroskCameraController : InitializableSingleton<Brosk
     /// <summary>Takes the body as the target and puts the camera behind it, at the run's field of view.</summary>
     public void SetInitialValuesForRunning()
     {
-        var body = playerController?.Body;
+        var body = playerController?.player;
         if (gameCamera == null || body == null)
         {
             return;
         }
 
-        cameraTarget = body;
+        cameraTarget = body.Transform;
         if (characterController == null)
         {
-            characterController = playerController!.BodyController;
+            characterController = body.characterController;
             if (characterController != null)
             {
-                characterController.Center = playerController.InitialCharacterCenter;
+                characterController.Center = body.InitialCharacterCenter;
             }
         }
 
@@ -266,7 +270,7 @@ public sealed partial class BroskCameraController : InitializableSingleton<Brosk
                 StartTask(ShortTween.Play(0.75f, start, duckLaneIndex, setSideFollow));
                 StartTask(ShortTween.Play(1f, distance, 10f, setDistance));
                 isDuckingSide = true;
-                var spacing = playerController?.TrackSpacing ?? 0f;
+                var spacing = playerController?.trackSpacing ?? 0f;
                 targetPosCached = new Vector3(duckLaneIndex <= 0 ? -spacing : spacing, 0f, 0f);
                 break;
             case DuckState.duckOver:
@@ -319,8 +323,8 @@ public sealed partial class BroskCameraController : InitializableSingleton<Brosk
 
         targetCenter = initialCenterOffset + new Vector3(target.X, c, target.Z);
 
-        var flying = playerController?.FlyPowerUpOn ?? false;
-        var jumpHeight = playerController?.JumpHeight ?? float.MaxValue;
+        var flying = powerUps?.FlyOn ?? false;
+        var jumpHeight = playerController?.jumpHeight ?? float.MaxValue;
         heightToPosCamera = !flying && targetCenter.Y > jumpHeight
             ? targetCenter.Y + (0.7f * height)
             : targetCenter.Y + height;

@@ -2,6 +2,7 @@ using System.Collections;
 using BroskBear.Configs;
 using BroskBear.Controllers;
 using BroskBear.Engine;
+using BroskBear.Monos;
 using BroskBear.Utils;
 
 namespace BroskBear.Managers;
@@ -28,9 +29,15 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
     /// <summary>True once the current run was continued after a hit; cleared on entering DEAD.</summary>
     public bool hasContinued;
 
+    public WorldsRoutingManager? worldsRoutingManager;
+
     public UIManager? uiManager;
 
+    public TracksGeneratorManager? tracksGeneratorManager;
+
     public SpeedController? speedController;
+
+    public BroskPlayerController? playerController;
 
     public GlobalRatesController? globalRatesController;
 
@@ -38,17 +45,21 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
 
     public ProgressionManager? progressionManager;
 
-    private readonly Action<float> deadTweenStep;
     private readonly Action<float> backToRunStep;
+    private readonly WaitUntil generatorReady;
     private readonly Action<float> pauseCountdownStep;
     private readonly Action<float> pauseTweenStep;
+    private readonly Action<float> deadTweenStep;
+    private readonly Action<float> continueFromHitTweenStep;
 
     public GameStateManager()
     {
-        deadTweenStep = DeadTweenStep;
         backToRunStep = BackToRunStep;
+        generatorReady = new WaitUntil(() => tracksGeneratorManager?.TrackGenerator?.readyToGenerate != false);
         pauseCountdownStep = PauseCountdownStep;
         pauseTweenStep = PauseTweenStep;
+        deadTweenStep = DeadTweenStep;
+        continueFromHitTweenStep = ContinueFromHitTweenStep;
     }
 
     /// <summary>The current state; NONE until the boot asks for the menu.</summary>
@@ -70,11 +81,14 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
     public override void AfterManagersInit()
     {
         CurrentGameState = GameState.NONE;
+        worldsRoutingManager = WorldsRoutingManager.Instance;
         uiManager = UIManager.Instance;
+        tracksGeneratorManager = TracksGeneratorManager.Instance;
         speedController = SpeedController.Instance;
         globalRatesController = GlobalRatesController.Instance;
-        cameraController = BroskCameraController.Instance;
         progressionManager = ProgressionManager.Instance;
+        playerController = BroskPlayerController.Instance;
+        cameraController = BroskCameraController.Instance;
         StartTask(ChangeGameState(GameState.MENU, 0f));
     }
 
@@ -207,16 +221,6 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
 
     private static void SetShown(SceneObject? sceneObject, bool shown) => sceneObject?.SetActive(shown);
 
-    /// <summary>The time scale follows the tween; once it is back to normal the menu comes.</summary>
-    private void DeadTweenStep(float value)
-    {
-        Time.TimeScale = value;
-        if (value >= 1f)
-        {
-            uiManager?.ShowMainMenu();
-        }
-    }
-
     /// <summary>The door frame tasks run on the UI manager.</summary>
     private void StartDoors(DoorsAnimWay doorsWay, float openDelay, float closeDelay)
     {
@@ -261,6 +265,74 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
         }
     }
 
+    private void PreChangeGameState(GameState nextState)
+    {
+        switch (nextState)
+        {
+            case GameState.RUNNING:
+                worldsRoutingManager?.ResetWorldRoutes();
+                tracksGeneratorManager?.CallGetReadyToGenerate();
+                playerController?.Reset();
+                cameraController?.SetInitialValuesForRunning();
+                cameraController?.SetCameraReadyToFollow(true);
+                break;
+            case GameState.MENU:
+                if (worldsRoutingManager != null)
+                {
+                    worldsRoutingManager.ItIsFirstRunTrack = true;
+                    worldsRoutingManager.ItIsLastWorldTrack = false;
+                }
+
+                ShowWorldsCamera(true);
+                if (worldsRoutingManager != null)
+                {
+                    worldsRoutingManager.tracksCounterFirstZone = 0;
+                }
+
+                break;
+            case GameState.DEAD:
+                tracksGeneratorManager?.ResetTracksGenerator(fade: true);
+                cameraController?.Reset();
+                break;
+            case GameState.DEAD_AND_BACK_TO_RUN:
+                tracksGeneratorManager?.ResetTracksGenerator(fade: false);
+                cameraController?.Reset();
+                if (worldsRoutingManager != null)
+                {
+                    worldsRoutingManager.tracksCounterFirstZone = 0;
+                }
+
+                break;
+        }
+
+        OnPreGameStateChanged(nextState);
+    }
+
+    /// <summary>The player controller and its body, when both exist.</summary>
+    private BroskPlayer? PlayerBody => playerController?.player;
+
+    private void SetPlayerControl(bool allowed)
+    {
+        if (playerController != null)
+        {
+            playerController.ControlAllowed = allowed;
+        }
+    }
+
+    private void ResetPlayerDeadFlag() => PlayerBody?.ResetDeadVariable();
+
+    private void StopPlayerHitParticles() => playerController?.hitParticles?.Stop();
+
+    /// <summary>The run stops for the player and the death presentation begins.</summary>
+    private void StopPlayerRun()
+    {
+        if (playerController != null)
+        {
+            playerController.readyToRun = false;
+            playerController.StartTask(playerController.CollisionAbduction());
+        }
+    }
+
     /// <summary>
     /// The time scale follows the tween; once it is back to normal the run's rates and accounts start again. The
     /// run was recorded when its accounts were closed on entering the state, so it is not recorded a second time.
@@ -273,6 +345,7 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
             return;
         }
 
+        StopPlayerRun();
         globalRatesController?.ResetRates();
         globalRatesController?.ResetWorldInGameStats();
         speedController?.StopSpeedChrono();
@@ -283,9 +356,10 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
         {
             progression.UpdateStoredValuables();
             progression.GetStoredValuablesValues();
-            progression.ResetInGameValuables();
         }
 
+        worldsRoutingManager?.ResetWorldRoutes();
+        progression?.ResetInGameValuables();
         uiManager?.ShowMainMenu();
         uiManager?.gameUI?.Run();
     }
@@ -305,28 +379,6 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
         }
     }
 
-    private void PreChangeGameState(GameState nextState)
-    {
-        switch (nextState)
-        {
-            case GameState.RUNNING:
-                cameraController?.SetInitialValuesForRunning();
-                cameraController?.SetCameraReadyToFollow(true);
-                break;
-            case GameState.MENU:
-                ShowWorldsCamera(true);
-                break;
-            case GameState.DEAD:
-                cameraController?.Reset();
-                break;
-            case GameState.DEAD_AND_BACK_TO_RUN:
-                cameraController?.Reset();
-                break;
-        }
-
-        OnPreGameStateChanged(nextState);
-    }
-
     private void EnterGameState(GameState previous, GameState current)
     {
         switch (current)
@@ -335,7 +387,15 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
                 StartTask(RunningState());
                 break;
             case GameState.MENU:
-                EnterMenu();
+                EnterMenuCameraAndHud();
+                SetPlayerControl(false);
+                if (PlayerBody != null)
+                {
+                    PlayerBody.UnitKiller = null;
+                }
+
+                uiManager?.gameUI?.ChangeMenuSkyTexture();
+                SetScreenName(UIManager.MainMenuScreen);
                 break;
             case GameState.PAUSE:
                 speedController?.PauseSpeedChrono();
@@ -344,33 +404,45 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
                 uiManager?.StopCountingTotalMeters();
                 StopCurrentTween();
                 Time.TimeScale = 0f;
+                SetPlayerControl(false);
                 break;
             case GameState.DEAD:
                 UpdateProgressionValues();
                 speedController?.StopSpeedChrono();
                 uiManager?.ResetShowingInfo();
                 uiManager?.gameUI?.HideContinue();
+                worldsRoutingManager?.ResetWorldRoutes();
                 hasContinued = false;
                 StopCurrentTween();
                 StartTask(ShortTween.PlayUnscaled(0f, deadTweenStep));
                 break;
             case GameState.CONTINUE_SCREEN:
+                StopPlayerRun();
                 speedController?.PauseSpeedChrono();
                 StartTask(ShortTween.PlayUnscaled(ContinueScreenTweenSeconds, IgnoreTweenValue));
                 globalRatesController?.StopCountingWorldMeters();
                 uiManager?.StopCountingTotalMeters();
+                SetPlayerControl(false);
                 SetShown(uiManager?.gameUI?.powerUpBar, false);
                 SetShown(uiManager?.gameUI?.pauseButton, false);
                 SetScreenName(UIManager.ContinueScreen);
                 break;
             case GameState.CONTINUE_RUN_FROM_HIT:
-                StartTask(ShortTween.Play(ContinueFromHitTweenSeconds, IgnoreTweenValue));
+                ResetPlayerDeadFlag();
+                StartTask(ShortTween.Play(ContinueFromHitTweenSeconds, continueFromHitTweenStep));
                 uiManager?.gameUI?.StartShowingInfo();
+                if (playerController != null)
+                {
+                    playerController.StartTask(playerController.SetPlayerForContinue(ContinueFromHitDelay, true));
+                }
+
                 ResumeRunCounting(ContinueFromHitDelay);
                 hasContinued = true;
+                SetPlayerControl(true);
                 break;
             case GameState.CONTINUE_RUN_FROM_PAUSE:
                 uiManager?.gameUI?.HideContinue();
+                SetPlayerControl(true);
                 StartTask(ShortTween.PlayUnscaled(PauseCountdownSeconds, pauseCountdownStep));
                 break;
             case GameState.PAUSE_FOR_TUTORIAL:
@@ -387,6 +459,7 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
             case GameState.DEAD_AND_BACK_TO_RUN:
                 UpdateProgressionValues();
                 BackToRunFromDead = true;
+                ResetPlayerDeadFlag();
                 StopCurrentTween();
                 StartTask(ShortTween.PlayUnscaled(0f, backToRunStep));
                 break;
@@ -423,12 +496,24 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
 
     private IEnumerator RunningState()
     {
+        if (tracksGeneratorManager?.TrackGenerator is { readyToGenerate: false })
+        {
+            yield return generatorReady;
+        }
+
+        ResetPlayerDeadFlag();
         ShowWorldsCamera(false);
+        StopPlayerHitParticles();
         speedController?.InitSpeedChrono();
         var gameUI = uiManager?.gameUI;
         gameUI?.StartShowingInfo();
         gameUI?.HideContinue();
         uiManager?.DisableMenuAnimators();
+        if (playerController != null)
+        {
+            playerController.StartTask(playerController.SetPlayerReadyToRun());
+        }
+
         StartCountingGlobalMeters(0f);
         if (globalRatesController != null)
         {
@@ -436,9 +521,10 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
         }
 
         cameraController?.SetForceRenderTexture(false);
-        if (uiManager?.TutorialCompleted ?? true)
+        if (SpawnableUnit.TutorialCompleted)
         {
             SetScreenName(UIManager.GameScreen);
+            SetPlayerControl(true);
         }
         else
         {
@@ -447,10 +533,10 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
         }
 
         SetDoorsRunningWay();
-        yield break;
     }
 
-    private void EnterMenu()
+    /// <summary>The menu's camera pose, and the run HUD put away.</summary>
+    private void EnterMenuCameraAndHud()
     {
         cameraController?.SetCameraReadyToFollow(false);
         cameraController?.SetInitialValuesForMainMenu();
@@ -462,27 +548,47 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
             SetShown(gameUI.powerUpBar, false);
             uiManager!.HideTutorialTip();
         }
-
-        gameUI?.ChangeMenuSkyTexture();
-        SetScreenName(UIManager.MainMenuScreen);
     }
 
     private void PauseTweenStep(float value)
     {
-        if (value >= 1f)
+        if (value >= 1f && playerController != null && PlayerBody != null && !PlayerBody.GetIsDead())
         {
             StartTask(ChangeGameState(GameState.PAUSE, 0f));
         }
     }
 
-    /// <summary>The game speeds up from still to normal over the countdown after a pause; then the run's counting goes on.</summary>
+    /// <summary>The game speeds up from still to normal over the countdown after a pause; then the body runs and the run's counting goes on.</summary>
     private void PauseCountdownStep(float value)
     {
         Time.TimeScale = value;
         if (value >= 1f && CurrentGameState != GameState.CONTINUE_SCREEN)
         {
             uiManager?.gameUI?.StartShowingInfo();
+            if (playerController != null)
+            {
+                playerController.StartTask(playerController.SetPlayerForContinue(0f, false));
+            }
+
             ResumeRunCounting(0f);
+        }
+    }
+
+    private void DeadTweenStep(float value)
+    {
+        Time.TimeScale = value;
+        if (Time.TimeScale >= 1f)
+        {
+            StopPlayerRun();
+            uiManager?.ShowMainMenu();
+        }
+    }
+
+    private void ContinueFromHitTweenStep(float value)
+    {
+        if (value >= 1f)
+        {
+            StopPlayerHitParticles();
         }
     }
 }

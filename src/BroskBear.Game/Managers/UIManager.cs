@@ -43,9 +43,6 @@ public sealed partial class UIManager : InitializableSingleton<UIManager>
     /// <summary>Game time at which counting last stopped.</summary>
     public float timeToDiscount;
 
-    /// <summary>The run as the HUD reads it.</summary>
-    public IRunInfo? runInfo;
-
     /// <summary>Where screen changes are reported.</summary>
     public IScreenChangeSender? screenChangeSender;
 
@@ -70,9 +67,6 @@ public sealed partial class UIManager : InitializableSingleton<UIManager>
 
     /// <summary>Distance of the current run in metres, as the HUD counts it.</summary>
     public float GlobalMeters { get; set; }
-
-    /// <summary>Whether the guided first run is over (so when nothing reports it, there is no tutorial to run).</summary>
-    public bool TutorialCompleted => runInfo?.TutorialCompleted ?? true;
 
     /// <summary>The run's score for a distance: a tenth of a point per metre per unlocked zone, halves to the even neighbour.</summary>
     public static float ScoreFor(float meters, int zonesUnlocked) =>
@@ -160,14 +154,14 @@ public sealed partial class UIManager : InitializableSingleton<UIManager>
 
     private void UpdateHud()
     {
-        if (!StartShowingUiInfo || !isCountingTotalMeters || runInfo == null)
+        if (!StartShowingUiInfo || !isCountingTotalMeters)
         {
             return;
         }
 
         currentTime = (float)Time.GameTime;
-        GlobalMeters = (currentTime - startTime) * runInfo.CurrentLevelSpeed;
-        if (runInfo.CurrentBroskTrack?.CurrentBelongingWorld == null)
+        GlobalMeters = (currentTime - startTime) * (BroskPlayerController.Instance?.CurrentLevelSpeed ?? 0f);
+        if (TracksGeneratorManager.Instance?.TrackGenerator?.CurrentBroskTrack?.CurrentBelongingWorld == null)
         {
             StartShowingUiInfo = false;
             return;

@@ -3,6 +3,7 @@ using System.Numerics;
 using BroskBear.Configs;
 using BroskBear.Engine;
 using BroskBear.Managers;
+using BroskBear.Monos;
 using BroskBear.Utils;
 
 /// <summary>
@@ -142,7 +143,7 @@ public sealed partial class GameUI : Component
         }
 
         runButton?.Object.SetActive(false);
-        if (ui?.TutorialCompleted ?? true)
+        if (SpawnableUnit.TutorialCompleted)
         {
             pauseButton?.Object.SetActive(true);
         }

@@ -34,11 +34,9 @@ public sealed class HeadlessBootTests : GameFixture
         Assert.Equal(1f, TimeManager.updaters["Normal"].tickRate);
         Assert.DoesNotContain(LogLines.Entries, e => e.Level != LogLevel.Info);
 
-        // Nothing has filled the pools yet: the loading screen stays up until something does.
+        // The start scene's spawner has no templates: its pool filling ends at once and the loading screen goes.
+        Assert.True(TracksGeneratorManager.poolsReady);
         Host.RunRealSeconds(1.0);
-        Assert.True(transitions.loaderScreen.ActiveSelf);
-        TracksGeneratorManager.poolsReady = true;
-        Host.Step();
         Assert.False(transitions.loaderScreen.ActiveSelf);
         Assert.Equal(GameState.MENU, GameStateManager.Instance!.CurrentGameState);
     }
