@@ -37,15 +37,16 @@ public static class GameScreenBuilder
         canvas.MatchWidthOrHeight = 0.5f;
         canvas.SortingOrder = SortingOrder;
 
+        var sprites = GameScreenSprites.Shared;
         var ui = root.AddComponent<GameUI>();
-        ui.coinIcon = ScreenSprites.Coin();
-        ui.diamondIcon = ScreenSprites.Diamond();
-        ui.bearIcon = ScreenSprites.BearFace();
-        BuildTopBar(root.Transform, ui);
+        ui.coinIcon = sprites.Coin;
+        ui.diamondIcon = sprites.Diamond;
+        ui.bearIcon = sprites.Bear;
+        BuildTopBar(root.Transform, ui, sprites);
         BuildPickedUpIcon(root.Transform, ui);
-        BuildTutorialTip(root.Transform, ui);
-        BuildRunButton(root.Transform, ui);
-        BuildDoors(root.Transform, ui);
+        BuildTutorialTip(root.Transform, ui, sprites);
+        BuildRunButton(root.Transform, ui, sprites);
+        BuildDoors(root.Transform, ui, sprites);
         return ui;
     }
 
@@ -113,7 +114,7 @@ public static class GameScreenBuilder
             .FloatProperty<UiRect>(RightDoor, "anchorMax.x", Interpolation.Ease, rightMax);
     }
 
-    private static void BuildTopBar(Transform root, GameUI ui)
+    private static void BuildTopBar(Transform root, GameUI ui, GameScreenSprites sprites)
     {
         var top = new SceneObject("TopUI", root).AddComponent<UiRect>();
         top.AnchorMin = new Vector2(0f, 1f);
@@ -124,8 +125,8 @@ public static class GameScreenBuilder
         ui.topUIMovable = top;
 
         // Score, with the multiplier badge over its right end.
-        var scoreSize = new Vector2(290f, 86f);
-        var score = Image(top.Transform, "ScorePanel", ScreenSprites.Panel(scoreSize, 26f, ScreenPalette.PanelTop, ScreenPalette.PanelBottom, ScreenPalette.Orange, 3f, 0.08f, "ScorePanel"));
+        var scoreSize = GameScreenSprites.ScoreSize;
+        var score = Image(top.Transform, "ScorePanel", sprites.ScorePanel);
         Place(score.Rect, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(24f, -18f), scoreSize);
         score.RaycastTarget = false;
         var label = Text(score.Transform, "Label", "SCORE", 20f, ScreenPalette.Orange, TextAlignment.UpperLeft);
@@ -134,8 +135,8 @@ public static class GameScreenBuilder
         Inset(ui.currentScoreText.Rect, 24f, 60f, 6f, 30f);
         score.Object.SetActive(false);
 
-        var badgeSize = new Vector2(78f, 78f);
-        var badge = Image(top.Transform, "MultPanel", ScreenSprites.Panel(badgeSize, 39f, ScreenPalette.OrangeLight, ScreenPalette.Orange, ScreenPalette.Ink, 4f, 0.25f, "MultBadge"));
+        var badgeSize = GameScreenSprites.BadgeSize;
+        var badge = Image(top.Transform, "MultPanel", sprites.MultBadge);
         Place(badge.Rect, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(24f + scoreSize.X - 40f, -22f), badgeSize);
         badge.RaycastTarget = false;
         ui.scoreMultText = Text(badge.Transform, "ScoreMultText", "x1", 32f, ScreenPalette.Ink, TextAlignment.MiddleCenter);
@@ -143,8 +144,8 @@ public static class GameScreenBuilder
         badge.Object.SetActive(false);
 
         // Coins, left of the pause button.
-        var coinsSize = new Vector2(236f, 86f);
-        var coins = Image(top.Transform, "CoinsPanel", ScreenSprites.Panel(coinsSize, 26f, ScreenPalette.PanelTop, ScreenPalette.PanelBottom, ScreenPalette.Gold, 3f, 0.08f, "CoinsPanel"));
+        var coinsSize = GameScreenSprites.CoinsSize;
+        var coins = Image(top.Transform, "CoinsPanel", sprites.CoinsPanel);
         Place(coins.Rect, Vector2.One, Vector2.One, new Vector2(-128f, -18f), coinsSize);
         coins.RaycastTarget = false;
         var coinIcon = Image(coins.Transform, "CoinIcon", ui.coinIcon);
@@ -154,10 +155,10 @@ public static class GameScreenBuilder
         Inset(ui.coinsText.Rect, 86f, 22f, 4f, 4f);
         coins.Object.SetActive(false);
 
-        var pauseSize = new Vector2(86f, 86f);
-        var pause = Image(top.Transform, "PauseButton", ScreenSprites.Panel(pauseSize, 24f, ScreenPalette.OrangeLight, ScreenPalette.OrangeDark, ScreenPalette.Ink, 4f, 0.22f, "PauseButton"));
+        var pauseSize = GameScreenSprites.PauseSize;
+        var pause = Image(top.Transform, "PauseButton", sprites.PauseButton);
         Place(pause.Rect, Vector2.One, Vector2.One, new Vector2(-24f, -18f), pauseSize);
-        var glyph = Image(pause.Transform, "Glyph", ScreenSprites.PauseGlyph());
+        var glyph = Image(pause.Transform, "Glyph", sprites.PauseGlyph);
         Place(glyph.Rect, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(54f, 54f));
         glyph.RaycastTarget = false;
         ui.pauseButton = pause.Object.AddComponent<UiButton>();
@@ -183,10 +184,10 @@ public static class GameScreenBuilder
         Place(ui.iconText.Rect, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(360f, 100f));
     }
 
-    private static void BuildTutorialTip(Transform root, GameUI ui)
+    private static void BuildTutorialTip(Transform root, GameUI ui, GameScreenSprites sprites)
     {
-        var size = new Vector2(780f, 112f);
-        var tip = Image(root, "TutorialTip", ScreenSprites.Panel(size, 32f, ScreenPalette.PanelTop, ScreenPalette.PanelBottom, ScreenPalette.Orange, 4f, 0.08f, "TutorialTip"));
+        var size = GameScreenSprites.TipSize;
+        var tip = Image(root, "TutorialTip", sprites.TutorialTip);
         Place(tip.Rect, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -160f), size);
         tip.RaycastTarget = false;
         ui.tutorialTipImg = tip;
@@ -195,24 +196,24 @@ public static class GameScreenBuilder
         tip.Object.SetActive(false);
     }
 
-    private static void BuildRunButton(Transform root, GameUI ui)
+    private static void BuildRunButton(Transform root, GameUI ui, GameScreenSprites sprites)
     {
-        var size = new Vector2(380f, 128f);
+        var size = GameScreenSprites.RunButtonSize;
         var button = new SceneObject("RunButton", root).AddComponent<UiRect>();
         Place(button, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 70f), size);
 
-        var shadow = Image(button.Transform, "Shadow", ScreenSprites.Panel(size, 44f, ScreenPalette.Ink.WithAlpha(0.6f), ScreenPalette.Ink.WithAlpha(0.6f), Color.Clear, 0f, 0f, "RunButtonShadow"));
+        var shadow = Image(button.Transform, "Shadow", sprites.RunButtonShadow);
         shadow.Rect.StretchToParent();
         shadow.Rect.OffsetMin = new Vector2(0f, -10f);
         shadow.Rect.OffsetMax = new Vector2(0f, -10f);
         shadow.RaycastTarget = false;
-        var face = Image(button.Transform, "Face", ScreenSprites.Panel(size, 44f, ScreenPalette.GreenLight, ScreenPalette.Green, ScreenPalette.GreenDark, 5f, 0.3f, "RunButtonFace"));
+        var face = Image(button.Transform, "Face", sprites.RunButtonFace);
         face.Rect.StretchToParent();
         var labelShadow = Text(button.Transform, "LabelShadow", "RUN", 84f, ScreenPalette.GreenDark, TextAlignment.MiddleCenter);
         Inset(labelShadow.Rect, 4f, 52f, -5f, 5f);
         var label = Text(button.Transform, "Label", "RUN", 84f, ScreenPalette.Cream, TextAlignment.MiddleCenter);
         Inset(label.Rect, 0f, 56f, 0f, 0f);
-        var chevron = Image(button.Transform, "Chevron", ScreenSprites.Chevron());
+        var chevron = Image(button.Transform, "Chevron", sprites.Chevron);
         Place(chevron.Rect, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-40f, 0f), new Vector2(58f, 58f));
         chevron.RaycastTarget = false;
         var hint = Text(button.Transform, "Hint", "SWIPE OR USE THE ARROWS: DODGE, JUMP, ROLL", 22f, ScreenPalette.Cream.WithAlpha(0.85f), TextAlignment.UpperCenter);
@@ -229,7 +230,7 @@ public static class GameScreenBuilder
         button.Object.AddComponent<Animator>().Controller = pulseController;
     }
 
-    private static void BuildDoors(Transform root, GameUI ui)
+    private static void BuildDoors(Transform root, GameUI ui, GameScreenSprites sprites)
     {
         var panel = new SceneObject("RunDoorsPanel", root);
         var canvas = panel.AddComponent<Canvas>();
@@ -237,9 +238,8 @@ public static class GameScreenBuilder
         canvas.SortingOrder = DoorsSortingOrder;
         canvas.Rect.StretchToParent();
 
-        var half = new Vector2(640f, 720f);
-        Door(panel.Transform, LeftDoor, ScreenSprites.DoorPlate(half, rivetsOnLeft: true), new Vector2(0f, 0f), new Vector2(0.5f, 1f), seamOnRight: true, "BROSK");
-        Door(panel.Transform, RightDoor, ScreenSprites.DoorPlate(half, rivetsOnLeft: false), new Vector2(0.5f, 0f), new Vector2(1f, 1f), seamOnRight: false, "BEAR");
+        Door(panel.Transform, LeftDoor, sprites.LeftDoor, sprites.Stripes, new Vector2(0f, 0f), new Vector2(0.5f, 1f), seamOnRight: true, "BROSK");
+        Door(panel.Transform, RightDoor, sprites.RightDoor, sprites.Stripes, new Vector2(0.5f, 0f), new Vector2(1f, 1f), seamOnRight: false, "BEAR");
 
         var animator = panel.AddComponent<Animator>();
         animator.KeepStateWhenHidden = true;
@@ -247,7 +247,7 @@ public static class GameScreenBuilder
         ui.runDoorsPanelAnimator = animator;
     }
 
-    private static void Door(Transform parent, string name, Texture plate, Vector2 anchorMin, Vector2 anchorMax, bool seamOnRight, string word)
+    private static void Door(Transform parent, string name, Texture plate, Texture stripes, Vector2 anchorMin, Vector2 anchorMax, bool seamOnRight, string word)
     {
         var door = Image(parent, name, plate);
         door.Rect.AnchorMin = anchorMin;
@@ -256,11 +256,11 @@ public static class GameScreenBuilder
         door.Rect.AnchoredPosition = Vector2.Zero;
 
         var edge = seamOnRight ? 1f : 0f;
-        var stripe = Image(door.Transform, "Stripe", ScreenSprites.HazardStripes(new Vector2(44f, 720f)));
+        var stripe = Image(door.Transform, "Stripe", stripes);
         stripe.Rect.AnchorMin = new Vector2(edge, 0f);
         stripe.Rect.AnchorMax = new Vector2(edge, 1f);
         stripe.Rect.Pivot = new Vector2(edge, 0.5f);
-        stripe.Rect.SizeDelta = new Vector2(44f, 0f);
+        stripe.Rect.SizeDelta = new Vector2(GameScreenSprites.StripeSize.X, 0f);
         stripe.Rect.AnchoredPosition = Vector2.Zero;
         stripe.RaycastTarget = false;
 

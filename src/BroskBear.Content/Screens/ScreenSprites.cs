@@ -143,16 +143,18 @@ public static class ScreenSprites
         for (var i = 1; i < 4; i++)
         {
             var y = h * i / 4f;
-            painter.Paint(p => MathF.Abs(p.Y - y) - 2f, ScreenPalette.Ink.WithAlpha(0.55f));
-            painter.Paint(p => MathF.Abs(p.Y - (y + 3.5f)) - 1f, ScreenPalette.SteelLight.WithAlpha(0.35f));
+            var band = new ScreenRect(0f, y - 4f, w, 10f);
+            painter.Paint(p => MathF.Abs(p.Y - y) - 2f, ScreenPalette.Ink.WithAlpha(0.55f), band);
+            painter.Paint(p => MathF.Abs(p.Y - (y + 3.5f)) - 1f, ScreenPalette.SteelLight.WithAlpha(0.35f), band);
         }
 
         var x = rivetsOnLeft ? 26f : w - 26f;
         for (var i = 0; i < 8; i++)
         {
             var c = new Vector2(x, h * (i + 0.5f) / 8f);
-            painter.Paint(p => SpritePainter.Circle(p, c, 8f), ScreenPalette.Ink.WithAlpha(0.6f));
-            painter.Paint(p => SpritePainter.Circle(p, c - new Vector2(1f), 6f), ScreenPalette.SteelLight);
+            var spot = new ScreenRect(c.X - 10f, c.Y - 10f, 20f, 20f);
+            painter.Paint(p => SpritePainter.Circle(p, c, 8f), ScreenPalette.Ink.WithAlpha(0.6f), spot);
+            painter.Paint(p => SpritePainter.Circle(p, c - new Vector2(1f), 6f), ScreenPalette.SteelLight, spot);
         }
 
         return painter.ToTexture(rivetsOnLeft ? "LeftDoorPlate" : "RightDoorPlate");

@@ -47,12 +47,20 @@ internal sealed class SpritePainter
         return d;
     }
 
-    /// <summary>Lays a shape over the picture: <paramref name="colour"/> gives the colour at each covered pixel.</summary>
-    public void Paint(Func<Vector2, float> distance, Func<Vector2, Color> colour)
+    /// <summary>
+    /// Lays a shape over the picture: <paramref name="colour"/> gives the colour at each covered pixel. With an
+    /// <paramref name="area"/> (pixels, y down) only the pixels inside it are visited.
+    /// </summary>
+    public void Paint(Func<Vector2, float> distance, Func<Vector2, Color> colour, ScreenRect? area = null)
     {
-        for (var y = 0; y < Height; y++)
+        var box = area ?? new ScreenRect(0f, 0f, Width, Height);
+        var x0 = Math.Max(0, (int)MathF.Floor(box.XMin));
+        var y0 = Math.Max(0, (int)MathF.Floor(box.YMin));
+        var x1 = Math.Min(Width, (int)MathF.Ceiling(box.XMax));
+        var y1 = Math.Min(Height, (int)MathF.Ceiling(box.YMax));
+        for (var y = y0; y < y1; y++)
         {
-            for (var x = 0; x < Width; x++)
+            for (var x = x0; x < x1; x++)
             {
                 var p = new Vector2(x + 0.5f, y + 0.5f);
                 var coverage = Math.Clamp(0.5f - distance(p), 0f, 1f);
@@ -67,7 +75,7 @@ internal sealed class SpritePainter
         }
     }
 
-    public void Paint(Func<Vector2, float> distance, Color colour) => Paint(distance, _ => colour);
+    public void Paint(Func<Vector2, float> distance, Color colour, ScreenRect? area = null) => Paint(distance, _ => colour, area);
 
     /// <summary>
     /// The picture as a clamped texture. Transparent pixels take the colour of a painted neighbour, so filtering
