@@ -34,7 +34,8 @@ public static class GameScreenBuilder
         canvas.RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
         canvas.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
         canvas.ReferenceResolution = new Vector2(1280f, 720f);
-        canvas.MatchWidthOrHeight = 0.5f;
+        // Leaning on the width keeps the top bar in one row on tall phones as well as on wide screens.
+        canvas.MatchWidthOrHeight = 0.3f;
         canvas.SortingOrder = SortingOrder;
 
         var sprites = GameScreenSprites.Shared;
