@@ -10,8 +10,14 @@ namespace BroskBear.Engine;
 /// transform or a parent's rectangle changes. The rectangle of a root canvas is the whole screen. An object without a
 /// rectangle between two that have one is passed over by the layout.
 /// </summary>
-public sealed class UiRect : Component
+public sealed class UiRect : Component, IAnimatablePropertyTarget
 {
+    void IAnimatablePropertyTarget.SetAnimatedFloat(string property, float value) => SetAnimatedFloat(property, value);
+
+    void IAnimatablePropertyTarget.SetAnimatedColor(string property, Color value)
+    {
+    }
+
     private static int layoutCounter;
 
     private Vector2 anchorMin = new(0.5f, 0.5f);

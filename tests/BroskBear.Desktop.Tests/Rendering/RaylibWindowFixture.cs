@@ -41,5 +41,5 @@ public sealed class RaylibWindowFixture : IDisposable
 [CollectionDefinition(Name)]
 public sealed class WindowCollection : ICollectionFixture<RaylibWindowFixture>
 {
-    public const string Name = "Window";
+    public const string Name = "RaylibWindow";
 }
