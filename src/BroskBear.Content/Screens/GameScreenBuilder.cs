@@ -239,8 +239,8 @@ public static class GameScreenBuilder
         canvas.SortingOrder = DoorsSortingOrder;
         canvas.Rect.StretchToParent();
 
-        Door(panel.Transform, LeftDoor, sprites.LeftDoor, sprites.Stripes, new Vector2(0f, 0f), new Vector2(0.5f, 1f), seamOnRight: true, "BROSK");
-        Door(panel.Transform, RightDoor, sprites.RightDoor, sprites.Stripes, new Vector2(0.5f, 0f), new Vector2(1f, 1f), seamOnRight: false, "BEAR");
+        Door(panel.Transform, LeftDoor, sprites, sprites.Stripes, new Vector2(0f, 0f), new Vector2(0.5f, 1f), seamOnRight: true, "BROSK");
+        Door(panel.Transform, RightDoor, sprites, sprites.MirroredStripes, new Vector2(0.5f, 0f), new Vector2(1f, 1f), seamOnRight: false, "BEAR");
 
         var animator = panel.AddComponent<Animator>();
         animator.KeepStateWhenHidden = true;
@@ -248,9 +248,9 @@ public static class GameScreenBuilder
         ui.runDoorsPanelAnimator = animator;
     }
 
-    private static void Door(Transform parent, string name, Texture plate, Texture stripes, Vector2 anchorMin, Vector2 anchorMax, bool seamOnRight, string word)
+    private static void Door(Transform parent, string name, GameScreenSprites sprites, Texture stripes, Vector2 anchorMin, Vector2 anchorMax, bool seamOnRight, string word)
     {
-        var door = Image(parent, name, plate);
+        var door = Image(parent, name, sprites.DoorPlate);
         door.Rect.AnchorMin = anchorMin;
         door.Rect.AnchorMax = anchorMax;
         door.Rect.SizeDelta = Vector2.Zero;
@@ -265,12 +265,22 @@ public static class GameScreenBuilder
         stripe.Rect.AnchoredPosition = Vector2.Zero;
         stripe.RaycastTarget = false;
 
+        // Rivets down the outer edge, round whatever the screen's shape.
+        var outer = 1f - edge;
+        for (var i = 0; i < 8; i++)
+        {
+            var rivet = Image(door.Transform, "Rivet", sprites.Rivet);
+            var at = new Vector2(outer, (i + 0.5f) / 8f);
+            Place(rivet.Rect, at, new Vector2(0.5f), new Vector2(seamOnRight ? 24f : -24f, 0f), new Vector2(22f, 22f));
+            rivet.RaycastTarget = false;
+        }
+
         var alignment = seamOnRight ? TextAlignment.MiddleRight : TextAlignment.MiddleLeft;
-        var offset = seamOnRight ? -70f : 70f;
-        var shadow = Text(door.Transform, "WordShadow", word, 124f, ScreenPalette.Ink.WithAlpha(0.8f), alignment);
-        Place(shadow.Rect, new Vector2(edge, 0.5f), new Vector2(edge, 0.5f), new Vector2(offset + 5f, -7f), new Vector2(600f, 170f));
-        var text = Text(door.Transform, "Word", word, 124f, ScreenPalette.Orange, alignment);
-        Place(text.Rect, new Vector2(edge, 0.5f), new Vector2(edge, 0.5f), new Vector2(offset, 0f), new Vector2(600f, 170f));
+        var offset = seamOnRight ? -60f : 60f;
+        var shadow = Text(door.Transform, "WordShadow", word, 100f, ScreenPalette.Ink.WithAlpha(0.8f), alignment);
+        Place(shadow.Rect, new Vector2(edge, 0.5f), new Vector2(edge, 0.5f), new Vector2(offset + 4f, -6f), new Vector2(600f, 140f));
+        var text = Text(door.Transform, "Word", word, 100f, ScreenPalette.Orange, alignment);
+        Place(text.Rect, new Vector2(edge, 0.5f), new Vector2(edge, 0.5f), new Vector2(offset, 0f), new Vector2(600f, 140f));
     }
 
     private static UiImage Image(Transform parent, string name, Texture? sprite)

@@ -31,9 +31,10 @@ public sealed class GameScreenSprites
         RunButtonShadow = ScreenSprites.Panel(RunButtonSize, 44f, ScreenPalette.Ink.WithAlpha(0.6f), ScreenPalette.Ink.WithAlpha(0.6f), Color.Clear, 0f, 0f, "RunButtonShadow");
         RunButtonFace = ScreenSprites.Panel(RunButtonSize, 44f, ScreenPalette.GreenLight, ScreenPalette.Green, ScreenPalette.GreenDark, 5f, 0.3f, "RunButtonFace");
         Chevron = ScreenSprites.Chevron();
-        LeftDoor = ScreenSprites.DoorPlate(DoorSize, rivetsOnLeft: true);
-        RightDoor = ScreenSprites.DoorPlate(DoorSize, rivetsOnLeft: false);
+        DoorPlate = ScreenSprites.DoorPlate(DoorSize);
+        Rivet = ScreenSprites.Rivet();
         Stripes = ScreenSprites.HazardStripes(StripeSize);
+        MirroredStripes = ScreenSprites.HazardStripes(StripeSize, mirrored: true);
     }
 
     public static GameScreenSprites Shared => SharedSet.Value;
@@ -62,9 +63,11 @@ public sealed class GameScreenSprites
 
     public Texture Chevron { get; }
 
-    public Texture LeftDoor { get; }
+    public Texture DoorPlate { get; }
 
-    public Texture RightDoor { get; }
+    public Texture Rivet { get; }
 
     public Texture Stripes { get; }
+
+    public Texture MirroredStripes { get; }
 }

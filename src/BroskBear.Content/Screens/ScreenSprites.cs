@@ -115,8 +115,8 @@ public static class ScreenSprites
         return painter.ToTexture("Chevron");
     }
 
-    /// <summary>Diagonal warning stripes, orange on ink.</summary>
-    public static Texture HazardStripes(Vector2 size, float period = 36f)
+    /// <summary>Diagonal warning stripes, orange on ink; mirrored ones lean the other way, so two strips side by side make chevrons.</summary>
+    public static Texture HazardStripes(Vector2 size, bool mirrored = false, float period = 36f)
     {
         var w = (int)MathF.Ceiling(size.X * Density);
         var h = (int)MathF.Ceiling(size.Y * Density);
@@ -126,15 +126,15 @@ public static class ScreenSprites
         painter.Paint(
             p =>
             {
-                var u = (p.X + p.Y) % step;
+                var u = ((mirrored ? w - p.X : p.X) + p.Y) % step;
                 return (MathF.Abs(u - (step * 0.25f)) - (step * 0.25f)) / MathF.Sqrt(2f);
             },
             ScreenPalette.Orange);
-        return painter.ToTexture("HazardStripes");
+        return painter.ToTexture(mirrored ? "HazardStripesMirrored" : "HazardStripes");
     }
 
-    /// <summary>One steel door of the run panel: a dark gradient with grooves and a column of rivets along its outer edge.</summary>
-    public static Texture DoorPlate(Vector2 size, bool rivetsOnLeft)
+    /// <summary>A steel door of the run panel: a dark gradient crossed by grooves.</summary>
+    public static Texture DoorPlate(Vector2 size)
     {
         var w = (int)MathF.Ceiling(size.X);
         var h = (int)MathF.Ceiling(size.Y);
@@ -148,15 +148,18 @@ public static class ScreenSprites
             painter.Paint(p => MathF.Abs(p.Y - (y + 3.5f)) - 1f, ScreenPalette.SteelLight.WithAlpha(0.35f), band);
         }
 
-        var x = rivetsOnLeft ? 26f : w - 26f;
-        for (var i = 0; i < 8; i++)
-        {
-            var c = new Vector2(x, h * (i + 0.5f) / 8f);
-            var spot = new ScreenRect(c.X - 10f, c.Y - 10f, 20f, 20f);
-            painter.Paint(p => SpritePainter.Circle(p, c, 8f), ScreenPalette.Ink.WithAlpha(0.6f), spot);
-            painter.Paint(p => SpritePainter.Circle(p, c - new Vector2(1f), 6f), ScreenPalette.SteelLight, spot);
-        }
+        return painter.ToTexture("DoorPlate");
+    }
 
-        return painter.ToTexture(rivetsOnLeft ? "LeftDoorPlate" : "RightDoorPlate");
+    /// <summary>A rivet head: a lit steel dome over its shadow.</summary>
+    public static Texture Rivet(int size = 32)
+    {
+        var painter = new SpritePainter(size, size);
+        var s = (float)size;
+        var c = new Vector2(s * 0.5f);
+        painter.Paint(p => SpritePainter.Circle(p, c + new Vector2(0f, s * 0.06f), s * 0.44f), ScreenPalette.Ink.WithAlpha(0.6f));
+        painter.Paint(p => SpritePainter.Circle(p, c, s * 0.36f), p => Color.Lerp(ScreenPalette.SteelLight, ScreenPalette.Steel, p.Y / s));
+        painter.Paint(p => SpritePainter.Circle(p, c - new Vector2(s * 0.12f), s * 0.1f), Color.White.WithAlpha(0.5f));
+        return painter.ToTexture("Rivet");
     }
 }

@@ -40,7 +40,7 @@ internal sealed class SpritePainter
             var a = corners[i];
             var b = corners[(i + 1) % corners.Length];
             var edge = Vector2.Normalize(b - a);
-            var outward = new Vector2(-edge.Y, edge.X);
+            var outward = new Vector2(edge.Y, -edge.X);
             d = MathF.Max(d, Vector2.Dot(p - a, outward));
         }
 

@@ -52,6 +52,29 @@ public sealed class GameScreenLayoutTests : GameFixture
         Assert.True(right.ScreenRect.XMin >= 1280f);
     }
 
+    [Fact]
+    public void TheIconsAndGlyphsAreSolidInTheMiddleAndClearInTheCorners()
+    {
+        var sprites = GameScreenSprites.Shared;
+        foreach (var sprite in new[] { sprites.Coin, sprites.Diamond, sprites.Bear, sprites.PauseGlyph, sprites.Chevron, sprites.Rivet, sprites.RunButtonFace, sprites.MultBadge })
+        {
+            var w = sprite.Width;
+            var h = sprite.Height;
+            var solid = 0;
+            for (var y = 0; y < h; y++)
+            {
+                for (var x = 0; x < w; x++)
+                {
+                    solid += sprite.GetPixel(x, y).A > 0.99f ? 1 : 0;
+                }
+            }
+
+            Assert.True(solid > w * h / 10, $"{sprite.Name} is nearly empty");
+            Assert.Equal(0f, sprite.GetPixel(0, 0).A);
+            Assert.Equal(0f, sprite.GetPixel(w - 1, h - 1).A);
+        }
+    }
+
     private static ScreenRect Union(SceneObject a, SceneObject b)
     {
         var ra = a.GetComponent<UiRect>()!.ScreenRect;
