@@ -140,6 +140,8 @@ public sealed partial class BroskPlayerController : InitializableSingleton<Brosk
     private static readonly Vector3 RollingCenter = new(0f, 0.74f, 0.04f);
 
     private Transform? shadowRun;
+    private BroskTrackGenerator? trackGenerator;
+    private Action<BroskTrack?, BroskTrack>? playerEnteringTrack;
 
     /// <summary>The animator on the body's first child.</summary>
     public Animator? PlayerAnimator { get; private set; }
@@ -216,6 +218,13 @@ public sealed partial class BroskPlayerController : InitializableSingleton<Brosk
             MenuInitialPlayerPosition = player.Transform.Position;
         }
 
+        trackGenerator = TracksGeneratorManager.Instance?.TrackGenerator;
+        if (trackGenerator != null)
+        {
+            playerEnteringTrack ??= OnPlayerEnteringTrack;
+            trackGenerator.OnPlayerTrackIntersection += playerEnteringTrack;
+        }
+
         InitialGravity = jumpGravity;
         InitialJumpHeight = jumpHeight;
     }
@@ -231,6 +240,11 @@ public sealed partial class BroskPlayerController : InitializableSingleton<Brosk
     public override void Clear()
     {
         base.Clear();
+        if (trackGenerator != null && playerEnteringTrack != null)
+        {
+            trackGenerator.OnPlayerTrackIntersection = (trackGenerator.OnPlayerTrackIntersection - playerEnteringTrack)!;
+        }
+
         readyToRun = false;
     }
 

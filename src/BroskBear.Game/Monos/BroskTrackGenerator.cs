@@ -360,15 +360,21 @@ public sealed class BroskTrackGenerator : Component
         var earthNotTropical = world.worldType == WorldType.EARTH && world.Id != TropicalWorldId;
         if (several)
         {
-            if (track.trackLanesConfig != null && earthNotTropical)
+            // The template's own configurations: a pooled unit's may have been replaced by an ordinary filling.
+            var template = spawner.spawnIdsUnits.TryGetValue(track.SpawnID, out var registered) ? registered as BroskTrack : null;
+            var ownLanes = template != null ? template.trackLanesConfig : track.trackLanesConfig;
+            var ownDesigns = template != null ? template.trackDesignConfig : track.trackDesignConfig;
+            if (ownLanes != null && earthNotTropical)
             {
-                var grid = TracksGeneratorManager.Instance?.VariantForCurrentDifficulty(track.trackLanesConfig);
-                StartTask(track.TrackLanesObjectsSpawningProcess(grid, track.trackLanesConfig.allowRandomSortedLines));
+                track.trackLanesConfig = ownLanes;
+                var grid = TracksGeneratorManager.Instance?.VariantForCurrentDifficulty(ownLanes);
+                StartTask(track.TrackLanesObjectsSpawningProcess(grid, ownLanes.allowRandomSortedLines));
             }
 
-            if (track.trackDesignConfig != null)
+            if (ownDesigns != null)
             {
-                StartTask(track.TrackDesignsObjectsSpawningProcess(track.trackDesignConfig));
+                track.trackDesignConfig = ownDesigns;
+                StartTask(track.TrackDesignsObjectsSpawningProcess(ownDesigns));
             }
         }
         else

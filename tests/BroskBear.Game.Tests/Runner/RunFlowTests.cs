@@ -23,6 +23,11 @@ public sealed class RunFlowTests : RunnerFixture
         states = Add<GameStateManager>("GameStateManager");
         speed.Init();
         states.Init();
+
+        // The pause waits for a live player.
+        var player = Add<BroskPlayerController>("PlayerController");
+        player.player = Add<BroskBear.Monos.BroskPlayer>("Player");
+        player.Init();
         speed.AfterManagersInit();
         states.AfterManagersInit();
         Host.Step();
