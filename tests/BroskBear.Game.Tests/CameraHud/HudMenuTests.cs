@@ -73,6 +73,22 @@ public sealed class HudMenuTests : HudFlowFixture
         }
     }
 
+    [Fact]
+    public void ScoringADiamondOrABearPopsItsIcon()
+    {
+        BootToMenu();
+        var diamond = Add<BroskBear.Monos.BroskDiamondCoin>("Diamond");
+        diamond.ScoreValue = 2;
+        var bear = Add<BroskBear.Monos.BroskBearCoin>("Bear");
+
+        diamond.StartTask(diamond.ScoreThis());
+        Assert.Same(Hud.diamondIcon, Hud.iconPickUpImg!.Sprite);
+        Assert.Equal("x 2", Hud.iconText!.Text);
+        bear.StartTask(bear.ScoreThis());
+        Assert.Same(Hud.bearIcon, Hud.iconPickUpImg.Sprite);
+        Assert.Equal("x 1", Hud.iconText.Text);
+    }
+
     [Theory]
     [InlineData(720f, 720f)]
     [InlineData(650f, 640f)]
