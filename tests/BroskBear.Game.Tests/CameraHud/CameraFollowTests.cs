@@ -174,6 +174,24 @@ public sealed class CameraFollowTests : GameFixture
         Assert.Equal(Vector3.Zero, controller.shake);
     }
 
+    [Fact]
+    public void FollowingAllocatesNothing()
+    {
+        controller.followInACurve = true;
+        StartRun(new Vector3(9f, 0f, 0f));
+        Host.StepFrames(30);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 300; i++)
+        {
+            body.Position = new Vector3(9f, 0f, i * 0.7f);
+            Host.Step();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(299f * 0.7f + CentreForward - 7f, camera.Transform.Position.Z, 2);
+    }
+
     private void StartRun(Vector3 bodyPosition)
     {
         body.Position = bodyPosition;
