@@ -31,6 +31,8 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
 
     public WorldsRoutingManager? worldsRoutingManager;
 
+    public UIManager? uiManager;
+
     public TracksGeneratorManager? tracksGeneratorManager;
 
     public SpeedController? speedController;
@@ -38,6 +40,8 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
     public BroskPlayerController? playerController;
 
     public GlobalRatesController? globalRatesController;
+
+    public BroskCameraController? cameraController;
 
     public ProgressionManager? progressionManager;
 
@@ -78,11 +82,13 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
     {
         CurrentGameState = GameState.NONE;
         worldsRoutingManager = WorldsRoutingManager.Instance;
+        uiManager = UIManager.Instance;
         tracksGeneratorManager = TracksGeneratorManager.Instance;
         speedController = SpeedController.Instance;
         globalRatesController = GlobalRatesController.Instance;
         progressionManager = ProgressionManager.Instance;
         playerController = BroskPlayerController.Instance;
+        cameraController = BroskCameraController.Instance;
         StartTask(ChangeGameState(GameState.MENU, 0f));
     }
 
@@ -175,9 +181,27 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
     /// <summary>The door and menu-scenery step of a state.</summary>
     public void SetDoorsRunningWay()
     {
-        if (CurrentGameState == GameState.RUNNING)
+        switch (CurrentGameState)
         {
-            BackToRunFromDead = false;
+            case GameState.RUNNING:
+                BackToRunFromDead = false;
+                StartDoors(DoorsAnimWay.OPEN, 0.15f, 0f);
+                ShowMenuScenery(false);
+                break;
+            case GameState.MENU:
+                if (!BackToRunFromDead)
+                {
+                    StartDoors(DoorsAnimWay.OPEN, 0.18f, 0f);
+                    ShowMenuScenery(true);
+                }
+
+                break;
+            case GameState.CONTINUE_SCREEN:
+                StartDoors(DoorsAnimWay.CLOSE, 0f, 1.2f);
+                break;
+            case GameState.CONTINUE_RUN_FROM_HIT:
+                StartDoors(DoorsAnimWay.OPEN, 0.15f, 0f);
+                break;
         }
     }
 
@@ -193,6 +217,54 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
     {
     }
 
+    private static void SetShown(Component? component, bool shown) => component?.Object.SetActive(shown);
+
+    private static void SetShown(SceneObject? sceneObject, bool shown) => sceneObject?.SetActive(shown);
+
+    /// <summary>The door frame tasks run on the UI manager.</summary>
+    private void StartDoors(DoorsAnimWay doorsWay, float openDelay, float closeDelay)
+    {
+        var gameUI = uiManager?.gameUI;
+        if (gameUI != null && uiManager!.Object.IsRunning)
+        {
+            uiManager.StartTask(gameUI.ShowHidePanelToRun(doorsWay, false, openDelay, closeDelay, 0f));
+        }
+    }
+
+    /// <summary>Shows or hides every child of the menu environment's object.</summary>
+    private void ShowMenuScenery(bool shown)
+    {
+        var environment = uiManager?.gameUI?.menuEnvironmentAnimator;
+        if (environment == null)
+        {
+            return;
+        }
+
+        var children = environment.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            children[i].Object.SetActive(shown);
+        }
+    }
+
+    private void ShowWorldsCamera(bool shown) => uiManager?.gameUI?.cameraWorlds?.Object.SetActive(shown);
+
+    private void SetScreenName(string screenName)
+    {
+        if (uiManager != null)
+        {
+            uiManager.CurrentScreenName = screenName;
+        }
+    }
+
+    private void StartCountingGlobalMeters(float delay)
+    {
+        if (uiManager != null)
+        {
+            StartTask(uiManager.CountingGlobalMeters(delay));
+        }
+    }
+
     private void PreChangeGameState(GameState nextState)
     {
         switch (nextState)
@@ -201,21 +273,30 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
                 worldsRoutingManager?.ResetWorldRoutes();
                 tracksGeneratorManager?.CallGetReadyToGenerate();
                 playerController?.Reset();
+                cameraController?.SetInitialValuesForRunning();
+                cameraController?.SetCameraReadyToFollow(true);
                 break;
             case GameState.MENU:
                 if (worldsRoutingManager != null)
                 {
                     worldsRoutingManager.ItIsFirstRunTrack = true;
                     worldsRoutingManager.ItIsLastWorldTrack = false;
+                }
+
+                ShowWorldsCamera(true);
+                if (worldsRoutingManager != null)
+                {
                     worldsRoutingManager.tracksCounterFirstZone = 0;
                 }
 
                 break;
             case GameState.DEAD:
                 tracksGeneratorManager?.ResetTracksGenerator(fade: true);
+                cameraController?.Reset();
                 break;
             case GameState.DEAD_AND_BACK_TO_RUN:
                 tracksGeneratorManager?.ResetTracksGenerator(fade: false);
+                cameraController?.Reset();
                 if (worldsRoutingManager != null)
                 {
                     worldsRoutingManager.tracksCounterFirstZone = 0;
@@ -268,6 +349,8 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
         globalRatesController?.ResetRates();
         globalRatesController?.ResetWorldInGameStats();
         speedController?.StopSpeedChrono();
+        uiManager?.ResetShowingInfo();
+        uiManager?.gameUI?.HideContinue();
         var progression = progressionManager;
         if (progression != null)
         {
@@ -277,6 +360,8 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
 
         worldsRoutingManager?.ResetWorldRoutes();
         progression?.ResetInGameValuables();
+        uiManager?.ShowMainMenu();
+        uiManager?.gameUI?.Run();
     }
 
     /// <summary>The speed chronometer and the world meters go on after <paramref name="delay"/> seconds of game time.</summary>
@@ -287,6 +372,7 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
             StartTask(speedController.ResumeSpeedChrono(delay));
         }
 
+        StartCountingGlobalMeters(delay);
         if (globalRatesController != null)
         {
             StartTask(globalRatesController.CountingWorldMeters(delay));
@@ -301,16 +387,21 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
                 StartTask(RunningState());
                 break;
             case GameState.MENU:
+                EnterMenuCameraAndHud();
                 SetPlayerControl(false);
                 if (PlayerBody != null)
                 {
                     PlayerBody.UnitKiller = null;
                 }
 
+                uiManager?.gameUI?.ChangeMenuSkyTexture();
+                SetScreenName(UIManager.MainMenuScreen);
                 break;
             case GameState.PAUSE:
                 speedController?.PauseSpeedChrono();
+                SetScreenName(UIManager.PauseScreen);
                 globalRatesController?.StopCountingWorldMeters();
+                uiManager?.StopCountingTotalMeters();
                 StopCurrentTween();
                 Time.TimeScale = 0f;
                 SetPlayerControl(false);
@@ -318,6 +409,8 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
             case GameState.DEAD:
                 UpdateProgressionValues();
                 speedController?.StopSpeedChrono();
+                uiManager?.ResetShowingInfo();
+                uiManager?.gameUI?.HideContinue();
                 worldsRoutingManager?.ResetWorldRoutes();
                 hasContinued = false;
                 StopCurrentTween();
@@ -328,11 +421,16 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
                 speedController?.PauseSpeedChrono();
                 StartTask(ShortTween.PlayUnscaled(ContinueScreenTweenSeconds, IgnoreTweenValue));
                 globalRatesController?.StopCountingWorldMeters();
+                uiManager?.StopCountingTotalMeters();
                 SetPlayerControl(false);
+                SetShown(uiManager?.gameUI?.powerUpBar, false);
+                SetShown(uiManager?.gameUI?.pauseButton, false);
+                SetScreenName(UIManager.ContinueScreen);
                 break;
             case GameState.CONTINUE_RUN_FROM_HIT:
                 ResetPlayerDeadFlag();
                 StartTask(ShortTween.Play(ContinueFromHitTweenSeconds, continueFromHitTweenStep));
+                uiManager?.gameUI?.StartShowingInfo();
                 if (playerController != null)
                 {
                     playerController.StartTask(playerController.SetPlayerForContinue(ContinueFromHitDelay, true));
@@ -343,15 +441,19 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
                 SetPlayerControl(true);
                 break;
             case GameState.CONTINUE_RUN_FROM_PAUSE:
+                uiManager?.gameUI?.HideContinue();
                 SetPlayerControl(true);
                 StartTask(ShortTween.PlayUnscaled(PauseCountdownSeconds, pauseCountdownStep));
                 break;
             case GameState.PAUSE_FOR_TUTORIAL:
                 speedController?.PauseSpeedChrono();
                 globalRatesController?.StopCountingWorldMeters();
+                uiManager?.StopCountingTotalMeters();
                 break;
             case GameState.CONTINUE_RUN_FROM_PAUSE_TUTORIAL:
                 Time.TimeScale = 1f;
+                uiManager?.gameUI?.HideContinue();
+                uiManager?.gameUI?.StartShowingInfo();
                 ResumeRunCounting(0f);
                 break;
             case GameState.DEAD_AND_BACK_TO_RUN:
@@ -378,6 +480,7 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
     private IEnumerator RunProccess()
     {
         StartTask(FadesToRun());
+        SetShown(uiManager?.gameUI?.runButton, false);
         yield return null;
     }
 
@@ -388,6 +491,7 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
         yield return Wait.Seconds(0.1f);
         StartTask(ChangeGameState(GameState.RUNNING, RunChangeDelay));
         yield return Wait.Seconds(1.2f);
+        uiManager?.DisableMenuAnimators();
     }
 
     private IEnumerator RunningState()
@@ -398,24 +502,52 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
         }
 
         ResetPlayerDeadFlag();
+        ShowWorldsCamera(false);
         StopPlayerHitParticles();
         speedController?.InitSpeedChrono();
+        var gameUI = uiManager?.gameUI;
+        gameUI?.StartShowingInfo();
+        gameUI?.HideContinue();
+        uiManager?.DisableMenuAnimators();
         if (playerController != null)
         {
             playerController.StartTask(playerController.SetPlayerReadyToRun());
         }
 
+        StartCountingGlobalMeters(0f);
         if (globalRatesController != null)
         {
             StartTask(globalRatesController.CountingWorldMeters(0f));
         }
 
+        cameraController?.SetForceRenderTexture(false);
         if (SpawnableUnit.TutorialCompleted)
         {
+            SetScreenName(UIManager.GameScreen);
             SetPlayerControl(true);
+        }
+        else
+        {
+            SetShown(gameUI?.pauseButton, false);
+            SetScreenName(UIManager.TutorialScreen);
         }
 
         SetDoorsRunningWay();
+    }
+
+    /// <summary>The menu's camera pose, and the run HUD put away.</summary>
+    private void EnterMenuCameraAndHud()
+    {
+        cameraController?.SetCameraReadyToFollow(false);
+        cameraController?.SetInitialValuesForMainMenu();
+        var gameUI = uiManager?.gameUI;
+        if (gameUI != null)
+        {
+            SetShown(gameUI.currentScoreText, false);
+            SetShown(gameUI.currentScoreText?.Transform.Parent?.Object, false);
+            SetShown(gameUI.powerUpBar, false);
+            uiManager!.HideTutorialTip();
+        }
     }
 
     private void PauseTweenStep(float value)
@@ -432,6 +564,7 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
         Time.TimeScale = value;
         if (value >= 1f && CurrentGameState != GameState.CONTINUE_SCREEN)
         {
+            uiManager?.gameUI?.StartShowingInfo();
             if (playerController != null)
             {
                 playerController.StartTask(playerController.SetPlayerForContinue(0f, false));
@@ -447,6 +580,7 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
         if (Time.TimeScale >= 1f)
         {
             StopPlayerRun();
+            uiManager?.ShowMainMenu();
         }
     }
 

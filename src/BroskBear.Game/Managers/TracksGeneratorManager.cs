@@ -164,12 +164,13 @@ public sealed partial class TracksGeneratorManager : InitializableSingleton<Trac
         }
     }
 
-    /// <summary>After 0.2 s of game time every segment goes back to its pool; the task ends 0.7 s later. <paramref name="fade"/> has no effect.</summary>
+    /// <summary>After 0.2 s of game time every segment goes back to its pool; 0.7 s later the run button shows again. <paramref name="fade"/> has no effect.</summary>
     public IEnumerator ResetTracks(bool fade)
     {
         yield return Wait.Seconds(DisposeDelay);
         TrackGenerator?.DisposeAllTracks();
         yield return Wait.Seconds(RunButtonDelay);
+        UIManager.Instance?.gameUI?.runButton?.Object.SetActive(true);
     }
 
     /// <summary>

@@ -113,6 +113,7 @@ public class BroskBearCoin : PickUp
         var progression = progressionManager ?? ProgressionManager.Instance;
         progression?.AddValuableAmount(ProgressionValuables.BEAR, ScoreValue);
         hasBeenScored = true;
+        UIManager.Instance?.gameUI?.ShowPickedUpIcon(ProgressionValuables.BEAR, ScoreValue);
         yield return null;
         progression?.StartTask(BackToPool(0f, false, true));
         if (progression != null)

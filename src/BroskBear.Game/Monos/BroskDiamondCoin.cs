@@ -81,6 +81,7 @@ public class BroskDiamondCoin : PickUp
     public IEnumerator ScoreThis()
     {
         (progressionManager ?? ProgressionManager.Instance)?.AddValuableAmount(ProgressionValuables.DIAMOND, ScoreValue);
+        UIManager.Instance?.gameUI?.ShowPickedUpIcon(ProgressionValuables.DIAMOND, ScoreValue);
         (progressionManager ?? ProgressionManager.Instance)?.StartTask(BackToPool(0f, false, true));
         hasBeenScored = true;
         yield return null;
