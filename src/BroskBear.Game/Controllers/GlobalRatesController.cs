@@ -95,6 +95,7 @@ public sealed partial class GlobalRatesController : InitializableSingleton<Globa
     public override void AfterManagersInit()
     {
         worldRoutingManager = WorldsRoutingManager.Instance;
+        RunSource ??= new LiveRunSource();
         worldInGameStats.Clear();
         var routes = worldRoutingManager?.WorldRoutes ?? [];
         for (var i = 0; i < routes.Length; i++)

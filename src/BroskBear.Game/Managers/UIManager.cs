@@ -72,7 +72,11 @@ public sealed partial class UIManager : InitializableSingleton<UIManager>
     public static float ScoreFor(float meters, int zonesUnlocked) =>
         GlobalRatesController.RoundWhole(meters / 10f * zonesUnlocked);
 
-    public override void AfterManagersInit() => gameUI?.Init();
+    public override void AfterManagersInit()
+    {
+        gameUI ??= Engine.Engine.CurrentOrNull?.Scenes.FindFirst<GameUI>(includeHidden: true);
+        gameUI?.Init();
+    }
 
     public override void SubscribeToEvents()
     {
