@@ -346,37 +346,11 @@ public sealed partial class BroskPlayerController : InitializableSingleton<Brosk
             HandleSwipe(swipe);
         }
 
-        var key = KeyDirection();
+        var key = BroskTouchController.GetKeyDirection();
         if (key != SwipeDirection.Null)
         {
             HandleSwipe(key);
         }
-    }
-
-    /// <summary>The first of the key pairs pressed this frame: W/up, S/down, D/right, A/left.</summary>
-    private static SwipeDirection KeyDirection()
-    {
-        if (Input.GetKeyDown(Key.W) || Input.GetKeyDown(Key.UpArrow))
-        {
-            return SwipeDirection.Up;
-        }
-
-        if (Input.GetKeyDown(Key.S) || Input.GetKeyDown(Key.DownArrow))
-        {
-            return SwipeDirection.Down;
-        }
-
-        if (Input.GetKeyDown(Key.D) || Input.GetKeyDown(Key.RightArrow))
-        {
-            return SwipeDirection.Right;
-        }
-
-        if (Input.GetKeyDown(Key.A) || Input.GetKeyDown(Key.LeftArrow))
-        {
-            return SwipeDirection.Left;
-        }
-
-        return SwipeDirection.Null;
     }
 
     private void UpdateIdleGesture()
