@@ -1,0 +1,72 @@
+using BroskBear.Content.Catalog;
+using BroskBear.Content.Grids;
+using BroskBear.Content.Worlds;
+using BroskBear.Content.Zones;
+
+namespace BroskBear.Content.Library;
+
+/// <summary>Everything the content text files say, parsed but not yet turned into configurations.</summary>
+public sealed record ContentSources
+{
+    public IReadOnlyList<string> Route { get; init; } = [];
+
+    public UnitCatalog Catalog { get; init; } = UnitCatalog.Parse("", "", []);
+
+    /// <summary>The worlds in route order.</summary>
+    public IReadOnlyList<WorldDescription> Worlds { get; init; } = [];
+
+    /// <summary>Every zone, world by world in route order and in unlocking order within a world.</summary>
+    public IReadOnlyList<ZoneDescription> Zones { get; init; } = [];
+
+    public EconomyModel Economy { get; init; } = new();
+
+    /// <summary>The lane grids in file name order.</summary>
+    public IReadOnlyList<LaneGridDescription> LaneGrids { get; init; } = [];
+
+    /// <summary>The design grids in file name order.</summary>
+    public IReadOnlyList<DesignGridDescription> DesignGrids { get; init; } = [];
+
+    /// <summary>Reads every content file of the folder.</summary>
+    public static ContentSources Read(ContentFolder folder)
+    {
+        var route = WorldFile.ParseRoute(Path.GetFileName(folder.RouteFile), File.ReadAllText(folder.RouteFile));
+        var worlds = new List<WorldDescription>();
+        var zones = new List<ZoneDescription>();
+        foreach (var id in route)
+        {
+            var worldPath = folder.WorldFile(id);
+            var world = WorldFile.Parse(Path.GetFileName(worldPath), File.ReadAllText(worldPath));
+            if (world.Id != id)
+            {
+                throw new ContentFormatException(world.File, 0, "the file of world '" + id + "' describes '" + world.Id + "'");
+            }
+
+            worlds.Add(world);
+            var zonePath = folder.ZoneFile(id);
+            zones.AddRange(ZoneFile.Parse(Path.GetFileName(zonePath), File.ReadAllText(zonePath), id));
+        }
+
+        var lanes = new List<LaneGridDescription>();
+        foreach (var file in ContentFolder.TextFiles(folder.LaneGridsFolder))
+        {
+            lanes.Add(LaneGridText.Parse(Path.GetFileName(file), File.ReadAllText(file)));
+        }
+
+        var designs = new List<DesignGridDescription>();
+        foreach (var file in ContentFolder.TextFiles(folder.DesignGridsFolder))
+        {
+            designs.Add(DesignGridText.Parse(Path.GetFileName(file), File.ReadAllText(file)));
+        }
+
+        return new ContentSources
+        {
+            Route = route,
+            Catalog = UnitCatalog.Load(folder.Catalog, route),
+            Worlds = worlds,
+            Zones = zones,
+            Economy = EconomyModel.Parse(Path.GetFileName(folder.EconomyFile), File.ReadAllText(folder.EconomyFile)),
+            LaneGrids = lanes,
+            DesignGrids = designs,
+        };
+    }
+}

@@ -1,0 +1,25 @@
+using BroskBear.Content.Library;
+
+namespace BroskBear.Content.Validation;
+
+/// <summary>
+/// Checks the loaded content against what the game relies on: the world and zone invariants and prices, the
+/// unit registry, every grid (normalised, filters on objects, footprints, coin lines on the road, move goals,
+/// path marks, every cell resolvable in every world), the tutorial grid, the design grids, and the fairness of
+/// every variant of every lane grid. No issues means the content is sound.
+/// </summary>
+public static class ContentValidator
+{
+    public static List<ValidationIssue> Validate(ContentLibrary library)
+    {
+        var issues = new List<ValidationIssue>();
+        issues.AddRange(CatalogChecks.Check(library));
+        issues.AddRange(WorldChecks.Check(library));
+        issues.AddRange(EconomyChecks.Check(library));
+        issues.AddRange(GridChecks.Check(library));
+        issues.AddRange(DesignChecks.Check(library));
+        issues.AddRange(TutorialChecks.Check(library));
+        issues.AddRange(FairnessChecks.Check(library));
+        return issues;
+    }
+}

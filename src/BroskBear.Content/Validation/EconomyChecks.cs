@@ -1,0 +1,67 @@
+using System.Globalization;
+using BroskBear.Configs;
+using BroskBear.Content.Library;
+using BroskBear.Content.Zones;
+
+namespace BroskBear.Content.Validation;
+
+/// <summary>
+/// Zone prices against the assumed earnings: prices never fall along the unlocking order, the first zone to buy
+/// costs only coins the tutorial's gift covers, and every later zone takes between one run and the most runs
+/// allowed to earn, at the earnings of its world's stage and the coins the ordinary tracks lay.
+/// </summary>
+public static class EconomyChecks
+{
+    public static List<ValidationIssue> Check(ContentLibrary library)
+    {
+        var issues = new List<ValidationIssue>();
+        var economy = library.Sources.Economy;
+        var coinsPerTrack = CoinCounts.PerTrack(library.RotationLaneConfigs);
+        ZoneConfig? previous = null;
+        foreach (var world in library.Worlds)
+        {
+            var stage = economy.StageOf(world.Id);
+            if (stage == null)
+            {
+                issues.Add(new(EconomyModel.FileName, "no stage covers world " + world.Id));
+                continue;
+            }
+
+            foreach (var zone in world.zones)
+            {
+                if (zone.unlockedByDefault)
+                {
+                    continue;
+                }
+
+                var price = zone.unlockRequirements;
+                if (previous == null)
+                {
+                    if (price.coins > economy.TutorialGift || price.diamonds > 0 || price.bears > 0)
+                    {
+                        issues.Add(new(zone.zoneId, "the first zone to buy must cost only coins within the tutorial's gift of " + economy.TutorialGift));
+                    }
+                }
+                else
+                {
+                    var before = previous.unlockRequirements;
+                    if (price.coins <= before.coins || price.diamonds < before.diamonds || price.bears < before.bears)
+                    {
+                        issues.Add(new(zone.zoneId, "costs less than " + previous.zoneId + " before it"));
+                    }
+
+                    var runs = EconomyModel.RunsToEarn(stage, coinsPerTrack, price.coins, price.diamonds, price.bears);
+                    if (runs < 1f || runs > economy.MostRunsPerZone)
+                    {
+                        issues.Add(new(zone.zoneId, "takes " + runs.ToString("0.0", CultureInfo.InvariantCulture) + " runs of a " + stage.Name
+                            + " player to earn; between 1 and " + economy.MostRunsPerZone.ToString(CultureInfo.InvariantCulture) + " expected"));
+                    }
+                }
+
+                previous = zone;
+            }
+        }
+
+        return issues;
+    }
+}

@@ -1,0 +1,102 @@
+using BroskBear.Configs;
+using BroskBear.Content.Library;
+using BroskBear.Engine;
+
+namespace BroskBear.Content.Worlds;
+
+/// <summary>
+/// Reads the world files: worlds/route.txt lists the world ids in progression order, and each world has a file
+/// of "key: value" lines named after its id.
+/// </summary>
+public static class WorldFile
+{
+    public const string RouteFileName = "route.txt";
+    private const string SkyPrefix = "sky ";
+
+    private static readonly string[] Keys =
+        ["id", "type", "fog", "background speed", "start track", "base track", "end track", "end track lanes", "end track designs"];
+
+    /// <summary>The world ids of the route file, in order.</summary>
+    public static List<string> ParseRoute(string file, string text)
+    {
+        var ids = new List<string>();
+        foreach (var line in ContentText.Lines(file, text))
+        {
+            var tokens = line.Tokens();
+            if (tokens.Length != 1)
+            {
+                throw line.Error("the route lists one world id per line");
+            }
+
+            if (ids.Contains(tokens[0]))
+            {
+                throw line.Error("world '" + tokens[0] + "' stands twice in the route");
+            }
+
+            ids.Add(tokens[0]);
+        }
+
+        return ids;
+    }
+
+    public static WorldDescription Parse(string file, string text)
+    {
+        var values = new Dictionary<string, (TextLine Line, string Value)>(StringComparer.Ordinal);
+        var skyColors = new Dictionary<string, Color>(StringComparer.Ordinal);
+        var skyStyle = "";
+        foreach (var line in ContentText.Lines(file, text))
+        {
+            if (!line.TryKeyValue(out var key, out var value))
+            {
+                throw line.Error("expected 'key: value'");
+            }
+
+            if (key == "sky style")
+            {
+                skyStyle = value;
+            }
+            else if (key.StartsWith(SkyPrefix, StringComparison.Ordinal))
+            {
+                skyColors[key[SkyPrefix.Length..].Trim()] = ContentText.ParseColor(line, value);
+            }
+            else if (Array.IndexOf(Keys, key) < 0)
+            {
+                throw line.Error("unknown world key '" + key + "'");
+            }
+            else if (!values.TryAdd(key, (line, value)))
+            {
+                throw line.Error("'" + key + "' is given twice");
+            }
+        }
+
+        string Required(string key) =>
+            values.TryGetValue(key, out var entry) && entry.Value.Length > 0
+                ? entry.Value
+                : throw new ContentFormatException(file, 0, "the world needs '" + key + ":'");
+
+        string Optional(string key) => values.TryGetValue(key, out var entry) ? entry.Value : "";
+
+        var typeEntry = values.TryGetValue("type", out var t) ? t : throw new ContentFormatException(file, 0, "the world needs 'type:'");
+        if (!Enum.TryParse<WorldType>(typeEntry.Value, out var type) || type == WorldType.NONE)
+        {
+            throw typeEntry.Line.Error("a world's type is EARTH or NOT_EARTH");
+        }
+
+        var fog = values.TryGetValue("fog", out var f) ? ContentText.ParseColor(f.Line, f.Value) : throw new ContentFormatException(file, 0, "the world needs 'fog:'");
+        var speed = values.TryGetValue("background speed", out var s) ? ContentText.ParseFloat(s.Line, s.Value) : 0f;
+        return new WorldDescription
+        {
+            Id = Required("id"),
+            Type = type,
+            FogColor = fog,
+            BackgroundSpeed = speed,
+            StartTrack = Required("start track"),
+            BaseTrack = Required("base track"),
+            EndTrack = Required("end track"),
+            EndTrackLanes = Optional("end track lanes"),
+            EndTrackDesigns = Optional("end track designs"),
+            Sky = new SkyDescription(skyStyle, skyColors),
+            File = file,
+        };
+    }
+}
