@@ -1,0 +1,104 @@
+using System.Numerics;
+using BroskBear.Engine;
+
+namespace BroskBear.Content.Looks;
+
+/// <summary>
+/// Builds one vertex-coloured mesh from unit primitives placed by centre, size and rotation, so a model made of
+/// many parts draws as one mesh. Sizes are full extents (a sphere of size 2 has radius 1).
+/// </summary>
+public sealed class ModelBuilder
+{
+    private static readonly Mesh UnitBox = Mesh.Box();
+    private static readonly Mesh UnitSphere = Mesh.Sphere(0.5f, 12, 8);
+    private static readonly Mesh UnitCylinder = Mesh.Cylinder(0.5f, 1f, 12);
+    private static readonly Mesh UnitCone = Mesh.Cone(0.5f, 1f, 12);
+    private static readonly Mesh UnitPlane = Mesh.Plane(1f, 1f);
+    private readonly MeshBuilder builder = new();
+
+    public int VertexCount => builder.VertexCount;
+
+    public bool IsEmpty => builder.VertexCount == 0;
+
+    public ModelBuilder Box(Vector3 center, Vector3 size, Color color) => Part(UnitBox, center, size, default, color);
+
+    public ModelBuilder Box(Vector3 center, Vector3 size, Vector3 eulerDegrees, Color color) => Part(UnitBox, center, size, eulerDegrees, color);
+
+    /// <summary>A box given by its two opposite corners.</summary>
+    public ModelBuilder BoxSpan(Vector3 min, Vector3 max, Color color) => Part(UnitBox, (min + max) * 0.5f, Vector3.Abs(max - min), default, color);
+
+    public ModelBuilder Sphere(Vector3 center, Vector3 size, Color color) => Part(UnitSphere, center, size, default, color);
+
+    public ModelBuilder Sphere(Vector3 center, Vector3 size, Vector3 eulerDegrees, Color color) => Part(UnitSphere, center, size, eulerDegrees, color);
+
+    /// <summary>A cylinder standing on the y axis (before rotation), <paramref name="height"/> tall.</summary>
+    public ModelBuilder Cylinder(Vector3 center, float radius, float height, Color color) =>
+        Part(UnitCylinder, center, new Vector3(2f * radius, height, 2f * radius), default, color);
+
+    public ModelBuilder Cylinder(Vector3 center, float radius, float height, Vector3 eulerDegrees, Color color) =>
+        Part(UnitCylinder, center, new Vector3(2f * radius, height, 2f * radius), eulerDegrees, color);
+
+    /// <summary>A cone with its base below its centre and its tip <paramref name="height"/>/2 above.</summary>
+    public ModelBuilder Cone(Vector3 center, float radius, float height, Color color) =>
+        Part(UnitCone, center, new Vector3(2f * radius, height, 2f * radius), default, color);
+
+    public ModelBuilder Cone(Vector3 center, float radius, float height, Vector3 eulerDegrees, Color color) =>
+        Part(UnitCone, center, new Vector3(2f * radius, height, 2f * radius), eulerDegrees, color);
+
+    /// <summary>A flat rectangle facing up (before rotation), <paramref name="width"/> along x and <paramref name="depth"/> along z.</summary>
+    public ModelBuilder Plane(Vector3 center, float width, float depth, Color color) =>
+        Part(UnitPlane, center, new Vector3(width, 1f, depth), default, color);
+
+    public ModelBuilder Plane(Vector3 center, float width, float depth, Vector3 eulerDegrees, Color color) =>
+        Part(UnitPlane, center, new Vector3(width, 1f, depth), eulerDegrees, color);
+
+    /// <summary>A ramp block: the slope rises along +z from the bottom of its -z end to its top at the +z end.</summary>
+    public ModelBuilder Wedge(Vector3 center, Vector3 size, Color color) => Part(WedgeMesh.Unit, center, size, default, color);
+
+    public ModelBuilder Wedge(Vector3 center, Vector3 size, Vector3 eulerDegrees, Color color) => Part(WedgeMesh.Unit, center, size, eulerDegrees, color);
+
+    public ModelBuilder Torus(Vector3 center, float majorRadius, float minorRadius, Vector3 eulerDegrees, Color color) =>
+        Part(Mesh.Torus(majorRadius, minorRadius, 16, 8), center, Vector3.One, eulerDegrees, color);
+
+    /// <summary>A cylinder of <paramref name="radius"/> from one point to another (a leg, a strut, a branch).</summary>
+    public ModelBuilder Strut(Vector3 from, Vector3 to, float radius, Color color)
+    {
+        var axis = to - from;
+        var length = axis.Length();
+        if (length < 1e-5f)
+        {
+            return this;
+        }
+
+        var dir = axis / length;
+        var rotation = Vector3.Dot(dir, Vector3.UnitY) < -0.9999f
+            ? Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI)
+            : FromTo(Vector3.UnitY, dir);
+        builder.Add(UnitCylinder, (from + to) * 0.5f, rotation, new Vector3(2f * radius, length, 2f * radius), color);
+        return this;
+    }
+
+    /// <summary>Any mesh placed by position, size factor and rotation.</summary>
+    public ModelBuilder Part(Mesh mesh, Vector3 center, Vector3 scale, Vector3 eulerDegrees, Color color)
+    {
+        var rotation = eulerDegrees == default ? Quaternion.Identity : Mathx.Euler(eulerDegrees);
+        builder.Add(mesh, center, rotation, scale, color);
+        return this;
+    }
+
+    /// <summary>Any mesh carried by a full matrix (row vectors), for parts placed inside a rotated frame.</summary>
+    public ModelBuilder Part(Mesh mesh, in Matrix4x4 local, Color color)
+    {
+        builder.Add(mesh, local, color);
+        return this;
+    }
+
+    public Mesh Build(string name) => builder.Build(name);
+
+    private static Quaternion FromTo(Vector3 a, Vector3 b)
+    {
+        var axis = Vector3.Cross(a, b);
+        var w = 1f + Vector3.Dot(a, b);
+        return Quaternion.Normalize(new Quaternion(axis, w));
+    }
+}

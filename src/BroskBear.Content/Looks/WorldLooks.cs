@@ -1,0 +1,348 @@
+using System.Numerics;
+using BroskBear.Configs;
+using BroskBear.Engine;
+
+namespace BroskBear.Content.Looks;
+
+/// <summary>The looks of the six worlds, by world id ("CITY_DAY", "MOON", "CITY_NIGHT", "VOLCANO", "TROPICAL", "ICE").</summary>
+public static class WorldLooks
+{
+    private static readonly Dictionary<string, WorldLook> Looks = Build();
+
+    /// <summary>The world ids that have a look, in the order of the world table.</summary>
+    public static IReadOnlyList<string> Ids { get; } =
+        [WorldIdTable.CityDay, WorldIdTable.Moon, WorldIdTable.CityNight, WorldIdTable.Volcano, WorldIdTable.Tropical, WorldIdTable.Ice];
+
+    public static bool Has(string worldId) => Looks.ContainsKey(worldId);
+
+    /// <summary>The look of a world; an unknown id gets the day city's look.</summary>
+    public static WorldLook Get(string worldId) => Looks.TryGetValue(worldId, out var look) ? look : Looks[WorldIdTable.CityDay];
+
+    private static Dictionary<string, WorldLook> Build()
+    {
+        var looks = new[] { CityDay(), Moon(), CityNight(), Volcano(), Tropical(), Ice() };
+        var map = new Dictionary<string, WorldLook>(StringComparer.Ordinal);
+        foreach (var look in looks)
+        {
+            map[look.Id] = look;
+        }
+
+        return map;
+    }
+
+    private static Color Rgb(int hex) => new(((hex >> 16) & 255) / 255f, ((hex >> 8) & 255) / 255f, (hex & 255) / 255f);
+
+    /// <summary>Towers and billboards under a blue sky with clouds.</summary>
+    private static WorldLook CityDay() => new()
+    {
+        Id = WorldIdTable.CityDay,
+        Style = SceneryStyle.CityDay,
+        Palette = new WorldPalette
+        {
+            Ground = Rgb(0xB9B6AE),
+            GroundDetail = Rgb(0xA7A49C),
+            Road = Rgb(0x55585E),
+            RoadLine = Rgb(0xF4F4F0),
+            RoadEdge = Rgb(0xF2C230),
+            Curb = Rgb(0xD8D5CC),
+            Structure = Rgb(0xE9D8B8),
+            StructureAlt = Rgb(0x7FB4C9),
+            StructureAccent = Rgb(0xD47D5A),
+            Trim = Rgb(0x4A4E57),
+            Window = Rgb(0x4F86B8),
+            Light = Rgb(0xFFF3C4),
+            LightAlt = Rgb(0x8FD8FF),
+            Foliage = Rgb(0x4FA84A),
+            Trunk = Rgb(0x7A5433),
+            Rock = Rgb(0x9A968D),
+            Water = Rgb(0x3F8FC9),
+            Sign = Rgb(0xE8443A),
+            SignAlt = Rgb(0xF6C83C),
+            Vehicle = Rgb(0xF0B428),
+            VehicleAlt = Rgb(0x2F7FD0),
+            Metal = Rgb(0xB8BCC4),
+        },
+        Sky = new SkyPicture
+        {
+            TopColor = Rgb(0x2F7EE6),
+            HorizonColor = Rgb(0xC8E4FF),
+            BottomColor = Rgb(0xB0CBE0),
+            Horizon = 0.62f,
+            Sun = new SkyDisc(new Vector2(0.72f, 0.2f), 0.06f, Rgb(0xFFFBE0), 0.17f, new Color(1f, 0.95f, 0.7f, 0.35f)),
+            CloudCount = 16,
+            CloudColor = new Color(1f, 1f, 1f, 0.95f),
+            CloudSize = 0.1f,
+            CloudTop = 0.12f,
+            CloudBottom = 0.5f,
+            Seed = 11,
+        },
+        FogColor = Rgb(0xBCD8F2),
+        Ambient = new Color(0.5f, 0.52f, 0.58f),
+        SunColor = new Color(1f, 0.97f, 0.9f),
+        SunIntensity = 0.85f,
+        BackgroundMoveSpeed = 0.006f,
+    };
+
+    /// <summary>Grey dust, craters and domes under a black sky with the Earth in it.</summary>
+    private static WorldLook Moon() => new()
+    {
+        Id = WorldIdTable.Moon,
+        Style = SceneryStyle.Moon,
+        Palette = new WorldPalette
+        {
+            Ground = Rgb(0xA9A9AE),
+            GroundDetail = Rgb(0x7C7C83),
+            Road = Rgb(0x5D6470),
+            RoadLine = Rgb(0x4FF0FF),
+            RoadEdge = Rgb(0x4FF0FF),
+            Curb = Rgb(0xC9CDD6),
+            Structure = Rgb(0xE4E7EE),
+            StructureAlt = Rgb(0x9EA6B4),
+            StructureAccent = Rgb(0xE8743B),
+            Trim = Rgb(0x2B2F38),
+            Window = Rgb(0x6FD6FF),
+            Light = Rgb(0x6FF6FF),
+            LightAlt = Rgb(0xC49BFF),
+            Foliage = Rgb(0x8EA0B0),
+            Trunk = Rgb(0x6A6E78),
+            Rock = Rgb(0x8B8B91),
+            Water = Rgb(0x7FA8C8),
+            Sign = Rgb(0xE8743B),
+            SignAlt = Rgb(0x4FF0FF),
+            Vehicle = Rgb(0xF2F3F6),
+            VehicleAlt = Rgb(0xE8743B),
+            Metal = Rgb(0xC0C6D0),
+        },
+        Sky = new SkyPicture
+        {
+            TopColor = Rgb(0x000004),
+            HorizonColor = Rgb(0x12121C),
+            BottomColor = Rgb(0x0A0A10),
+            Horizon = 0.7f,
+            StarCount = 700,
+            StarColor = Color.White,
+            Moon = new SkyDisc(new Vector2(0.3f, 0.24f), 0.09f, Rgb(0x3F7FE8), 0.13f, new Color(0.35f, 0.6f, 1f, 0.3f)),
+            Sun = new SkyDisc(new Vector2(0.82f, 0.12f), 0.022f, Color.White, 0.07f, new Color(1f, 1f, 0.9f, 0.35f)),
+            Seed = 21,
+        },
+        FogColor = Rgb(0x101018),
+        FogStart = 180f,
+        FogEnd = 460f,
+        Ambient = new Color(0.28f, 0.28f, 0.34f),
+        SunColor = Color.White,
+        SunIntensity = 1.1f,
+        SunDirection = new Vector3(-0.6f, -0.7f, 0.4f),
+        BackgroundMoveSpeed = 0.002f,
+    };
+
+    /// <summary>Dark towers with lit windows and neon under a starry sky with a crescent moon.</summary>
+    private static WorldLook CityNight() => new()
+    {
+        Id = WorldIdTable.CityNight,
+        Style = SceneryStyle.CityNight,
+        Palette = new WorldPalette
+        {
+            Ground = Rgb(0x3A3A48),
+            GroundDetail = Rgb(0x2C2C38),
+            Road = Rgb(0x2A2C36),
+            RoadLine = Rgb(0xE8E8F0),
+            RoadEdge = Rgb(0xFF4FB8),
+            Curb = Rgb(0x5A5A6A),
+            Structure = Rgb(0x262A3A),
+            StructureAlt = Rgb(0x1E2432),
+            StructureAccent = Rgb(0x3A2E4A),
+            Trim = Rgb(0x14161E),
+            Window = Rgb(0x20283A),
+            Light = Rgb(0xFFD36B),
+            LightAlt = Rgb(0xFF4FD8),
+            Foliage = Rgb(0x1F4A3A),
+            Trunk = Rgb(0x3A2A22),
+            Rock = Rgb(0x3A3A44),
+            Water = Rgb(0x1C2A4A),
+            Sign = Rgb(0x3FF0FF),
+            SignAlt = Rgb(0xFF4FD8),
+            Vehicle = Rgb(0xD83A3A),
+            VehicleAlt = Rgb(0x3A5AD8),
+            Metal = Rgb(0x6A6E7A),
+        },
+        Sky = new SkyPicture
+        {
+            TopColor = Rgb(0x04061C),
+            HorizonColor = Rgb(0x4A2A66),
+            BottomColor = Rgb(0x231636),
+            Horizon = 0.64f,
+            StarCount = 260,
+            StarColor = new Color(0.9f, 0.9f, 1f),
+            Moon = new SkyDisc(new Vector2(0.78f, 0.2f), 0.06f, Rgb(0xF6F0D8), 0.14f, new Color(0.8f, 0.8f, 1f, 0.25f), 0.32f),
+            CloudCount = 5,
+            CloudColor = new Color(0.18f, 0.14f, 0.3f, 0.6f),
+            CloudSize = 0.1f,
+            CloudTop = 0.3f,
+            CloudBottom = 0.58f,
+            Seed = 31,
+        },
+        FogColor = Rgb(0x2A1A40),
+        FogStart = 120f,
+        Ambient = new Color(0.3f, 0.28f, 0.42f),
+        SunColor = new Color(0.55f, 0.6f, 0.85f),
+        SunIntensity = 0.55f,
+        BackgroundMoveSpeed = 0.003f,
+    };
+
+    /// <summary>Black rock and lava under a smoky red sky.</summary>
+    private static WorldLook Volcano() => new()
+    {
+        Id = WorldIdTable.Volcano,
+        Style = SceneryStyle.Volcano,
+        Palette = new WorldPalette
+        {
+            Ground = Rgb(0x3A2C28),
+            GroundDetail = Rgb(0x241A18),
+            Road = Rgb(0x4A4240),
+            RoadLine = Rgb(0xFFB04A),
+            RoadEdge = Rgb(0xFF6A20),
+            Curb = Rgb(0x5E504A),
+            Structure = Rgb(0x3C3230),
+            StructureAlt = Rgb(0x5A4A44),
+            StructureAccent = Rgb(0x8A3A22),
+            Trim = Rgb(0x1A1412),
+            Window = Rgb(0xFF8A30),
+            Light = Rgb(0xFF8A1E),
+            LightAlt = Rgb(0xFFD04A),
+            Foliage = Rgb(0x3A3A2A),
+            Trunk = Rgb(0x2A201C),
+            Rock = Rgb(0x4A3C38),
+            Water = Rgb(0xFF6A10),
+            Sign = Rgb(0xFFB02A),
+            SignAlt = Rgb(0xE8401E),
+            Vehicle = Rgb(0x8A3A22),
+            VehicleAlt = Rgb(0x5A5A5A),
+            Metal = Rgb(0x7A6E6A),
+        },
+        Sky = new SkyPicture
+        {
+            TopColor = Rgb(0x1E0404),
+            HorizonColor = Rgb(0xFF6A20),
+            BottomColor = Rgb(0x6A1808),
+            Horizon = 0.66f,
+            Sun = new SkyDisc(new Vector2(0.62f, 0.44f), 0.08f, Rgb(0xFF9A40), 0.26f, new Color(1f, 0.3f, 0.05f, 0.4f)),
+            CloudCount = 20,
+            CloudColor = new Color(0.16f, 0.09f, 0.08f, 0.85f),
+            CloudSize = 0.14f,
+            CloudTop = 0.05f,
+            CloudBottom = 0.42f,
+            Seed = 41,
+        },
+        FogColor = Rgb(0x7A2A12),
+        FogStart = 110f,
+        Ambient = new Color(0.42f, 0.26f, 0.22f),
+        SunColor = new Color(1f, 0.6f, 0.35f),
+        SunIntensity = 0.8f,
+        BackgroundMoveSpeed = 0.012f,
+    };
+
+    /// <summary>Sand, palms and turquoise water under a bright sun.</summary>
+    private static WorldLook Tropical() => new()
+    {
+        Id = WorldIdTable.Tropical,
+        Style = SceneryStyle.Tropical,
+        Palette = new WorldPalette
+        {
+            Ground = Rgb(0xF1DDA4),
+            GroundDetail = Rgb(0xE2C784),
+            Road = Rgb(0xB88A58),
+            RoadLine = Rgb(0xFFF6DC),
+            RoadEdge = Rgb(0xFFF6DC),
+            Curb = Rgb(0x8A6238),
+            Structure = Rgb(0xC89A5C),
+            StructureAlt = Rgb(0xE7C27A),
+            StructureAccent = Rgb(0xF2735A),
+            Trim = Rgb(0x6A4626),
+            Window = Rgb(0x3A2A1C),
+            Light = Rgb(0xFFE29A),
+            LightAlt = Rgb(0x3FE0D8),
+            Foliage = Rgb(0x2FB04A),
+            Trunk = Rgb(0x8A6238),
+            Rock = Rgb(0xA89A84),
+            Water = Rgb(0x22C4CF),
+            Sign = Rgb(0xF2735A),
+            SignAlt = Rgb(0x3FC4E8),
+            Vehicle = Rgb(0x3FC4E8),
+            VehicleAlt = Rgb(0xF2735A),
+            Metal = Rgb(0xD0D0C8),
+        },
+        Sky = new SkyPicture
+        {
+            TopColor = Rgb(0x0C8AF0),
+            HorizonColor = Rgb(0xB8F4FF),
+            BottomColor = Rgb(0x44D4E0),
+            Horizon = 0.63f,
+            Sun = new SkyDisc(new Vector2(0.24f, 0.2f), 0.08f, Rgb(0xFFFFE0), 0.24f, new Color(1f, 0.95f, 0.6f, 0.4f)),
+            CloudCount = 7,
+            CloudColor = new Color(1f, 1f, 1f, 0.95f),
+            CloudSize = 0.13f,
+            CloudTop = 0.25f,
+            CloudBottom = 0.55f,
+            Seed = 51,
+        },
+        FogColor = Rgb(0xA8EEF8),
+        FogStart = 160f,
+        Ambient = new Color(0.56f, 0.55f, 0.5f),
+        SunColor = new Color(1f, 0.96f, 0.82f),
+        SunIntensity = 0.95f,
+        BackgroundMoveSpeed = 0.008f,
+    };
+
+    /// <summary>Snow, ice spikes and snowy pines under a pale cold sky.</summary>
+    private static WorldLook Ice() => new()
+    {
+        Id = WorldIdTable.Ice,
+        Style = SceneryStyle.Ice,
+        Palette = new WorldPalette
+        {
+            Ground = Rgb(0xF4F8FC),
+            GroundDetail = Rgb(0xD8E6F2),
+            Road = Rgb(0xA8D4EA),
+            RoadLine = Rgb(0xFFFFFF),
+            RoadEdge = Rgb(0x4A9AD8),
+            Curb = Rgb(0xE8F2FA),
+            Structure = Rgb(0xBFE6F8),
+            StructureAlt = Rgb(0x8CCBEA),
+            StructureAccent = Rgb(0x4A9AD8),
+            Trim = Rgb(0x5A7A90),
+            Window = Rgb(0x9FE8FF),
+            Light = Rgb(0xBFF6FF),
+            LightAlt = Rgb(0x7AF2C8),
+            Foliage = Rgb(0x2A5A4A),
+            Trunk = Rgb(0x5A4434),
+            Rock = Rgb(0x8A9AA8),
+            Water = Rgb(0x3A7AB0),
+            Sign = Rgb(0xE84A4A),
+            SignAlt = Rgb(0x4A9AD8),
+            Vehicle = Rgb(0xE84A4A),
+            VehicleAlt = Rgb(0x2F6FB0),
+            Metal = Rgb(0xC8D4DE),
+        },
+        Sky = new SkyPicture
+        {
+            TopColor = Rgb(0x5E8ED0),
+            HorizonColor = Rgb(0xEEF6FF),
+            BottomColor = Rgb(0xDCEAF6),
+            Horizon = 0.64f,
+            Sun = new SkyDisc(new Vector2(0.64f, 0.4f), 0.045f, Color.White, 0.22f, new Color(0.9f, 0.95f, 1f, 0.5f)),
+            CloudCount = 11,
+            CloudColor = new Color(1f, 1f, 1f, 0.7f),
+            CloudSize = 0.16f,
+            CloudTop = 0.2f,
+            CloudBottom = 0.6f,
+            Seed = 61,
+        },
+        FogColor = Rgb(0xE4F0FC),
+        FogStart = 110f,
+        FogEnd = 380f,
+        Ambient = new Color(0.62f, 0.67f, 0.78f),
+        SunColor = new Color(0.95f, 0.97f, 1f),
+        SunIntensity = 0.6f,
+        BackgroundMoveSpeed = 0.005f,
+    };
+}
