@@ -34,8 +34,10 @@ public sealed class HeadlessBootTests : GameFixture
         Assert.Equal(1f, TimeManager.updaters["Normal"].tickRate);
         Assert.DoesNotContain(LogLines.Entries, e => e.Level != LogLevel.Info);
 
-        // The start scene's spawner has no templates: its pool filling ends at once and the loading screen goes.
-        Assert.True(TracksGeneratorManager.poolsReady);
+        // The pools fill one template per frame behind the loading screen, which goes once they are ready.
+        Assert.False(TracksGeneratorManager.poolsReady);
+        Assert.True(transitions.loaderScreen.ActiveSelf);
+        Assert.True(Host.RunUntil(() => TracksGeneratorManager.poolsReady, 20_000));
         Host.RunRealSeconds(1.0);
         Assert.False(transitions.loaderScreen.ActiveSelf);
         Assert.Equal(GameState.MENU, GameStateManager.Instance!.CurrentGameState);
