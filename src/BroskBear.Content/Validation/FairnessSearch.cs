@@ -92,11 +92,8 @@ public sealed class FairnessSearch
     /// Checks the layout from every road lane at once: each state carries the set of lanes it can be reached
     /// from, so a lane is fair when a state reached from it gets past the far end.
     /// </summary>
-    public static long Searches, Expansions;
-
     public FairnessResult[] Run()
     {
-        Searches++;
         var current = new byte[stateCount];
         var next = new byte[stateCount];
         var active = new List<int>();
@@ -118,7 +115,6 @@ public sealed class FairnessSearch
                 break;
             }
 
-            Expansions += active.Count;
             foreach (var state in active)
             {
                 Expand(state, current[state], i, next, upcoming);
