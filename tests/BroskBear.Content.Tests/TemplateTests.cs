@@ -60,15 +60,15 @@ public sealed class TemplateTests
     [Fact]
     public void Classes_the_game_does_not_have_yet_are_built_with_their_base_and_listed()
     {
-        Assert.Contains("OVNI: Ovni -> BroskTrackObject", Templates.FallbackClasses);
-        Assert.Equal(typeof(BroskTrackObject), Templates.Get("CITY_DAY", "OVNI")!.GetType());
-        Assert.DoesNotContain(Templates.FallbackClasses, note => note.StartsWith("TRUCK_1", StringComparison.Ordinal));
+        Assert.Contains("FLY_POWER_UP: FlyPowerUp -> PickUp", Templates.FallbackClasses);
+        Assert.Equal(typeof(PickUp), Templates.Get("CITY_DAY", "FLY_POWER_UP")!.GetType());
+        Assert.DoesNotContain(Templates.FallbackClasses, note => note.StartsWith("OVNI", StringComparison.Ordinal));
 
         // Once a class exists, the factory finds it (here through a resolver standing in for the game's assembly).
-        var factory = new UnitTemplateFactory(resolveClass: name => name == "Ovni" ? typeof(SaucerStandIn) : typeof(SpawnableUnit).Assembly.GetType("BroskBear.Monos." + name));
+        var factory = new UnitTemplateFactory(resolveClass: name => name == "FlyPowerUp" ? typeof(FlyStandIn) : typeof(SpawnableUnit).Assembly.GetType("BroskBear.Monos." + name));
         var library = ContentLibrary.Build(ContentEdits.Sources, factory);
-        Assert.IsType<SaucerStandIn>(library.Templates.Get("MOON", "OVNI"));
-        Assert.DoesNotContain(library.Templates.FallbackClasses, note => note.StartsWith("OVNI", StringComparison.Ordinal));
+        Assert.IsType<FlyStandIn>(library.Templates.Get("MOON", "FLY_POWER_UP"));
+        Assert.DoesNotContain(library.Templates.FallbackClasses, note => note.StartsWith("FLY_POWER_UP", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -91,7 +91,7 @@ public sealed class TemplateTests
         Assert.DoesNotContain(Templates.All, t => t.Object.Name == TrackLanesConfig.OccupiedTrackSpaceName);
     }
 
-    private sealed class SaucerStandIn : BroskTrackObject
+    private sealed class FlyStandIn : PickUp
     {
     }
 }
