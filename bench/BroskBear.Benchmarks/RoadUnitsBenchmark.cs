@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using BroskBear.Configs;
+using BroskBear.Controllers;
 using BroskBear.Core;
 using BroskBear.Engine;
 using BroskBear.Managers;
@@ -32,7 +33,9 @@ public sealed class RoadUnitsBenchmark : IBenchmark
         host.StepFrames(3);
 
         var body = new SceneObject("Player", scene).AddComponent<BroskPlayer>();
-        SpawnableUnit.PlayerBody = body;
+        var controller = new SceneObject("PlayerController", scene).AddComponent<BroskPlayerController>();
+        controller.player = body;
+        controller.Init();
         for (var i = 0; i < Units; i++)
         {
             var unit = spawner.GetPooledSpawnUnit(i % 2 == 0 ? "CITY_DAY|COINS|COIN" : "CITY_DAY|OBSTACLES|ROCK", Vector3.Zero, false)!;

@@ -1,6 +1,9 @@
 using System.Globalization;
+using BroskBear.Desktop.Audio;
 using BroskBear.Desktop.CommandLine;
 using BroskBear.Desktop.Host;
+using BroskBear.Desktop.Rendering;
+using BroskBear.Desktop.UI;
 using BroskBear.Engine;
 
 namespace BroskBear.Desktop;
@@ -86,7 +89,8 @@ public static class Program
         options.Demo ? null : engine => GameBootstrap.Boot(engine, options);
 
     /// <summary>The window's drawers, made once it is open; the host sorts them by their order.</summary>
-    internal static IEnumerable<IFrameDrawer> CreateDrawers(HostContext context) => [new DebugDrawer(context)];
+    internal static IEnumerable<IFrameDrawer> CreateDrawers(HostContext context) =>
+        [new SceneRenderer(context.Textures), new UiRenderer(context.Textures), new DebugDrawer(context)];
 
     /// <summary>The input source that plays the script file at <paramref name="path"/>, or null when none can be made.</summary>
     internal static IInputSource? CreateScriptInput(string path)
@@ -105,6 +109,12 @@ public static class Program
     private static int RunWindow(DesktopOptions options, Engine.Engine engine, Action<Engine.Engine>? boot, IInputSource? script, StopSignal stop, FileLogSink file)
     {
         RaylibLog.Install(file);
+        using var audio = RaylibAudioDevice.TryOpen();
+        if (audio != null)
+        {
+            engine.GetSystem<AudioSystem>().Device = audio;
+        }
+
         return new WindowHost(options, engine, CreateDrawers, boot, script, stop).Run();
     }
 

@@ -4,8 +4,8 @@ using BroskBear.Utils;
 namespace BroskBear.Game.Tests;
 
 /// <summary>
-/// A fresh headless engine with one live scene and captured log lines, and the game's static state (singletons,
-/// clocks, updaters, tween slots, boot callbacks) back at its start values, per test.
+/// A fresh headless engine with one live scene, an empty in-memory key-value store and captured log lines, and the
+/// game's static state (singletons, clocks, updaters, tween slots, boot callbacks) back at its start values, per test.
 /// </summary>
 public abstract class GameFixture : IDisposable
 {
@@ -16,6 +16,7 @@ public abstract class GameFixture : IDisposable
         StaticState.ResetAll();
         Host = new HeadlessHost(FrameSeconds);
         Scene = Engine.Scenes.CreateScene("Test");
+        global::BroskBear.Engine.Store.Use(KeyValueStore.InMemory(), Engine);
         LogLines = new LogCapture();
     }
 

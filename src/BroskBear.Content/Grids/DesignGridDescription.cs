@@ -4,7 +4,7 @@ namespace BroskBear.Content.Grids;
 /// A design grid as its text file describes it: one column of side designs on each side of the road, 6 rows
 /// (row 0 the far end), each cell a design id or empty.
 /// </summary>
-public sealed class DesignGridDescription
+public sealed record DesignGridDescription
 {
     public const int Columns = 1;
     public const int Rows = 6;

@@ -4,7 +4,7 @@ namespace BroskBear.Content.Grids;
 /// A lane grid as its text file describes it: 3 lanes by 43 rows of unit ids (row 0 the far end), the places its
 /// easy and medium variants leave out, its path marks, and how the generator may use it.
 /// </summary>
-public sealed class LaneGridDescription
+public sealed record LaneGridDescription
 {
     public const int Lanes = 3;
     public const int Rows = 43;

@@ -1,18 +1,25 @@
 using System.Numerics;
+using BroskBear.Content.Looks;
+using BroskBear.Content.Screens;
 using BroskBear.Engine;
 
 namespace BroskBear.Content.Scenes;
 
-/// <summary>The scene the game plays in; the boot passes run once it is active.</summary>
+/// <summary>The scene the game plays in: the main camera, the world's environment and the game screen.</summary>
 public static class GameScene
 {
     public const string Name = "Game";
 
     public static void Build(Scene scene)
     {
-        var camera = new SceneObject("Main Camera", scene);
-        camera.Tag = "MainCamera";
-        camera.Transform.LocalPosition = new Vector3(0f, 14f, -22f);
-        camera.Transform.LocalEulerAngles = new Vector3(18f, 0f, 0f);
+        var cameraObject = new SceneObject("Main Camera", scene) { Tag = "MainCamera" };
+        cameraObject.Transform.LocalPosition = new Vector3(0f, 14f, -22f);
+        cameraObject.Transform.LocalEulerAngles = new Vector3(18f, 0f, 0f);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.FarClip = 600f;
+
+        WorldLooks.Get(WorldLooks.Ids[0]).ApplyEnvironment(Engine.Engine.Current.GetSystem<RenderWorld>().Environment);
+        GameScreenBuilder.Build(scene);
     }
 }

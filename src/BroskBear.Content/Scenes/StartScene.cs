@@ -1,8 +1,10 @@
 using BroskBear.Configs;
 using BroskBear.Content.Data;
+using BroskBear.Controllers;
 using BroskBear.Core;
 using BroskBear.Engine;
 using BroskBear.Managers;
+using BroskBear.Monos;
 using BroskBear.Utils;
 
 namespace BroskBear.Content.Scenes;
@@ -21,10 +23,26 @@ public static class StartScene
     [
         typeof(CoreManager),
         typeof(TimeManager),
+        typeof(WorldsRoutingManager),
+        typeof(ProgressionManager),
+        typeof(SaveDataManager),
+        typeof(GlobalRatesController),
+        typeof(SpeedController),
+        typeof(BroskTouchController),
         typeof(GameStateManager),
+        typeof(SpawnerManager),
+        typeof(TracksGeneratorManager),
+        typeof(BroskPlayerController),
+        typeof(UIManager),
+        typeof(BroskCameraController),
     ];
 
-    public static void Build(Scene scene)
+    /// <summary>The scene object beneath the tracks generator manager that carries the generator.</summary>
+    public const string TrackGeneratorName = "TrackGenerator";
+
+    public static void Build(Scene scene) => Build(scene, GameContent.Shared);
+
+    public static void Build(Scene scene, GameContent content)
     {
         var root = new SceneObject(RootName, scene);
         var transitions = root.AddComponent<ScenesTransitionsManager>();
@@ -36,19 +54,39 @@ public static class StartScene
 
         foreach (var type in ManagerOrder)
         {
-            var manager = new SceneObject(type.Name, root.Transform).AddComponent(type);
-            Configure(manager);
+            var holder = type == typeof(BroskPlayerController)
+                ? SceneObject.Instantiate(content.Looks.Bear.Object, root.Transform)
+                : new SceneObject(type.Name, root.Transform);
+            Configure(holder.AddComponent(type), content);
         }
 
         root.AddComponent<ManagersInit>();
     }
 
-    private static void Configure(Component manager)
+    private static void Configure(Component manager, GameContent content)
     {
+        var library = content.Library;
         switch (manager)
         {
+            case SpawnerManager spawner:
+                library.ConfigureSpawner(spawner);
+                break;
+            case WorldsRoutingManager routing:
+                routing.worldsRouteConfig = library.WorldsRoute;
+                break;
             case TimeManager time:
                 time.updaterConfigs = UpdaterConfigsData.Create();
+                break;
+            case GlobalRatesController rates:
+                rates.globalTrackDifficultsModulator = DifficultyModulatorData.Create();
+                rates.speedScaleConfig = SpeedScaleData.Create();
+                rates.globalZonesDifficultThreshholds = DifficultyThresholdsData.Create();
+                break;
+            case TracksGeneratorManager tracks:
+                new SceneObject(TrackGeneratorName, tracks.Transform).AddComponent<BroskTrackGenerator>();
+                tracks.trackLanesConfigs = library.RotationLaneConfigs;
+                tracks.trackDesignConfigs = library.RotationDesignConfigs;
+                tracks.tutorialLanesConfig = library.TutorialLanesConfig;
                 break;
         }
     }

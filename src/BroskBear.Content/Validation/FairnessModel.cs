@@ -3,7 +3,7 @@ namespace BroskBear.Content.Validation;
 /// <summary>
 /// The runner as the fairness check models it, from the movement controller's numbers. Positions are counted in
 /// rows along the run (0 at row 42, where the runner comes in, 42 at row 0) and stepped a quarter row (3 units)
-/// at a time; at each step the runner may start one move.
+/// at a time; every other step (each half row) the runner may start one move.
 /// <list type="bullet">
 /// <item>A lane change takes 0.29 s per lane; the body counts as in the lane it leaves for the first 60 % of the
 /// change and in the lane it enters for the last 60 %. A new change starts only when the last has ended.</item>
@@ -24,6 +24,9 @@ public static class FairnessModel
 {
     public const float RowLength = 12f;
     public const float Step = 0.25f;
+
+    /// <summary>Moves start only every this many steps (a half row): no frame-perfect timing is asked for.</summary>
+    public const int MoveEvery = 2;
     public const float LeadInRows = 4f;
     public const float FarEnd = 43f;
     public const float Inflation = 0.25f;

@@ -19,15 +19,20 @@ public sealed class FairnessSearch
     private const int GateBit = 8;
     private const float Epsilon = 1e-4f;
     private const int LastRow = 42;
+    private const int VerticalBits = 6;
+    private const int ChangeBits = 5;
+    private const int ChangeShift = 2;
+    private const int VerticalShift = ChangeShift + ChangeBits;
+    private const int LevelShift = VerticalShift + VerticalBits;
 
     private readonly int positions;
     private readonly int airSteps;
     private readonly int rollSteps;
     private readonly int changeSteps;
     private readonly bool[] clear;
-    private readonly int verticals;
-    private readonly int changes;
     private readonly int stateCount;
+    private readonly int leaveLast;
+    private readonly int enterFirst;
     private readonly int[,] masks;
     private readonly int[,] roofs;
     private readonly bool[,] highEnough;
@@ -49,9 +54,16 @@ public sealed class FairnessSearch
             clear[e] = t >= up && t <= down;
         }
 
-        verticals = 1 + airSteps + rollSteps;
-        changes = 1 + (2 * changeSteps);
-        stateCount = LaneLayout.LaneCount * 3 * verticals * changes;
+        var verticals = 1 + airSteps + rollSteps;
+        var changes = 1 + (2 * changeSteps);
+        if (verticals > 1 << VerticalBits || changes > 1 << ChangeBits)
+        {
+            throw new ArgumentOutOfRangeException(nameof(speed), speed, "too fast for the search's state encoding");
+        }
+
+        leaveLast = (int)MathF.Floor((FairnessModel.LeaveShare * changeSteps) + Epsilon);
+        enterFirst = (int)MathF.Ceiling((FairnessModel.EnterShare * changeSteps) - Epsilon);
+        stateCount = 1 << (LevelShift + 2);
         masks = new int[LaneLayout.LaneCount, positions];
         roofs = new int[LaneLayout.LaneCount, positions];
         highEnough = new bool[LaneLayout.LaneCount, positions];
@@ -201,6 +213,11 @@ public sealed class FairnessSearch
     {
         Decode(state, out var lane, out var level, out var vertical, out var change);
         Try(lane, level, vertical, change, i, Move.None, from, next, upcoming);
+        if (i % FairnessModel.MoveEvery != 0)
+        {
+            return;
+        }
+
         if (change == 0)
         {
             if (lane > 0)
@@ -248,7 +265,7 @@ public sealed class FairnessSearch
             phase = 0;
         }
 
-        var leaving = phase == 0 || phase <= (FairnessModel.LeaveShare * changeSteps) + Epsilon;
+        var leaving = phase == 0 || phase <= leaveLast;
         var ownLevel = OwnLevel(lane, level, i, j, ref v);
         if (ownLevel < 0)
         {
@@ -273,7 +290,7 @@ public sealed class FairnessSearch
         {
             var target = lane + direction;
             var targetLevel = ownLevel == High && roofs[target, j] >= 0 && highEnough[target, j] ? High : Ground;
-            var entering = phase >= (FairnessModel.EnterShare * changeSteps) - Epsilon;
+            var entering = phase >= enterFirst;
             if (entering && ((targetLevel == Ground && roofs[target, j] >= 0) || Blocked(target, targetLevel, v, j)))
             {
                 return;
@@ -376,17 +393,15 @@ public sealed class FairnessSearch
 
     private bool IsRolling(int vertical) => vertical > airSteps;
 
-    private int Encode(int lane, int level, int vertical, int change) =>
-        (((((lane * 3) + level) * verticals) + vertical) * changes) + change;
+    private static int Encode(int lane, int level, int vertical, int change) =>
+        lane | (change << ChangeShift) | (vertical << VerticalShift) | (level << LevelShift);
 
-    private void Decode(int state, out int lane, out int level, out int vertical, out int change)
+    private static void Decode(int state, out int lane, out int level, out int vertical, out int change)
     {
-        change = state % changes;
-        state /= changes;
-        vertical = state % verticals;
-        state /= verticals;
-        level = state % 3;
-        lane = state / 3;
+        lane = state & 3;
+        change = (state >> ChangeShift) & ((1 << ChangeBits) - 1);
+        vertical = (state >> VerticalShift) & ((1 << VerticalBits) - 1);
+        level = state >> LevelShift;
     }
 
     private enum Move

@@ -4,7 +4,7 @@ using BroskBear.Engine;
 namespace BroskBear.Content.Worlds;
 
 /// <summary>A world as its file describes it: kind, look, the ids of its three track templates and its sky.</summary>
-public sealed class WorldDescription
+public sealed record WorldDescription
 {
     public string Id { get; init; } = "";
 

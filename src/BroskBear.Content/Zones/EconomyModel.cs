@@ -6,7 +6,7 @@ namespace BroskBear.Content.Zones;
 /// The earnings assumed when pricing zones (zones/economy.txt): the tutorial's starting gift, the most runs a
 /// zone may take to pay for, and the earnings of each stage of the game.
 /// </summary>
-public sealed class EconomyModel
+public sealed record EconomyModel
 {
     public const string FileName = "economy.txt";
 

@@ -4,7 +4,7 @@ namespace BroskBear.Content.Zones;
 /// What a player at one stage of the game earns in a run, as assumed when pricing zones: how many tracks a run
 /// lasts, the share of the coins laid on them the player takes, and the diamonds and bears found per run.
 /// </summary>
-public sealed class EconomyStage
+public sealed record EconomyStage
 {
     public string Name { get; init; } = "";
 

@@ -4,7 +4,7 @@ namespace BroskBear.Content.Zones;
 /// One milestone of a zone's route: "custom [lanes NAME] [designs NAME] tracks N" uses the named grids,
 /// "generated tracks N" lets the generator choose. N of 0 or 1 is one track.
 /// </summary>
-public sealed class MilestoneDescription
+public sealed record MilestoneDescription
 {
     public bool IsCustom { get; init; }
 

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace BroskBear.Content.Zones;
 
 /// <summary>A zone as its world's zone file describes it: id, price, design group and route.</summary>
-public sealed class ZoneDescription
+public sealed record ZoneDescription
 {
     public string Id { get; init; } = "";
 

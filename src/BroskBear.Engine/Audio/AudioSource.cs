@@ -11,7 +11,10 @@ public sealed class AudioSource : Component
 {
     private float volume = 1f;
     private float pitch = 1f;
+    // Playback state belongs to this instance: a copy of the object starts silent.
+    [NonSerialized]
     private AudioVoice? main;
+    [NonSerialized]
     private long mainPlayId;
     private double pendingStart;
 
@@ -69,6 +72,7 @@ public sealed class AudioSource : Component
         }
     }
 
+    [field: NonSerialized]
     internal int ActiveVoices { get; set; }
 
     private AudioVoice? MainVoice => main != null && main.PlayId == mainPlayId && main.State != AudioVoiceState.Finished ? main : null;

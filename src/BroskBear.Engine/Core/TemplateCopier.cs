@@ -28,6 +28,8 @@ namespace BroskBear.Engine;
 /// <item>A delegate: each subscriber whose target is a component, object or transform of the tree is
 /// re-bound to the counterpart; other subscribers (lambdas, closures, outside targets) stay as they are.
 /// Delegates are immutable, so subscribing on the copy never affects the original.</item>
+/// <item>A field marked <see cref="NonSerializedAttribute"/> (caches, run-time state): the value a newly made
+/// component of the same type has.</item>
 /// <item>Anything else (configuration assets, materials, meshes, clips, textures, strings, dictionaries and
 /// other collections, plain classes not marked serializable): shared by reference with the original. A
 /// component that must own such an object creates it in its creation hook.</item>
@@ -47,6 +49,7 @@ internal static class TemplateCopier
             .CreateDelegate<Func<object, object>>();
 
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> Plans = new();
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FreshPlans = new();
     private static readonly ConcurrentDictionary<Type, bool> RecordTypes = new();
     private static readonly ConcurrentDictionary<Type, bool> ValueTypesWithReferences = new();
 
@@ -106,7 +109,7 @@ internal static class TemplateCopier
         {
             foreach (var f in level.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (MayNeedWork(f.FieldType))
+                if (!f.IsDefined(typeof(NonSerializedAttribute), inherit: false) && MayNeedWork(f.FieldType))
                 {
                     fields.Add(f);
                 }
@@ -115,6 +118,40 @@ internal static class TemplateCopier
 
         return fields.ToArray();
     });
+
+    /// <summary>Fields marked <see cref="NonSerializedAttribute"/>: caches and run-time state a copy starts afresh.</summary>
+    private static FieldInfo[] FreshPlanOf(Type type) => FreshPlans.GetOrAdd(type, static t =>
+    {
+        var fields = new List<FieldInfo>();
+        for (var level = t; level != null && level != typeof(Component) && level != typeof(object); level = level.BaseType)
+        {
+            foreach (var f in level.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (f.IsDefined(typeof(NonSerializedAttribute), inherit: false))
+                {
+                    fields.Add(f);
+                }
+            }
+        }
+
+        return fields.ToArray();
+    });
+
+    /// <summary>Gives a clone's non-serialized fields the values a newly made component of its type has.</summary>
+    private static void ResetFreshFields(Component clone)
+    {
+        var fields = FreshPlanOf(clone.GetType());
+        if (fields.Length == 0)
+        {
+            return;
+        }
+
+        var fresh = Activator.CreateInstance(clone.GetType())!;
+        for (var i = 0; i < fields.Length; i++)
+        {
+            fields[i].SetValue(clone, fields[i].GetValue(fresh));
+        }
+    }
 
     private static bool MayNeedWork(Type type)
     {
@@ -184,6 +221,7 @@ internal static class TemplateCopier
                 var original = components[i];
                 var clone = (Component)ShallowClone(original);
                 clone.ResetForCopy();
+                ResetFreshFields(clone);
                 map[original] = clone;
                 copy.Attach(clone);
                 copiedComponents.Add(clone);

@@ -133,7 +133,7 @@ internal sealed class BroadPhase
     }
 
     /// <summary>The colliders whose bounds meet <paramref name="box"/>, each once, into a buffer that grows as needed.</summary>
-    public int Query(in Aabb box, ref Collider[] results)
+    public int Query(in Bounds box, ref Collider[] results)
     {
         var mark = NextStamp();
         var count = 0;
@@ -165,7 +165,7 @@ internal sealed class BroadPhase
         return bucket.Items.AsSpan(0, bucket.Count);
     }
 
-    private static int Take(Collider c, in Aabb box, int mark, ref Collider[] results, int count)
+    private static int Take(Collider c, in Bounds box, int mark, ref Collider[] results, int count)
     {
         if (c.QueryStamp == mark)
         {

@@ -123,8 +123,8 @@ internal sealed class CharacterMover
     /// <summary>The first solid met moving the upright box by <paramref name="motion"/>.</summary>
     private bool FindHit(CharacterController cc, Vector3 p, Vector3 half, Vector3 motion, float skin, out float t, out Vector3 normal, out Collider collider)
     {
-        var from = new Aabb(p, half);
-        var to = new Aabb(p + motion, half);
+        var from = new Bounds(p, half);
+        var to = new Bounds(p + motion, half);
         var n = world.Query(from.Encapsulate(to).Expanded(skin + 1e-3f));
         var candidates = world.Candidates;
         t = float.PositiveInfinity;
@@ -154,7 +154,7 @@ internal sealed class CharacterMover
     {
         for (var round = 0; round < MaxPushOuts; round++)
         {
-            var n = world.Query(new Aabb(p, half));
+            var n = world.Query(new Bounds(p, half));
             var candidates = world.Candidates;
             var moved = false;
             for (var i = 0; i < n; i++)

@@ -34,7 +34,7 @@ public abstract class Collider : Component
     }
 
     /// <summary>The world box around the collider, current with its object's pose.</summary>
-    public Aabb Bounds
+    public Bounds Bounds
     {
         get
         {

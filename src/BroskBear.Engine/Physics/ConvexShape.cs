@@ -29,7 +29,7 @@ internal struct ConvexShape
     /// <summary>The axes are world axes (up to sign and order): 90° turns about any axis.</summary>
     public bool AxisAligned;
 
-    public Aabb Bounds;
+    public Bounds Bounds;
 
     /// <summary>The box of local <paramref name="center"/> and <paramref name="size"/> carried by a local-to-world matrix (row vectors).</summary>
     public static ConvexShape FromMatrix(in Matrix4x4 m, Vector3 center, Vector3 size, ShapeKind kind)
@@ -48,7 +48,7 @@ internal struct ConvexShape
             Kind = kind,
         };
         shape.AxisAligned = IsWorldAxis(shape.AxisX) && IsWorldAxis(shape.AxisY) && IsWorldAxis(shape.AxisZ);
-        shape.Bounds = new Aabb(shape.Center, (Vector3.Abs(shape.AxisX) * shape.Half.X) + (Vector3.Abs(shape.AxisY) * shape.Half.Y) + (Vector3.Abs(shape.AxisZ) * shape.Half.Z));
+        shape.Bounds = new Bounds(shape.Center, (Vector3.Abs(shape.AxisX) * shape.Half.X) + (Vector3.Abs(shape.AxisY) * shape.Half.Y) + (Vector3.Abs(shape.AxisZ) * shape.Half.Z));
         return shape;
     }
 
@@ -62,7 +62,7 @@ internal struct ConvexShape
         Half = half,
         Kind = ShapeKind.Box,
         AxisAligned = true,
-        Bounds = new Aabb(center, half),
+        Bounds = new Bounds(center, half),
     };
 
     /// <summary>The outward normal of the slope of a ramp.</summary>

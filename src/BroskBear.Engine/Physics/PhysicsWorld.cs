@@ -228,7 +228,7 @@ public sealed class PhysicsWorld : IEngineSystem
     }
 
     /// <summary>The colliders whose bounds meet the box, each current with its object's pose, into <see cref="Candidates"/>.</summary>
-    internal int Query(in Aabb box)
+    internal int Query(in Bounds box)
     {
         var n = Broad.Query(box, ref candidates);
         for (var i = 0; i < n; i++)

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace BroskBear.Engine;
 
-/// <summary>An axis-aligned box given by its centre and half sizes.</summary>
+/// <summary>An axis-aligned box given by its centre and half sizes (mesh and renderer bounds, collider world bounds).</summary>
 public readonly record struct Bounds(Vector3 Center, Vector3 Extents)
 {
     public Vector3 Size => Extents * 2f;
@@ -19,7 +19,17 @@ public readonly record struct Bounds(Vector3 Center, Vector3 Extents)
         return d.X <= Extents.X && d.Y <= Extents.Y && d.Z <= Extents.Z;
     }
 
-    public Bounds Encapsulate(Bounds other) => FromMinMax(Vector3.Min(Min, other.Min), Vector3.Max(Max, other.Max));
+    /// <summary>Whether the two boxes overlap or touch.</summary>
+    public bool Intersects(in Bounds other)
+    {
+        var d = Vector3.Abs(other.Center - Center);
+        var e = Extents + other.Extents;
+        return d.X <= e.X && d.Y <= e.Y && d.Z <= e.Z;
+    }
+
+    public Bounds Expanded(float margin) => new(Center, Extents + new Vector3(margin));
+
+    public Bounds Encapsulate(in Bounds other) => FromMinMax(Vector3.Min(Min, other.Min), Vector3.Max(Max, other.Max));
 
     public Bounds Encapsulate(Vector3 point) => FromMinMax(Vector3.Min(Min, point), Vector3.Max(Max, point));
 

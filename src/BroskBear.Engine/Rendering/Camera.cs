@@ -73,6 +73,10 @@ public sealed class Camera : Component
 
     public Matrix4x4 ViewProjectionMatrix => ViewMatrix * ProjectionMatrix;
 
+    /// <summary>The projection for a viewport of the given aspect (a set projection is kept as it is).</summary>
+    public Matrix4x4 GetProjectionMatrix(float aspect) =>
+        hasCustomProjection ? customProjection : Perspective(FieldOfView, aspect, NearClip, FarClip);
+
     private static int ScreenWidth => Engine.CurrentOrNull?.Input.ScreenWidth ?? 1280;
 
     private static int ScreenHeight => Engine.CurrentOrNull?.Input.ScreenHeight ?? 720;

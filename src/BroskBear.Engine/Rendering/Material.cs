@@ -26,6 +26,8 @@ public sealed class Material
     private BlendMode blend;
     private CullMode cull;
     private int? renderQueue;
+    private Vector4 scaleOffset = new(1, 1, 0, 0);
+    private bool receivesFog = true;
 
     public Material(ShaderKind shader = ShaderKind.Lit, string name = "Material")
     {
@@ -72,7 +74,11 @@ public sealed class Material
     }
 
     /// <summary>Texture coordinates are scaled by this, then offset (x, y scale; z, w offset).</summary>
-    public Vector4 MainTextureScaleOffset { get; set; } = new(1, 1, 0, 0);
+    public Vector4 MainTextureScaleOffset
+    {
+        get => scaleOffset;
+        set => Change(ref scaleOffset, value);
+    }
 
     public Color EmissionColor
     {
@@ -93,7 +99,11 @@ public sealed class Material
     }
 
     /// <summary>Whether the environment's fog covers this surface.</summary>
-    public bool ReceivesFog { get; set; } = true;
+    public bool ReceivesFog
+    {
+        get => receivesFog;
+        set => Change(ref receivesFog, value);
+    }
 
     /// <summary>Draw order: lower first. By default 1000 for sky, 2000 for opaque, 3000 for blended materials.</summary>
     public int RenderQueue
@@ -187,8 +197,8 @@ public sealed class Material
             blend = blend,
             cull = cull,
             renderQueue = renderQueue,
-            MainTextureScaleOffset = MainTextureScaleOffset,
-            ReceivesFog = ReceivesFog,
+            scaleOffset = scaleOffset,
+            receivesFog = receivesFog,
         };
         Copy(floats, copy.floats);
         Copy(vectors, copy.vectors);

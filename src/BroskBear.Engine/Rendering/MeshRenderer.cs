@@ -7,7 +7,7 @@ namespace BroskBear.Engine;
 /// renderers; <see cref="Material"/> gives this renderer its own copy, made on first use, so edits through it
 /// change this renderer alone.
 /// </summary>
-public sealed class MeshRenderer : Component
+public sealed class MeshRenderer : Component, IAnimatablePropertyTarget
 {
     private Material? shared;
     private Material? instance;

@@ -11,7 +11,8 @@ namespace BroskBear.Engine;
 /// </summary>
 public sealed class Canvas : Component
 {
-    private readonly List<UiGraphic> elements = [];
+    [NonSerialized]
+    private List<UiGraphic>? elements;
     private CanvasRenderMode renderMode = CanvasRenderMode.ScreenSpaceOverlay;
     private CanvasScaleMode scaleMode = CanvasScaleMode.ScaleWithScreenSize;
     private Vector2 referenceResolution = new(1280, 720);
@@ -20,8 +21,10 @@ public sealed class Canvas : Component
     private int sortingOrder;
     private bool overrideSorting;
     private UiRect? rect;
-    private int elementsStructureStamp = -1;
-    private int elementsHierarchyStamp = -1;
+    [NonSerialized]
+    private int elementsStructureStamp;
+    [NonSerialized]
+    private int elementsHierarchyStamp;
 
     public CanvasRenderMode RenderMode
     {
@@ -149,11 +152,11 @@ public sealed class Canvas : Component
     {
         get
         {
-            RefreshElements();
-            return elements;
+            return RefreshElements();
         }
     }
 
+    [field: NonSerialized]
     internal int RegistrationIndex { get; set; }
 
     /// <summary>Pixels per canvas unit at the given screen size.</summary>
@@ -186,20 +189,22 @@ public sealed class Canvas : Component
 
     private static UiSystem? FindSystem() => Engine.CurrentOrNull?.FindSystem<UiSystem>();
 
-    private void RefreshElements()
+    private List<UiGraphic> RefreshElements()
     {
-        if (elementsStructureStamp == UiSystem.StructureStamp && elementsHierarchyStamp == Transform.HierarchyStamp)
+        if (elements != null && elementsStructureStamp == UiSystem.StructureStamp && elementsHierarchyStamp == Transform.HierarchyStamp)
         {
-            return;
+            return elements;
         }
 
+        elements ??= [];
         elementsStructureStamp = UiSystem.StructureStamp;
         elementsHierarchyStamp = Transform.HierarchyStamp;
         elements.Clear();
-        Collect(Object, isCanvasRoot: true);
+        Collect(elements, Object, isCanvasRoot: true);
+        return elements;
     }
 
-    private void Collect(SceneObject o, bool isCanvasRoot)
+    private static void Collect(List<UiGraphic> elements, SceneObject o, bool isCanvasRoot)
     {
         if (!o.ActiveInHierarchy)
         {
@@ -229,7 +234,7 @@ public sealed class Canvas : Component
         var children = o.Transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            Collect(children[i].Object, isCanvasRoot: false);
+            Collect(elements, children[i].Object, isCanvasRoot: false);
         }
     }
 }

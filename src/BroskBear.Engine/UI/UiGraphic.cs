@@ -5,8 +5,12 @@ namespace BroskBear.Engine;
 /// hit it. Drawn colour = <see cref="Color"/> × <see cref="Tint"/>. A graphic's layout is the <see cref="UiRect"/> on
 /// its object (added on first use).
 /// </summary>
-public abstract class UiGraphic : Component
+public abstract class UiGraphic : Component, IAnimatablePropertyTarget
 {
+    void IAnimatablePropertyTarget.SetAnimatedFloat(string property, float value) => SetAnimatedFloat(property, value);
+
+    void IAnimatablePropertyTarget.SetAnimatedColor(string property, Color value) => SetAnimatedColor(property, value);
+
     private Color color = Color.White;
     private UiRect? rect;
 

@@ -10,8 +10,14 @@ namespace BroskBear.Engine;
 /// transform or a parent's rectangle changes. The rectangle of a root canvas is the whole screen. An object without a
 /// rectangle between two that have one is passed over by the layout.
 /// </summary>
-public sealed class UiRect : Component
+public sealed class UiRect : Component, IAnimatablePropertyTarget
 {
+    void IAnimatablePropertyTarget.SetAnimatedFloat(string property, float value) => SetAnimatedFloat(property, value);
+
+    void IAnimatablePropertyTarget.SetAnimatedColor(string property, Color value)
+    {
+    }
+
     private static int layoutCounter;
 
     private Vector2 anchorMin = new(0.5f, 0.5f);
@@ -21,17 +27,32 @@ public sealed class UiRect : Component
     private Vector2 anchoredPosition;
     private int version;
 
-    private int seenVersion = -1;
-    private int seenTransformVersion = -1;
-    private int seenParentStamp = -1;
-    private int seenScreenWidth = -1;
-    private int seenScreenHeight = -1;
-    private float seenScaleFactor = -1f;
+    // Layout cache: [NonSerialized] marks what a copy of the object must not take over (defaults mean "not computed").
+    [NonSerialized]
+    private bool layoutValid;
+    [NonSerialized]
+    private int seenVersion;
+    [NonSerialized]
+    private int seenTransformVersion;
+    [NonSerialized]
+    private int seenParentStamp;
+    [NonSerialized]
+    private int seenScreenWidth;
+    [NonSerialized]
+    private int seenScreenHeight;
+    [NonSerialized]
+    private float seenScaleFactor;
+    [NonSerialized]
     private UiRect? seenParent;
+    [NonSerialized]
     private int layoutStamp;
-    private Matrix3x2 localToScreen = Matrix3x2.Identity;
-    private Matrix3x2 screenToLocal = Matrix3x2.Identity;
+    [NonSerialized]
+    private Matrix3x2 localToScreen;
+    [NonSerialized]
+    private Matrix3x2 screenToLocal;
+    [NonSerialized]
     private ScreenRect localRect;
+    [NonSerialized]
     private ScreenRect screenRect;
 
     /// <summary>Lower-left anchor as a fraction of the parent's rectangle.</summary>
@@ -288,13 +309,14 @@ public sealed class UiRect : Component
             factor = rootCanvas.ComputeScaleFactor(screenWidth, screenHeight);
         }
 
-        if (seenVersion == version && seenTransformVersion == transformVersion && seenParent == parent &&
+        if (layoutValid && seenVersion == version && seenTransformVersion == transformVersion && seenParent == parent &&
             seenParentStamp == parentStamp && seenScreenWidth == screenWidth && seenScreenHeight == screenHeight &&
             seenScaleFactor == factor)
         {
             return;
         }
 
+        layoutValid = true;
         seenVersion = version;
         seenTransformVersion = transformVersion;
         seenParent = parent;

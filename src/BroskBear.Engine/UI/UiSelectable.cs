@@ -79,9 +79,11 @@ public abstract class UiSelectable : Component
     }
 
     /// <summary>Pressed and not yet released.</summary>
+    [field: NonSerialized]
     public bool IsPressed { get; private set; }
 
     /// <summary>While pressed: whether the pointer is over the control (the pressed tint shows only then).</summary>
+    [field: NonSerialized]
     public bool IsPointerOver { get; private set; }
 
     /// <summary>The pointer went down on the control.</summary>

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using BroskBear.Configs;
 using BroskBear.Engine;
+using BroskBear.Managers;
 using BroskBear.Monos;
 using BroskBear.Utils;
 
@@ -16,6 +17,11 @@ public sealed class SpawnerManager : InitializableSingleton<SpawnerManager>
     public const string PoolsHolderName = "Pools";
     public const int LaneObjectPoolSize = 15;
     public const int OtherPoolSize = 10;
+
+    /// <summary>The loading progress is index / count times this, capped at <see cref="LoadingProgressCap"/>.</summary>
+    public const float LoadingProgressScale = 1.75f;
+
+    public const float LoadingProgressCap = 1.25f;
 
     public WorldsIdsConfig? worldsIdsConfig;
 
@@ -155,7 +161,10 @@ public sealed class SpawnerManager : InitializableSingleton<SpawnerManager>
         return true;
     }
 
-    /// <summary>Classifies each template and fills its pool, waiting a frame after each pooled template.</summary>
+    /// <summary>
+    /// Classifies each template and fills its pool, waiting a frame after each pooled template and driving the
+    /// loading bar; at the end the tracks generator manager learns that the pools are ready.
+    /// </summary>
     private IEnumerator InitPools()
     {
         var assets = templateListAsset?.assets;
@@ -227,8 +236,11 @@ public sealed class SpawnerManager : InitializableSingleton<SpawnerManager>
                 }
             }
 
+            ScenesTransitionsManager.nextProgressValue = Math.Clamp((float)index / count * LoadingProgressScale, 0f, LoadingProgressCap);
             yield return null;
             index++;
         }
+
+        TracksGeneratorManager.Instance?.SetPoolsReady();
     }
 }

@@ -1,10 +1,228 @@
+using System.Collections;
 using System.Numerics;
+using BroskBear.Configs;
+using BroskBear.Controllers;
+using BroskBear.Core;
+using BroskBear.Engine;
+using BroskBear.Managers;
+using BroskBear.Utils;
 
 namespace BroskBear.Monos;
 
-/// <summary>A coin of a coin line.</summary>
+/// <summary>
+/// A coin of a coin line. It is taken when its crossing reaction fires with the body close enough (the body's own
+/// lane, or a lane change in progress), or when the magnet pulls it behind the body.
+/// </summary>
 public class BroskCoin : PickUp
 {
+    public const string CoinChildName = "Coin";
+    public const string CoinDoubleChildName = "CoinDouble";
+    public const string NoParentLineLog = "No parent line?.";
+    public const float ReachSideways = 8f;
+    public const float ReachHeight = 2.5f;
+    public const float AttractedReachHeight = 5f;
+    public const float AttractionSeconds = 5f;
+    public const float AttractionAheadOfBody = 2.5f;
+    public const float AttractionFastHeight = 2f;
+
+    /// <summary>Spin, in degrees per second about the shown child's own axes.</summary>
+    public float rotateXAmount;
+
+    public float rotateYAmount;
+
+    public float rotateZAmount;
+
+    public int DefaultValue = 1;
+
+    /// <summary>The coins it is worth.</summary>
+    public int ScoreValue = 1;
+
+    /// <summary>Set by the coin line; not read here.</summary>
+    public float AudioPitch;
+
+    public ProgressionManager? progressionManager;
+
+    public bool hasBeenScored;
+
     /// <summary>Local position in its line, set by the line.</summary>
     public Vector3 initialPos;
+
+    public Transform? coinChild;
+
+    public Transform? coinChildDouble;
+
+    /// <summary>Whichever of <see cref="coinChild"/> and <see cref="coinChildDouble"/> is shown.</summary>
+    public Transform? coinChildToRotate;
+
+    /// <summary>The running attraction tween.</summary>
+    public FrameTask? coinAttracted;
+
+    public float SpiralRadius = 1f;
+
+    /// <summary>Not read.</summary>
+    public float VerticalSpeed;
+
+    public float RadianAngle = 1f;
+
+    public float AngleSpeed = 0.1f;
+
+    public float moveSpeed = 25f;
+
+    private readonly Action<SpawnableUnit, ReactionData> playerCrossed;
+    private readonly Action<float> attractionStep;
+
+    public BroskCoin()
+    {
+        playerCrossed = OnPlayerCrossed;
+        attractionStep = AttractionStep;
+    }
+
+    /// <summary>Pulled towards the body by the coin magnet.</summary>
+    public bool BeingAttracted { get; set; }
+
+    /// <summary>Called by its coin line after setting <see cref="initialPos"/>.</summary>
+    public override void Init()
+    {
+        base.Init();
+        progressionManager ??= ProgressionManager.Instance;
+        ScoreValue = 1;
+        hasBeenScored = false;
+        Object.SetActive(true);
+        BeingAttracted = false;
+        Transform.LocalPosition = initialPos;
+        StopListening();
+        UnitOnActiveReactiveDistance += playerCrossed;
+        var line = Transform.Parent?.Object.GetComponent<CoinsLine>();
+        if (line != null)
+        {
+            CurrentBelongingTrack = line.CurrentBelongingTrack;
+        }
+        else
+        {
+            Log.Info(NoParentLineLog);
+        }
+    }
+
+    /// <summary>The crossing reaction: taken when the body passes within 8 m sideways and 2.5 m in height (5 m while attracted).</summary>
+    public void OnPlayerCrossed(SpawnableUnit unit, ReactionData reaction)
+    {
+        if (hasBeenScored || reaction.environmentReaction != EnvironmentReactions.CROSSED_PLAYER || !Object.ActiveInHierarchy
+            || GameStateManager.Instance?.CurrentGameState == GameState.MENU)
+        {
+            return;
+        }
+
+        var body = PlayerBody;
+        if (body == null)
+        {
+            return;
+        }
+
+        var coin = Transform.Position;
+        var bodyPosition = body.Transform.Position;
+        var dx = MathF.Abs(coin.X - bodyPosition.X);
+        var dy = MathF.Abs(coin.Y - bodyPosition.Y);
+        if (dx > ReachSideways || (dy > ReachHeight && !(BeingAttracted && dy < AttractedReachHeight)))
+        {
+            return;
+        }
+
+        SpawnerManager.Instance?.StartTask(ScoreThis());
+    }
+
+    /// <summary>The coin magnet: five seconds of a spiral towards a point just ahead of the body.</summary>
+    public void AttractedToPlayer()
+    {
+        BeingAttracted = true;
+        var controller = BroskPlayerController.Instance;
+        if (controller != null)
+        {
+            coinAttracted = controller.StartTask(ShortTween.Play(AttractionSeconds, 0f, 1f, attractionStep));
+        }
+    }
+
+    /// <summary>Back to the line's look and value, no longer listening for the body.</summary>
+    public void ResetCoin()
+    {
+        StopListening();
+        StopAttraction();
+        ScoreValue = DefaultValue;
+        coinChild?.Object.SetActive(true);
+        coinChildDouble?.Object.SetActive(false);
+        coinChildToRotate = coinChild;
+    }
+
+    /// <summary>Frame task: the coins are counted, the coin effect plays, and a frame later the coin goes out of sight.</summary>
+    public IEnumerator ScoreThis()
+    {
+        (progressionManager ?? ProgressionManager.Instance)?.AddValuableAmount(ProgressionValuables.COIN, ScoreValue);
+        hasBeenScored = true;
+        BroskPlayerController.Instance?.coinsParticlesPickUp?.Play();
+        yield return null;
+        var host = progressionManager ?? ProgressionManager.Instance;
+        host?.StartTask(BackToPool(0f, false, true));
+    }
+
+    public override IEnumerator BackToPool(float delay, bool resetPosition, bool keepItOutOfPool)
+    {
+        ResetCoin();
+        yield return base.BackToPool(delay, resetPosition, keepItOutOfPool);
+    }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        DefaultValue = ScoreValue = 1;
+        coinChild = Transform.Find(CoinChildName);
+        coinChildDouble = Transform.Find(CoinDoubleChildName);
+        coinChildToRotate = coinChild;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (coinChildToRotate != null && (rotateXAmount != 0f || rotateYAmount != 0f || rotateZAmount != 0f))
+        {
+            coinChildToRotate.Rotate(new Vector3(rotateXAmount, rotateYAmount, rotateZAmount) * Time.DeltaTime);
+        }
+    }
+
+    /// <summary>The callback keeps its no-op subscriber, so removing this coin's never empties it.</summary>
+    private void StopListening() => UnitOnActiveReactiveDistance = (UnitOnActiveReactiveDistance - playerCrossed)!;
+
+    private void StopAttraction()
+    {
+        BroskPlayerController.Instance?.StopTask(coinAttracted);
+        coinAttracted = null;
+        if (BeingAttracted)
+        {
+            Object.SetActive(false);
+            Transform.LocalPosition = initialPos;
+        }
+    }
+
+    private void AttractionStep(float value)
+    {
+        var body = PlayerBody;
+        if (body == null)
+        {
+            return;
+        }
+
+        RadianAngle += AngleSpeed;
+        var position = Transform.Position + new Vector3(SpiralRadius * MathF.Sin(RadianAngle), 0f, SpiralRadius * MathF.Cos(RadianAngle));
+        var bodyPosition = body.Transform.Position;
+        var target = bodyPosition + new Vector3(0f, 0f, AttractionAheadOfBody);
+        var step = moveSpeed * Time.DeltaTime;
+        position = Mathx.MoveTowards(position, target, step);
+        if (BroskPlayerController.Instance?.IsJumping == true || bodyPosition.Y > AttractionFastHeight)
+        {
+            position = Mathx.MoveTowards(position, target, 2f * step);
+        }
+
+        Transform.Position = position;
+        if (position.Z < bodyPosition.Z && !hasBeenScored)
+        {
+            SpawnerManager.Instance?.StartTask(ScoreThis());
+        }
+    }
 }

@@ -93,6 +93,11 @@ public class CoinsLine : BroskTrackObject
     {
         arc = null;
         lastAddedIndex = 0;
+        for (var i = 0; i < coins.Count; i++)
+        {
+            coins[i].ResetCoin();
+        }
+
         alreadyTakingForPickUp = false;
         yield return base.BackToPool(delay, resetPosition, keepItOutOfPool);
     }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using BroskBear.Configs;
+using BroskBear.Controllers;
 using BroskBear.Core;
 using BroskBear.Engine;
 
@@ -58,6 +59,9 @@ public class SpawnableUnit : Component
     /// <summary>Invoked once the player has passed the unit by the reaction's disable distance.</summary>
     public Action<SpawnableUnit, ReactionData> UnitOnDisableReactiveDistance = static (_, _) => { };
 
+    /// <summary>The movement controller, taken at creation.</summary>
+    public BroskPlayerController? broskPlayerController;
+
     /// <summary>One per reaction, made by <see cref="Init"/> and hosted by the spawner manager.</summary>
     public FrameTask?[]? reactionTasks;
 
@@ -67,14 +71,17 @@ public class SpawnableUnit : Component
     private bool isInPool;
     private ReactionWait?[]? reactionWaits;
 
-    /// <summary>The bear's body: the trigger of the reactions a unit adds to itself, and who must pass the unit.</summary>
-    public static BroskPlayer? PlayerBody { get; set; }
+    /// <summary>The bear's body (the movement controller's): the trigger of the reactions a unit adds to itself, and who must pass the unit.</summary>
+    public static BroskPlayer? PlayerBody => BroskPlayerController.Instance?.player;
 
     /// <summary>Whether the guided first run is over; while it is not, reactive units add a tutorial reaction.</summary>
     public static bool TutorialCompleted { get; set; } = true;
 
     /// <summary>Pool key: World + "|" + Group + "|" + ObjectId, or the bare ObjectId (see <see cref="BroskTrackObject.sameInEveryWorld"/>).</summary>
     public string SpawnID { get; set; } = "";
+
+    /// <summary>The first animator on the unit or beneath it, taken at creation.</summary>
+    public Animator? UnitAnimator { get; set; }
 
     public BroskTrack? CurrentBelongingTrack { get; set; }
 
@@ -174,6 +181,13 @@ public class SpawnableUnit : Component
         }
 
         return false;
+    }
+
+    /// <summary>Creation hook: the movement controller and the unit's animator.</summary>
+    protected override void OnCreate()
+    {
+        broskPlayerController = BroskPlayerController.Instance;
+        UnitAnimator = Object.GetComponentInChildren<Animator>(includeHidden: true);
     }
 
     /// <summary>Hidden or destroyed: the unit is no longer initiated and its reaction waits stop.</summary>

@@ -66,7 +66,7 @@ public sealed class DisplayFixture : IDisposable
 [CollectionDefinition(Name)]
 public sealed class WindowCollection : ICollectionFixture<DisplayFixture>
 {
-    public const string Name = "Window";
+    public const string Name = "EndToEndDisplay";
 }
 
 /// <summary>Whether window tests can run: a display is set, or Xvfb can be started.</summary>

@@ -133,6 +133,35 @@ public class TemplateCopyTests : EngineFixture
         return (template, outside);
     }
 
+    private sealed class Cached : Component
+    {
+        [NonSerialized]
+        public int Slot = -1;
+
+        [NonSerialized]
+        public List<int>? Scratch = [];
+
+        public int Authored;
+    }
+
+    [Fact]
+    public void NonSerializedFieldsStartAsInANewComponent()
+    {
+        var template = new SceneObject("t");
+        var original = template.AddComponent<Cached>();
+        original.Slot = 7;
+        original.Scratch!.Add(1);
+        original.Authored = 3;
+
+        var copy = SceneObject.Instantiate(template, Vector3.Zero, Quaternion.Identity).GetComponent<Cached>()!;
+
+        Assert.Equal(-1, copy.Slot);
+        Assert.NotNull(copy.Scratch);
+        Assert.Empty(copy.Scratch);
+        Assert.NotSame(original.Scratch, copy.Scratch);
+        Assert.Equal(3, copy.Authored);
+    }
+
     [Fact]
     public void InternalReferencesPointIntoTheCopyAndOutsideOnesStay()
     {

@@ -54,6 +54,6 @@ public class ContactAngleTests : PhysicsFixture
         cc.Move(new Vector3(0f, 0f, 20f));
 
         Assert.Equal(9f - 0.02f - 0.5f, cc.Transform.Position.Z, 4);
-        Assert.Equal(new Aabb(new Vector3(0f, 2f, cc.Transform.Position.Z), new Vector3(0.5f, 1f, 0.5f)), cc.Bounds);
+        Assert.Equal(new Bounds(new Vector3(0f, 2f, cc.Transform.Position.Z), new Vector3(0.5f, 1f, 0.5f)), cc.Bounds);
     }
 }

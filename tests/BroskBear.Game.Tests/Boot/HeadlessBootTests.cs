@@ -34,11 +34,11 @@ public sealed class HeadlessBootTests : GameFixture
         Assert.Equal(1f, TimeManager.updaters["Normal"].tickRate);
         Assert.DoesNotContain(LogLines.Entries, e => e.Level != LogLevel.Info);
 
-        // Nothing has filled the pools yet: the loading screen stays up until something does.
-        Host.RunRealSeconds(1.0);
+        // The pools fill one template per frame behind the loading screen, which goes once they are ready.
+        Assert.False(TracksGeneratorManager.poolsReady);
         Assert.True(transitions.loaderScreen.ActiveSelf);
-        TracksGeneratorManager.poolsReady = true;
-        Host.Step();
+        Assert.True(Host.RunUntil(() => TracksGeneratorManager.poolsReady, 20_000));
+        Host.RunRealSeconds(1.0);
         Assert.False(transitions.loaderScreen.ActiveSelf);
         Assert.Equal(GameState.MENU, GameStateManager.Instance!.CurrentGameState);
     }

@@ -1,4 +1,5 @@
 using BroskBear.Configs;
+using BroskBear.Controllers;
 using BroskBear.Core;
 using BroskBear.Engine;
 using BroskBear.Managers;
@@ -66,7 +67,9 @@ public abstract class RoadFixture : IDisposable
     {
         var body = new SceneObject("Player", Scene).AddComponent<BroskPlayer>();
         body.Transform.Position = new System.Numerics.Vector3(0, 0, z);
-        SpawnableUnit.PlayerBody = body;
+        var controller = new SceneObject("PlayerController", Scene).AddComponent<BroskPlayerController>();
+        controller.player = body;
+        controller.Init();
         return body;
     }
 
@@ -89,7 +92,7 @@ public abstract class RoadFixture : IDisposable
         SpawnerManager.ResetInstance();
         WorldsRoutingManager.ResetInstance();
         SpawnPoolManager.ResetInstance();
-        SpawnableUnit.PlayerBody = null;
+        BroskPlayerController.ResetInstance();
         SpawnableUnit.TutorialCompleted = true;
     }
 }

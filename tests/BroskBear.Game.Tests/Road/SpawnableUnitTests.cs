@@ -149,8 +149,8 @@ public sealed class SpawnableUnitTests : RoadFixture
         spawner.templateListAsset!.assets = [coinTemplate];
         spawner.AfterManagersInit();
         Host.Step();
-        var coin = spawner.GetPooledSpawnUnit(coinTemplate.SpawnID, Vector3.Zero, false)!;
-        coin.Transform.Position = new Vector3(0, 0, 20);
+        var coin = (BroskCoin)spawner.GetPooledSpawnUnit(coinTemplate.SpawnID, Vector3.Zero, false)!;
+        coin.Transform.Position = coin.initialPos = new Vector3(0, 0, 20);
         coin.Transform.LocalScale = new Vector3(2, 2, 2);
         coin.Transform.Rotation = Mathx.Euler(new Vector3(0, 90, 0));
         coin.UnitOnActiveReactiveDistance += (_, r) => events.Add(("on", r.environmentReaction, 0));

@@ -1,5 +1,7 @@
+using BroskBear.Controllers;
 using BroskBear.Engine;
 using BroskBear.Managers;
+using BroskBear.Monos;
 using BroskBear.Utils;
 
 namespace BroskBear.Game.Tests.States;
@@ -111,6 +113,9 @@ public sealed class GameStateManagerTests : GameFixture
     [Fact]
     public void PauseWaitsItsTweenThenStopsTheClockAndASecondPauseIsRefused()
     {
+        var controller = Add<BroskPlayerController>("PlayerController");
+        controller.player = Add<BroskPlayer>("Player");
+        manager.playerController = controller;
         Enter(GameState.RUNNING);
         events.Clear();
 

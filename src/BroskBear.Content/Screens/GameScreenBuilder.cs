@@ -1,0 +1,323 @@
+using System.Numerics;
+using BroskBear.Engine;
+
+namespace BroskBear.Content.Screens;
+
+/// <summary>
+/// Builds the run HUD and the menu's run panel: a canvas carrying <see cref="GameUI"/> with the top bar (score with
+/// its multiplier, coins, pause), the picked-up icon, the tutorial tip, the big run button and the doors panel
+/// whose two steel halves slide over the screen between the menu and a run.
+/// </summary>
+public static class GameScreenBuilder
+{
+    public const string RootName = "GameUI";
+    public const int SortingOrder = 10;
+    public const int DoorsSortingOrder = 40;
+    public const string DoorsClosedState = "Closed";
+    public const string DoorsOpenState = "Open";
+    public const string DoorsOpeningState = "Opening";
+    public const string DoorsClosingState = "Closing";
+    public const string DoorsCloseOpenState = "CloseOpen";
+    public const float DoorsOpenSeconds = 0.55f;
+    public const float DoorsCloseSeconds = 0.45f;
+    public const float DoorsHoldSeconds = 0.4f;
+
+    private const string LeftDoor = "LeftDoor";
+    private const string RightDoor = "RightDoor";
+
+    /// <summary>Builds the screen in <paramref name="scene"/> and gives its <see cref="GameUI"/>, every reference set.</summary>
+    public static GameUI Build(Scene scene)
+    {
+        RegisterRectBindings();
+        var root = new SceneObject(RootName, scene);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
+        canvas.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+        canvas.ReferenceResolution = new Vector2(1280f, 720f);
+        // Leaning on the width keeps the top bar in one row on tall phones as well as on wide screens.
+        canvas.MatchWidthOrHeight = 0.3f;
+        canvas.SortingOrder = SortingOrder;
+
+        var sprites = GameScreenSprites.Shared;
+        var ui = root.AddComponent<GameUI>();
+        ui.coinIcon = sprites.Coin;
+        ui.diamondIcon = sprites.Diamond;
+        ui.bearIcon = sprites.Bear;
+        BuildTopBar(root.Transform, ui, sprites);
+        BuildPickedUpIcon(root.Transform, ui);
+        BuildTutorialTip(root.Transform, ui, sprites);
+        BuildRunButton(root.Transform, ui, sprites);
+        BuildDoors(root.Transform, ui, sprites);
+        return ui;
+    }
+
+    /// <summary>The doors panel's state machine: closed at start; each trigger slides the halves, re-sent triggers change nothing.</summary>
+    public static AnimatorController DoorsController()
+    {
+        var closed = DoorsClip(DoorsClosedState, 0f, (0f, 0f));
+        var open = DoorsClip(DoorsOpenState, 0f, (0f, 1f));
+        var opening = DoorsClip(DoorsOpeningState, DoorsOpenSeconds, (0f, 0f), (DoorsOpenSeconds, 1f));
+        var closing = DoorsClip(DoorsClosingState, DoorsCloseSeconds, (0f, 1f), (DoorsCloseSeconds, 0f));
+        var closeOpenLength = DoorsCloseSeconds + DoorsHoldSeconds + DoorsOpenSeconds;
+        var closeOpen = DoorsClip(DoorsCloseOpenState, closeOpenLength, (0f, 1f), (DoorsCloseSeconds, 0f), (DoorsCloseSeconds + DoorsHoldSeconds, 0f), (closeOpenLength, 1f));
+
+        var c = new AnimatorController("RunDoors")
+            .AddTrigger(GameUI.PanelsOpenTrigger)
+            .AddTrigger(GameUI.PanelsCloseTrigger)
+            .AddTrigger(GameUI.PanelsCloseOpenTrigger);
+        var closedState = c.AddState(DoorsClosedState, closed);
+        var openState = c.AddState(DoorsOpenState, open);
+        var openingState = c.AddState(DoorsOpeningState, opening);
+        var closingState = c.AddState(DoorsClosingState, closing);
+        var closeOpenState = c.AddState(DoorsCloseOpenState, closeOpen);
+
+        closedState.AddTransition(DoorsOpeningState).When(GameUI.PanelsOpenTrigger);
+        closedState.AddTransition(DoorsOpeningState).When(GameUI.PanelsCloseOpenTrigger);
+        closedState.AddTransition(DoorsClosedState).When(GameUI.PanelsCloseTrigger);
+        openState.AddTransition(DoorsClosingState).When(GameUI.PanelsCloseTrigger);
+        openState.AddTransition(DoorsCloseOpenState).When(GameUI.PanelsCloseOpenTrigger);
+        openState.AddTransition(DoorsOpenState).When(GameUI.PanelsOpenTrigger);
+        openingState.AddTransition(DoorsClosingState).When(GameUI.PanelsCloseTrigger);
+        openingState.AddTransition(DoorsOpenState).AfterExitTime(1f);
+        closingState.AddTransition(DoorsOpeningState).When(GameUI.PanelsOpenTrigger);
+        closingState.AddTransition(DoorsClosedState).AfterExitTime(1f);
+        closeOpenState.AddTransition(DoorsOpenState).AfterExitTime(1f);
+        return c;
+    }
+
+    /// <summary>Lets clips slide UI rectangles by their anchors.</summary>
+    private static void RegisterRectBindings()
+    {
+        AnimationBindings.RegisterFloat<UiRect>("anchorMin.x", static (r, v) => r.AnchorMin = r.AnchorMin with { X = v }, static r => r.AnchorMin.X);
+        AnimationBindings.RegisterFloat<UiRect>("anchorMax.x", static (r, v) => r.AnchorMax = r.AnchorMax with { X = v }, static r => r.AnchorMax.X);
+    }
+
+    /// <summary>A clip placing both halves by how open they are (0 closed, 1 fully out of the screen).</summary>
+    private static AnimationClip DoorsClip(string name, float length, params (float Time, float Open)[] keys)
+    {
+        var left = new (float, float)[keys.Length];
+        var leftMax = new (float, float)[keys.Length];
+        var right = new (float, float)[keys.Length];
+        var rightMax = new (float, float)[keys.Length];
+        for (var i = 0; i < keys.Length; i++)
+        {
+            var shift = keys[i].Open * 0.5f;
+            left[i] = (keys[i].Time, -shift);
+            leftMax[i] = (keys[i].Time, 0.5f - shift);
+            right[i] = (keys[i].Time, 0.5f + shift);
+            rightMax[i] = (keys[i].Time, 1f + shift);
+        }
+
+        return new AnimationClip(name, length)
+            .FloatProperty<UiRect>(LeftDoor, "anchorMin.x", Interpolation.Ease, left)
+            .FloatProperty<UiRect>(LeftDoor, "anchorMax.x", Interpolation.Ease, leftMax)
+            .FloatProperty<UiRect>(RightDoor, "anchorMin.x", Interpolation.Ease, right)
+            .FloatProperty<UiRect>(RightDoor, "anchorMax.x", Interpolation.Ease, rightMax);
+    }
+
+    private static void BuildTopBar(Transform root, GameUI ui, GameScreenSprites sprites)
+    {
+        var top = new SceneObject("TopUI", root).AddComponent<UiRect>();
+        top.AnchorMin = new Vector2(0f, 1f);
+        top.AnchorMax = Vector2.One;
+        top.Pivot = new Vector2(0.5f, 1f);
+        top.SizeDelta = new Vector2(0f, 124f);
+        top.AnchoredPosition = Vector2.Zero;
+        ui.topUIMovable = top;
+
+        // Score, with the multiplier badge over its right end.
+        var scoreSize = GameScreenSprites.ScoreSize;
+        var score = Image(top.Transform, "ScorePanel", sprites.ScorePanel);
+        Place(score.Rect, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(24f, -18f), scoreSize);
+        score.RaycastTarget = false;
+        var label = Text(score.Transform, "Label", "SCORE", 20f, ScreenPalette.Orange, TextAlignment.UpperLeft);
+        Place(label.Rect, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(24f, -10f), new Vector2(200f, 26f));
+        ui.currentScoreText = Text(score.Transform, "ScoreText", "0", 46f, ScreenPalette.Cream, TextAlignment.MiddleLeft);
+        Inset(ui.currentScoreText.Rect, 24f, 60f, 6f, 30f);
+        score.Object.SetActive(false);
+
+        var badgeSize = GameScreenSprites.BadgeSize;
+        var badge = Image(top.Transform, "MultPanel", sprites.MultBadge);
+        Place(badge.Rect, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(24f + scoreSize.X - 40f, -22f), badgeSize);
+        badge.RaycastTarget = false;
+        ui.scoreMultText = Text(badge.Transform, "ScoreMultText", "x1", 32f, ScreenPalette.Ink, TextAlignment.MiddleCenter);
+        ui.scoreMultText.Rect.StretchToParent();
+        badge.Object.SetActive(false);
+
+        // Coins, left of the pause button.
+        var coinsSize = GameScreenSprites.CoinsSize;
+        var coins = Image(top.Transform, "CoinsPanel", sprites.CoinsPanel);
+        Place(coins.Rect, Vector2.One, Vector2.One, new Vector2(-128f, -18f), coinsSize);
+        coins.RaycastTarget = false;
+        var coinIcon = Image(coins.Transform, "CoinIcon", ui.coinIcon);
+        Place(coinIcon.Rect, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(62f, 62f));
+        coinIcon.RaycastTarget = false;
+        ui.coinsText = Text(coins.Transform, "CoinsText", "0", 46f, ScreenPalette.Cream, TextAlignment.MiddleRight);
+        Inset(ui.coinsText.Rect, 86f, 22f, 4f, 4f);
+        coins.Object.SetActive(false);
+
+        var pauseSize = GameScreenSprites.PauseSize;
+        var pause = Image(top.Transform, "PauseButton", sprites.PauseButton);
+        Place(pause.Rect, Vector2.One, Vector2.One, new Vector2(-24f, -18f), pauseSize);
+        var glyph = Image(pause.Transform, "Glyph", sprites.PauseGlyph);
+        Place(glyph.Rect, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(54f, 54f));
+        glyph.RaycastTarget = false;
+        ui.pauseButton = pause.Object.AddComponent<UiButton>();
+        ui.pauseButton.OnClick += ui.Pause;
+        pause.Object.SetActive(false);
+
+        var speed = new SceneObject("SpeedInfo", top.Transform).AddComponent<UiRect>();
+        Place(speed, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(300f, 40f));
+        ui.speedInfoText = Text(speed.Transform, "SpeedInfoText", string.Empty, 24f, ScreenPalette.Cream, TextAlignment.MiddleCenter);
+        ui.speedInfoText.Rect.StretchToParent();
+        speed.Object.SetActive(false);
+    }
+
+    private static void BuildPickedUpIcon(Transform root, GameUI ui)
+    {
+        var icon = Image(root, "PickUpIcon", ui.coinIcon);
+        Place(icon.Rect, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(220f, 220f));
+        icon.PreserveAspect = true;
+        icon.RaycastTarget = false;
+        icon.Transform.LocalScale = Vector3.Zero;
+        ui.iconPickUpImg = icon;
+        ui.iconText = Text(icon.Transform, "IconText", "x 1", 84f, ScreenPalette.Cream, TextAlignment.UpperCenter);
+        Place(ui.iconText.Rect, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(360f, 100f));
+    }
+
+    private static void BuildTutorialTip(Transform root, GameUI ui, GameScreenSprites sprites)
+    {
+        var size = GameScreenSprites.TipSize;
+        var tip = Image(root, "TutorialTip", sprites.TutorialTip);
+        Place(tip.Rect, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -160f), size);
+        tip.RaycastTarget = false;
+        ui.tutorialTipImg = tip;
+        ui.tutoText = Text(tip.Transform, "TutoText", string.Empty, 34f, ScreenPalette.Cream, TextAlignment.MiddleCenter);
+        Inset(ui.tutoText.Rect, 28f, 28f, 10f, 10f);
+        tip.Object.SetActive(false);
+    }
+
+    private static void BuildRunButton(Transform root, GameUI ui, GameScreenSprites sprites)
+    {
+        var size = GameScreenSprites.RunButtonSize;
+        var button = new SceneObject("RunButton", root).AddComponent<UiRect>();
+        Place(button, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 70f), size);
+
+        var shadow = Image(button.Transform, "Shadow", sprites.RunButtonShadow);
+        shadow.Rect.StretchToParent();
+        shadow.Rect.OffsetMin = new Vector2(0f, -10f);
+        shadow.Rect.OffsetMax = new Vector2(0f, -10f);
+        shadow.RaycastTarget = false;
+        var face = Image(button.Transform, "Face", sprites.RunButtonFace);
+        face.Rect.StretchToParent();
+        var labelShadow = Text(button.Transform, "LabelShadow", "RUN", 84f, ScreenPalette.GreenDark, TextAlignment.MiddleCenter);
+        Inset(labelShadow.Rect, 4f, 52f, -5f, 5f);
+        var label = Text(button.Transform, "Label", "RUN", 84f, ScreenPalette.Cream, TextAlignment.MiddleCenter);
+        Inset(label.Rect, 0f, 56f, 0f, 0f);
+        var chevron = Image(button.Transform, "Chevron", sprites.Chevron);
+        Place(chevron.Rect, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-40f, 0f), new Vector2(58f, 58f));
+        chevron.RaycastTarget = false;
+        var hint = Text(button.Transform, "Hint", "SWIPE OR USE THE ARROWS: DODGE, JUMP, ROLL", 22f, ScreenPalette.Cream.WithAlpha(0.85f), TextAlignment.UpperCenter);
+        Place(hint.Rect, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(900f, 34f));
+
+        ui.runButton = button.Object.AddComponent<UiButton>();
+        ui.runButton.TargetGraphic = face;
+        ui.runButton.OnClick += ui.Run;
+
+        var pulse = new AnimationClip("Pulse", 1.4f, loop: true)
+            .Scale(string.Empty, Interpolation.Smooth, (0f, Vector3.One), (0.7f, new Vector3(1.05f, 1.05f, 1f)), (1.4f, Vector3.One));
+        var pulseController = new AnimatorController("RunButton");
+        pulseController.AddState("Pulse", pulse);
+        button.Object.AddComponent<Animator>().Controller = pulseController;
+    }
+
+    private static void BuildDoors(Transform root, GameUI ui, GameScreenSprites sprites)
+    {
+        var panel = new SceneObject("RunDoorsPanel", root);
+        var canvas = panel.AddComponent<Canvas>();
+        canvas.OverrideSorting = true;
+        canvas.SortingOrder = DoorsSortingOrder;
+        canvas.Rect.StretchToParent();
+
+        Door(panel.Transform, LeftDoor, sprites, sprites.Stripes, new Vector2(0f, 0f), new Vector2(0.5f, 1f), seamOnRight: true, "BROSK");
+        Door(panel.Transform, RightDoor, sprites, sprites.MirroredStripes, new Vector2(0.5f, 0f), new Vector2(1f, 1f), seamOnRight: false, "BEAR");
+
+        var animator = panel.AddComponent<Animator>();
+        animator.KeepStateWhenHidden = true;
+        animator.Controller = DoorsController();
+        ui.runDoorsPanelAnimator = animator;
+    }
+
+    private static void Door(Transform parent, string name, GameScreenSprites sprites, Texture stripes, Vector2 anchorMin, Vector2 anchorMax, bool seamOnRight, string word)
+    {
+        var door = Image(parent, name, sprites.DoorPlate);
+        door.Rect.AnchorMin = anchorMin;
+        door.Rect.AnchorMax = anchorMax;
+        door.Rect.SizeDelta = Vector2.Zero;
+        door.Rect.AnchoredPosition = Vector2.Zero;
+
+        var edge = seamOnRight ? 1f : 0f;
+        var stripe = Image(door.Transform, "Stripe", stripes);
+        stripe.Rect.AnchorMin = new Vector2(edge, 0f);
+        stripe.Rect.AnchorMax = new Vector2(edge, 1f);
+        stripe.Rect.Pivot = new Vector2(edge, 0.5f);
+        stripe.Rect.SizeDelta = new Vector2(GameScreenSprites.StripeSize.X, 0f);
+        stripe.Rect.AnchoredPosition = Vector2.Zero;
+        stripe.RaycastTarget = false;
+
+        // Rivets down the outer edge, round whatever the screen's shape.
+        var outer = 1f - edge;
+        for (var i = 0; i < 8; i++)
+        {
+            var rivet = Image(door.Transform, "Rivet", sprites.Rivet);
+            var at = new Vector2(outer, (i + 0.5f) / 8f);
+            Place(rivet.Rect, at, new Vector2(0.5f), new Vector2(seamOnRight ? 24f : -24f, 0f), new Vector2(22f, 22f));
+            rivet.RaycastTarget = false;
+        }
+
+        var alignment = seamOnRight ? TextAlignment.MiddleRight : TextAlignment.MiddleLeft;
+        var offset = seamOnRight ? -60f : 60f;
+        var shadow = Text(door.Transform, "WordShadow", word, 100f, ScreenPalette.Ink.WithAlpha(0.8f), alignment);
+        Place(shadow.Rect, new Vector2(edge, 0.5f), new Vector2(edge, 0.5f), new Vector2(offset + 4f, -6f), new Vector2(600f, 140f));
+        var text = Text(door.Transform, "Word", word, 100f, ScreenPalette.Orange, alignment);
+        Place(text.Rect, new Vector2(edge, 0.5f), new Vector2(edge, 0.5f), new Vector2(offset, 0f), new Vector2(600f, 140f));
+    }
+
+    private static UiImage Image(Transform parent, string name, Texture? sprite)
+    {
+        var image = new SceneObject(name, parent).AddComponent<UiImage>();
+        image.Sprite = sprite;
+        return image;
+    }
+
+    private static UiText Text(Transform parent, string name, string value, float size, Color color, TextAlignment alignment)
+    {
+        var text = new SceneObject(name, parent).AddComponent<UiText>();
+        text.Rect.StretchToParent();
+        text.Text = value;
+        text.FontSize = size;
+        text.Bold = true;
+        text.Color = color;
+        text.Alignment = alignment;
+        text.Wrap = false;
+        return text;
+    }
+
+    private static void Place(UiRect rect, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
+    {
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
+        rect.Pivot = pivot;
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = position;
+    }
+
+    /// <summary>Fills the parent minus margins (left, right, bottom, top).</summary>
+    private static void Inset(UiRect rect, float left, float right, float bottom, float top)
+    {
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.OffsetMin = new Vector2(left, bottom);
+        rect.OffsetMax = new Vector2(-right, -top);
+    }
+}

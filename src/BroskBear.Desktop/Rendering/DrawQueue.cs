@@ -1,0 +1,65 @@
+using System.Runtime.CompilerServices;
+
+namespace BroskBear.Desktop.Rendering;
+
+/// <summary>
+/// A reusable list of draw items. Opaque items sort by queue, shader, material and mesh (fewer state changes);
+/// blended items by queue, then far to near.
+/// </summary>
+internal sealed class DrawQueue
+{
+    // Cached delegates: sorting through them allocates nothing.
+    private static readonly Comparison<DrawItem> ByState = CompareState;
+    private static readonly Comparison<DrawItem> BackToFront = CompareDepth;
+    private DrawItem[] items = new DrawItem[256];
+
+    public int Count { get; private set; }
+
+    public ref DrawItem this[int index] => ref items[index];
+
+    public void Clear()
+    {
+        // Drop references so destroyed renderers are not kept alive.
+        Array.Clear(items, 0, Count);
+        Count = 0;
+    }
+
+    public void Add(in DrawItem item)
+    {
+        if (Count == items.Length)
+        {
+            Array.Resize(ref items, items.Length * 2);
+        }
+
+        items[Count++] = item;
+    }
+
+    public void SortByState() => items.AsSpan(0, Count).Sort(ByState);
+
+    public void SortBackToFront() => items.AsSpan(0, Count).Sort(BackToFront);
+
+    private static int CompareState(DrawItem a, DrawItem b)
+    {
+        var c = a.Queue.CompareTo(b.Queue);
+        if (c != 0)
+        {
+            return c;
+        }
+
+        // Enum.CompareTo boxes: compare the numbers.
+        c = ((int)a.Material.Shader).CompareTo((int)b.Material.Shader);
+        if (c != 0)
+        {
+            return c;
+        }
+
+        c = RuntimeHelpers.GetHashCode(a.Material).CompareTo(RuntimeHelpers.GetHashCode(b.Material));
+        return c != 0 ? c : a.Mesh.Id.CompareTo(b.Mesh.Id);
+    }
+
+    private static int CompareDepth(DrawItem a, DrawItem b)
+    {
+        var c = a.Queue.CompareTo(b.Queue);
+        return c != 0 ? c : b.Distance.CompareTo(a.Distance);
+    }
+}

@@ -1,0 +1,10 @@
+// Linear fog: uFog = (start, end, on).
+uniform vec4 uFogColor;
+uniform vec3 uFog;
+
+vec3 applyFog(vec3 rgb, float distance)
+{
+    float span = max(uFog.y - uFog.x, 1e-4);
+    float f = clamp((distance - uFog.x) / span, 0.0, 1.0) * uFog.z;
+    return mix(rgb, uFogColor.rgb, f);
+}

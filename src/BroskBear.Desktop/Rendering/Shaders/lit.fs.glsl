@@ -1,0 +1,28 @@
+#version 330
+
+in vec2 fragUv;
+in vec4 fragColor;
+in vec3 fragNormal;
+in float fragDistance;
+
+uniform sampler2D texture0;
+uniform vec4 colDiffuse;
+uniform vec3 uSunDirection;
+uniform vec3 uSunColor;
+uniform vec3 uAmbient;
+uniform vec3 uEmission;
+// +1 when GL's front faces are ours, -1 when the view is mirrored the other way.
+uniform float uFacing;
+
+out vec4 finalColor;
+
+#include "fog"
+
+void main()
+{
+    vec4 albedo = texture(texture0, fragUv) * colDiffuse * fragColor;
+    vec3 n = normalize(fragNormal) * (gl_FrontFacing ? uFacing : -uFacing);
+    float diffuse = max(dot(n, -uSunDirection), 0.0);
+    vec3 rgb = albedo.rgb * (uAmbient + uSunColor * diffuse) + uEmission;
+    finalColor = vec4(applyFog(rgb, fragDistance), albedo.a);
+}

@@ -1,0 +1,20 @@
+#version 330
+
+in vec2 fragUv;
+in vec4 fragColor;
+in vec3 fragNormal;
+in float fragDistance;
+
+uniform sampler2D texture0;
+uniform vec4 colDiffuse;
+uniform vec3 uEmission;
+
+out vec4 finalColor;
+
+#include "fog"
+
+void main()
+{
+    vec4 albedo = texture(texture0, fragUv) * colDiffuse * fragColor;
+    finalColor = vec4(applyFog(albedo.rgb + uEmission, fragDistance), albedo.a);
+}

@@ -1,0 +1,180 @@
+using System.Collections;
+using BroskBear.Engine;
+using BroskBear.Utils;
+using SwipeDirection = BroskBear.Controllers.BroskTouchController.SwipeDirection;
+
+namespace BroskBear.Controllers;
+
+/// <summary>The moves: lane changes, jumps and rolls.</summary>
+public sealed partial class BroskPlayerController
+{
+    public const float LateJumpMaxHeight = 1.2f;
+    public const float HighInTheAir = 5f;
+    public const float AirRollSpeed = -250f;
+    public const float JumpShadowDelay = 0.5f;
+    public const float JumpShadowShowDelay = 0.2f;
+    public const float RollStandUpDelay = 0.8f;
+
+    private Action<float>? laneChangeStep;
+    private FrameTask? laneChangeTween;
+    private float laneStartPosition;
+    private float laneStartX;
+    private float laneEndX;
+    private float laneDirection;
+    private float laneStartYaw;
+    private int laneTarget;
+
+    /// <summary>One move from a swipe or a key. Any swipe ends a roll first.</summary>
+    public void HandleSwipe(SwipeDirection direction)
+    {
+        if (IsRolling)
+        {
+            EndRoll();
+        }
+
+        switch (direction)
+        {
+            case SwipeDirection.Down:
+                Roll();
+                break;
+            case SwipeDirection.Up:
+                Jump();
+                break;
+            case SwipeDirection.Right:
+                ChangeLane(1, laneChangeTime);
+                break;
+            case SwipeDirection.Left:
+                ChangeLane(-1, laneChangeTime);
+                break;
+        }
+    }
+
+    /// <summary>A lane change asked by the player: +1 right, −1 left.</summary>
+    public void ChangeLane(int move, float duration) => LaneChange(move, duration, playAnim: true);
+
+    /// <summary>A lane change ordered by the game (side hits, automatic mode).</summary>
+    public void ForceChangeTrack(int move, float duration, bool playAnim) => LaneChange(move, duration, playAnim);
+
+    /// <summary>
+    /// Jumps unless airborne without a late jump. A late jump is one made while not jumping and falling slower
+    /// than 30 m/s, as long as the body is not above 5 m; the clause reads the height of this controller's own object.
+    /// </summary>
+    public void Jump()
+    {
+        SetShadowRun(false);
+        var lateJump = !IsJumping && verticalSpeed > verticalSpeed_jumpTolerance && verticalSpeed <= 0f;
+        var bodyHeight = player != null ? player.Transform.Position.Y : 0f;
+        if (characterController != null && !characterController.IsGrounded && Transform.Position.Y > LateJumpMaxHeight
+            && (bodyHeight > HighInTheAir || !lateJump))
+        {
+            return;
+        }
+
+        IsJumping = true;
+        IsFalling = false;
+        IsGrounded = false;
+        verticalSpeed = TakeOffSpeed();
+        PlayerAnimator?.Play("jump", 0, 0f);
+        SetShape(2.8f, JumpingCenter);
+        StartTask(JumpGrounding());
+    }
+
+    /// <summary>Rolls; in the air the roll slams the body down at 250 m/s.</summary>
+    public void Roll()
+    {
+        if (IsRolling)
+        {
+            return;
+        }
+
+        IsRolling = true;
+        SetShape(1.4f, RollingCenter);
+        var bodyHeight = player != null ? player.Transform.Position.Y : 0f;
+        verticalSpeed = bodyHeight > HighInTheAir ? AirRollSpeed : -TakeOffSpeed();
+        PlayerAnimator?.Play("roll", 0, 0f);
+        StopTask(endRollTask);
+        endRollTask = StartTask(RollTimer());
+    }
+
+    /// <summary>Ends a roll at once; the roll timer keeps running and clears the roll again later.</summary>
+    public void EndRoll()
+    {
+        SetRunningShape();
+        IsRolling = false;
+    }
+
+    /// <summary>√(2 · height · gravity): the speed that reaches the jump apex.</summary>
+    private float TakeOffSpeed() => MathF.Sqrt(2f * jumpHeight * jumpGravity);
+
+    private void LaneChange(int move, float duration, bool playAnim)
+    {
+        laneCurrentMove = move;
+        var newLane = laneIndexTarget + move;
+        if (newLane < -1 || newLane > 1)
+        {
+            newLane = Math.Clamp(newLane, -1, 1);
+            PlayerAnimator?.SetTrigger("Stumble");
+        }
+        else
+        {
+            laneStartPosition = laneIndexPosition;
+            laneStartX = playerX;
+            laneEndX = newLane * trackSpacing;
+            laneDirection = MathF.Sign(move);
+            laneStartYaw = characterRotation;
+            laneTarget = newLane;
+            if (playAnim && characterController != null && characterController.IsGrounded)
+            {
+                PlayerAnimator?.Play(move > 0 ? "strafeRight" : "strafeLeft", 0, 0f);
+            }
+
+            laneIndexTarget = newLane;
+
+            // The change in progress is replaced: left running, its last step would put the body back on its old target.
+            StopTask(laneChangeTween);
+            laneChangeStep ??= LaneChangeStep;
+            laneChangeTween = StartTask(ShortTween.Play(MathF.Abs(newLane - laneStartPosition) * duration, laneChangeStep));
+        }
+
+        LaneIndex = newLane;
+    }
+
+    private void LaneChangeStep(float t)
+    {
+        laneIndexPosition = Mathx.LerpUnclamped(laneStartPosition, laneTarget, t);
+        playerX = Mathx.LerpUnclamped(laneStartX, laneEndX, t);
+        characterRotation = (Bell(t) * laneDirection * characterAngle) + Mathx.LerpUnclamped(laneStartYaw, 0f, t);
+        if (!IsJumping && player != null)
+        {
+            player.Transform.LocalRotation = Mathx.Euler(playerSlopeToGround, characterRotation, 0f);
+        }
+    }
+
+    /// <summary>0 at both ends, 1 in the middle: smoothstep(1 − 2·|t − 0.5|).</summary>
+    private static float Bell(float t)
+    {
+        var u = Mathx.Clamp01(1f - (2f * MathF.Abs(t - 0.5f)));
+        return (3f * u * u) - (2f * u * u * u);
+    }
+
+    private IEnumerator JumpGrounding()
+    {
+        yield return Wait.Seconds(JumpShadowDelay);
+        if (IsRolling)
+        {
+            yield break;
+        }
+
+        SetRunningShape();
+        yield return Wait.Seconds(JumpShadowShowDelay);
+        SetShadowRun(true);
+    }
+
+    private IEnumerator RollTimer()
+    {
+        yield return Wait.Seconds(delayResizeColliderAfterRoll);
+        SetRunningShape();
+        yield return Wait.Seconds(RollStandUpDelay);
+        IsRolling = false;
+    }
+}

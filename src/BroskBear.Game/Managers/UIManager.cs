@@ -1,0 +1,208 @@
+using System.Collections;
+using System.Numerics;
+using BroskBear.Configs;
+using BroskBear.Controllers;
+using BroskBear.Engine;
+using BroskBear.Utils;
+
+namespace BroskBear.Managers;
+
+/// <summary>
+/// The manager of the user interface: it holds the run HUD, counts the distance run and computes the run's score,
+/// keeps the name of the screen shown (each change is an analytics event) and drives the HUD's tutorial tip.
+/// </summary>
+public sealed partial class UIManager : InitializableSingleton<UIManager>
+{
+    public const string ScreenChangeEventName = "screen_change";
+    public const string PreviousScreenParameter = "previousScreenObj";
+    public const string ScreenParameter = "screen";
+
+    public const string MainMenuScreen = "mainMenu";
+    public const string GameScreen = "game";
+    public const string TutorialScreen = "tutorial";
+    public const string PauseScreen = "pause";
+    public const string ContinueScreen = "continue";
+    public const string SpinWheelScreen = "spinWheel";
+    public const string SettingsScreen = "settings";
+    public const string DisclaimerScreen = "disclaimer";
+
+    /// <summary>How far below the safe area's top edge the HUD's top group is put back.</summary>
+    public const float SafeAreaMargin = 10f;
+
+    public GameUI? gameUI;
+
+    /// <summary>Game time (scaled) from which the run's distance is counted; 0 means counting has not started.</summary>
+    public float startTime;
+
+    /// <summary>Game time at the last HUD update.</summary>
+    public float currentTime;
+
+    /// <summary>The distance counter runs.</summary>
+    public bool isCountingTotalMeters;
+
+    /// <summary>Game time at which counting last stopped.</summary>
+    public float timeToDiscount;
+
+    /// <summary>Where screen changes are reported.</summary>
+    public IScreenChangeSender? screenChangeSender;
+
+    private string? currentScreenName;
+    private int shownMultiplier = int.MinValue;
+    private int shownScore = int.MinValue;
+    private int shownCoins = int.MinValue;
+
+    /// <summary>The name of the screen shown. Setting it reports the change (also to the same name), then stores it.</summary>
+    public string? CurrentScreenName
+    {
+        get => currentScreenName;
+        set
+        {
+            screenChangeSender?.SendScreenChange(currentScreenName, value);
+            currentScreenName = value;
+        }
+    }
+
+    /// <summary>The HUD is live.</summary>
+    public bool StartShowingUiInfo { get; set; }
+
+    /// <summary>Distance of the current run in metres, as the HUD counts it.</summary>
+    public float GlobalMeters { get; set; }
+
+    /// <summary>The run's score for a distance: a tenth of a point per metre per unlocked zone, halves to the even neighbour.</summary>
+    public static float ScoreFor(float meters, int zonesUnlocked) =>
+        GlobalRatesController.RoundWhole(meters / 10f * zonesUnlocked);
+
+    public override void AfterManagersInit()
+    {
+        gameUI ??= Engine.Engine.CurrentOrNull?.Scenes.FindFirst<GameUI>(includeHidden: true);
+        gameUI?.Init();
+    }
+
+    public override void SubscribeToEvents()
+    {
+    }
+
+    public override void RiseEvents()
+    {
+    }
+
+    /// <summary>Frame task: (re)starts distance counting after <paramref name="delay"/> seconds of game time; time spent stopped does not count.</summary>
+    public IEnumerator CountingGlobalMeters(float delay)
+    {
+        yield return Wait.Seconds(delay);
+        var now = (float)Time.GameTime;
+        if (startTime <= 0f)
+        {
+            startTime = now;
+        }
+        else
+        {
+            startTime += now - timeToDiscount;
+        }
+
+        isCountingTotalMeters = true;
+    }
+
+    public void StopCountingTotalMeters()
+    {
+        isCountingTotalMeters = false;
+        timeToDiscount = (float)Time.GameTime;
+    }
+
+    /// <summary>The next run counts from 0 m.</summary>
+    public void ResetShowingInfo()
+    {
+        startTime = 0f;
+        GlobalMeters = 0f;
+        shownMultiplier = int.MinValue;
+        shownScore = int.MinValue;
+        shownCoins = int.MinValue;
+    }
+
+    public void DisableMenuAnimators()
+    {
+        if (gameUI != null)
+        {
+            StartTask(gameUI.DisableShipAnimators(0f));
+        }
+    }
+
+    /// <summary>Starts the change to the menu, then hides the HUD.</summary>
+    public void ShowMainMenu()
+    {
+        var states = GameStateManager.Instance;
+        states?.StartTask(states.ChangeGameState(GameState.MENU, 0f));
+        gameUI?.HideUI();
+    }
+
+    public void HideTutorialTip() => gameUI?.tutorialTipImg?.Object.SetActive(false);
+
+    /// <summary>Moves the HUD's top group below the top edge of the screen's safe area when it stands above it.</summary>
+    public void ReadjustUIToSafeArea()
+    {
+        var top = gameUI?.topUIMovable;
+        if (top == null)
+        {
+            return;
+        }
+
+        var safeTop = Engine.Engine.Current.GetSystem<UiSystem>().SafeArea.YMax;
+        var position = top.ScreenPosition;
+        if (position.Y > safeTop)
+        {
+            top.ScreenPosition = new Vector2(position.X, safeTop - SafeAreaMargin);
+        }
+    }
+
+    protected override void OnUpdate() => UpdateHud();
+
+    private void UpdateHud()
+    {
+        if (!StartShowingUiInfo || !isCountingTotalMeters)
+        {
+            return;
+        }
+
+        currentTime = (float)Time.GameTime;
+        GlobalMeters = (currentTime - startTime) * (BroskPlayerController.Instance?.CurrentLevelSpeed ?? 0f);
+        if (TracksGeneratorManager.Instance?.TrackGenerator?.CurrentBroskTrack?.CurrentBelongingWorld == null)
+        {
+            StartShowingUiInfo = false;
+            return;
+        }
+
+        var rates = GlobalRatesController.Instance;
+        var zones = rates?.ZonesUnlockedCounter ?? 0;
+        var score = ScoreFor(GlobalMeters, zones);
+        if (rates != null)
+        {
+            rates.GlobalCurrentScore = score;
+        }
+
+        if (gameUI == null)
+        {
+            return;
+        }
+
+        // Texts change only when their value does: a steady HUD builds no strings.
+        if (zones != shownMultiplier && gameUI.scoreMultText != null)
+        {
+            shownMultiplier = zones;
+            gameUI.scoreMultText.Text = "x" + zones;
+        }
+
+        var wholeScore = (int)score;
+        if (wholeScore != shownScore && gameUI.currentScoreText != null)
+        {
+            shownScore = wholeScore;
+            gameUI.currentScoreText.Text = wholeScore.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        var coins = ProgressionManager.Instance is { } progression && progression.InGameValuables.TryGetValue(ProgressionValuables.COIN, out var c) ? c : 0;
+        if (coins != shownCoins && gameUI.coinsText != null)
+        {
+            shownCoins = coins;
+            gameUI.coinsText.Text = coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
+}

@@ -1,0 +1,213 @@
+using System.Collections;
+using System.Diagnostics;
+using System.Numerics;
+using BroskBear.Configs;
+using BroskBear.Core;
+using BroskBear.Engine;
+using BroskBear.Managers;
+
+namespace BroskBear.Monos;
+
+public partial class BroskTrack
+{
+    public const string CoinDiamondId = "COIN_DIAMOND";
+    public const string CoinBearId = "COIN_BEAR";
+
+    /// <summary>The lane spawning takes at most this long in one frame before it waits for the next.</summary>
+    public const double LaneSpawningSliceMilliseconds = 25.0;
+
+    /// <summary>Opening segments of a run that carry no diamonds or bears.</summary>
+    public const int OpeningTracksWithoutValuables = 4;
+
+    /// <summary>Candidate templates of one cell; rebuilt per cell, shared by every segment (main thread only).</summary>
+    private static readonly List<SpawnableUnit> Candidates = [];
+
+    private static readonly long SliceTicks = (long)(LaneSpawningSliceMilliseconds * Stopwatch.Frequency / 1000.0);
+
+    /// <summary>
+    /// Places the lane objects of <paramref name="grid"/> lane by lane, far rows last within a lane, taking at most
+    /// about 25 ms per frame. With <paramref name="allowRandomLanes"/> road lane x shows grid column
+    /// <see cref="randomSortedLanesNumbers"/>[x]. Every cell, placed or skipped, advances the forward position by one row.
+    /// </summary>
+    public IEnumerator TrackLanesObjectsSpawningProcess(BroskTrackObject?[,]? grid, bool allowRandomLanes)
+    {
+        if (grid == null)
+        {
+            yield break;
+        }
+
+        var sliceStart = Stopwatch.GetTimestamp();
+        var lanes = grid.GetLength(0);
+        var rows = grid.GetLength(1);
+        var sideways = initialXPos;
+        var forward = initialZPos;
+        var limit = rows / 3;
+        trackPositions.Clear();
+        trackPositions.EnsureCapacity(lanes * rows);
+        for (var i = 0; i < lanesOrder.Length; i++)
+        {
+            lanesOrder[i] = allowRandomLanes && i < randomSortedLanesNumbers.Length ? randomSortedLanesNumbers[i] : i;
+        }
+
+        for (var x = 0; x < lanes; x++)
+        {
+            for (var z = rows - 1; z >= 0; z--)
+            {
+                trackPositions.Add(new Vector3(sideways + x, CellHeight, forward + z));
+                var column = allowRandomLanes && x < randomSortedLanesNumbers.Length ? randomSortedLanesNumbers[x] : x;
+                var template = column < lanes ? grid[column, z] : null;
+                var spawnId = template == null ? null : LaneSpawnIdFor(template, z, limit);
+                if (spawnId != null)
+                {
+                    if (Stopwatch.GetTimestamp() - sliceStart > SliceTicks)
+                    {
+                        yield return null;
+                        sliceStart = Stopwatch.GetTimestamp();
+                    }
+
+                    if (!PlaceLaneObject(template!, spawnId, column, z, new Vector3(sideways + x, CellHeight, forward + z)))
+                    {
+                        yield break;
+                    }
+                }
+
+                forward += zSpaceBetween;
+            }
+
+            sideways += xSpaceByLane;
+            forward = initialZPos;
+        }
+    }
+
+    private static bool IsValuableCoin(string objectId) => objectId == CoinDiamondId || objectId == CoinBearId;
+
+    /// <summary>
+    /// The SpawnID a cell's template is placed with on this segment, or null when the cell stays empty: the start
+    /// segment's rule, a template of another world replaced by one of this world's group, and no diamonds or bears
+    /// during a run's opening segments.
+    /// </summary>
+    private string? LaneSpawnIdFor(BroskTrackObject template, int z, int limit)
+    {
+        if (template is not Ovni && z > limit && Group == StartTracksGroup && template.Group != PlatformsGroup && TutorialCompleted)
+        {
+            return null;
+        }
+
+        var spawner = spawnerManager ?? SpawnerManager.Instance;
+        if (spawner == null || !CollectCandidates(spawner, World, template.Group))
+        {
+            return null;
+        }
+
+        string? spawnId = null;
+        if (template.sameInEveryWorld || template.World == World)
+        {
+            spawnId = template.SpawnID;
+        }
+
+        if (string.IsNullOrEmpty(spawnId))
+        {
+            if (template.Group == CoinsGroup && !(IsValuableCoin(template.ObjectId) && CurrentBelongingWorld?.worldType == WorldType.NOT_EARTH))
+            {
+                Candidates.Clear();
+                return null;
+            }
+
+            spawnId = PickCandidate(template.ObjectId).SpawnID;
+        }
+
+        Candidates.Clear();
+        if (string.IsNullOrEmpty(spawnId))
+        {
+            Log.Info("NULL NULL! '" + template.ObjectId + "' in World '" + World + "'");
+            return null;
+        }
+
+        if (IsValuableCoin(template.ObjectId))
+        {
+            var routing = WorldsRoutingManager.Instance;
+            if (routing == null || routing.tracksCounterFirstZone < OpeningTracksWithoutValuables)
+            {
+                return null;
+            }
+        }
+
+        return spawnId;
+    }
+
+    /// <summary>Takes a unit and puts it in its cell; false when the pooled unit is not a lane object (the spawning ends).</summary>
+    private bool PlaceLaneObject(BroskTrackObject template, string spawnId, int column, int z, Vector3 localPosition)
+    {
+        var spawner = spawnerManager ?? SpawnerManager.Instance;
+        var unit = spawner?.GetPooledSpawnUnit(spawnId, Vector3.Zero, false);
+        if (unit == null)
+        {
+            Log.Info("There is no object with that clasification in the SpawnerManager: " + spawnId);
+            return true;
+        }
+
+        if (unit is not BroskTrackObject laneObject)
+        {
+            return false;
+        }
+
+        laneObject.CurrentBelongingTrack = this;
+        laneObject.SpawnID = spawnId;
+        laneObject.LaneXPos = column;
+        laneObject.LaneZPos = z;
+        var t = laneObject.Transform;
+        t.SetParent(Transform, keepWorldPose: false);
+        t.LocalPosition = localPosition;
+        t.LocalRotation = Mathx.Euler(template.initialRotation);
+        t.LocalScale = Vector3.One;
+        laneObject.Init();
+        broskTrackObjects.Add(laneObject);
+        var position = t.Position;
+        if (LastPositionedObjectPosition == Vector3.Zero || zCached < position.Z)
+        {
+            LastPositionedObjectPosition = position;
+            zCached = position.Z;
+        }
+
+        if (laneObject is CoinsLine line)
+        {
+            trackCoins.AddRange(line.coins);
+        }
+
+        return true;
+    }
+
+    /// <summary>Fills <see cref="Candidates"/> with the templates of a world in a group; false when there are none.</summary>
+    private static bool CollectCandidates(SpawnerManager spawner, string world, string group)
+    {
+        Candidates.Clear();
+        if (!spawner.worldUnits.TryGetValue(world, out var templates))
+        {
+            return false;
+        }
+
+        for (var i = 0; i < templates.Count; i++)
+        {
+            if (templates[i].Group == group)
+            {
+                Candidates.Add(templates[i]);
+            }
+        }
+
+        return Candidates.Count > 0;
+    }
+
+    /// <summary>The first candidate with that object id, else a uniformly random one.</summary>
+    private static SpawnableUnit PickCandidate(string objectId)
+    {
+        for (var i = 0; i < Candidates.Count; i++)
+        {
+            if (Candidates[i].ObjectId == objectId)
+            {
+                return Candidates[i];
+            }
+        }
+
+        return Candidates[SharedRandom.Range(0, Candidates.Count)];
+    }
+}

@@ -1,0 +1,62 @@
+using BroskBear.Content.Library;
+using BroskBear.Content.Validation;
+
+namespace BroskBear.Content.Tests;
+
+public sealed class CatalogChecksTests
+{
+    private const string CoinRow = "COIN                          COINS                                 coin      BroskCoin          1     1    yes  *\n";
+
+    private static List<ValidationIssue> CheckCatalog(Func<string, string> edit) =>
+        CatalogChecks.Check(ContentLibrary.Build(ContentEdits.Sources with { Catalog = ContentEdits.Catalog(edit) }));
+
+    [Fact]
+    public void The_shipped_catalog_passes()
+    {
+        Assert.Empty(CatalogChecks.Check(ShippedContent.Library));
+        Assert.Empty(DesignChecks.Check(ShippedContent.Library));
+    }
+
+    [Fact]
+    public void The_coin_must_come_first_in_its_group()
+    {
+        var issues = CheckCatalog(text => text.Replace(CoinRow, "", StringComparison.Ordinal) + CoinRow);
+        var issue = Assert.Single(issues);
+        Assert.Contains("first unit of group COINS is COINS_LINE_STRAIGHT_3", issue.Message);
+    }
+
+    [Fact]
+    public void Offered_power_ups_must_be_pooled_under_their_bare_ids()
+    {
+        var issues = CheckCatalog(text => text.Replace(
+            "COIN_MAGNET_POWER_UP          POWER_UPS                             powerup   CoinMagnetPowerUp  1     1    yes  *",
+            "COIN_MAGNET_POWER_UP          POWER_UPS                             powerup   CoinMagnetPowerUp  1     1    no   *",
+            StringComparison.Ordinal));
+        var issue = Assert.Single(issues);
+        Assert.Contains("COIN_MAGNET_POWER_UP must be pooled under its bare id", issue.Message);
+    }
+
+    [Fact]
+    public void A_missing_grid_marker_is_reported()
+    {
+        var issues = CheckCatalog(text => text.Replace("DefaultPaceIndicator ", "PaceIndicator ", StringComparison.Ordinal));
+        var issue = Assert.Single(issues);
+        Assert.Contains("marker DefaultPaceIndicator is missing", issue.Message);
+    }
+
+    [Fact]
+    public void Bridges_portals_and_side_roads_need_a_counterpart_in_every_world()
+    {
+        var sources = ContentEdits.Sources with
+        {
+            Catalog = ContentEdits.Catalog(text => text.Replace(
+                "PORTAL_1                      DESIGNS_PORTALS                       design    BroskTrackDesign   1     1    no   *",
+                "PORTAL_1                      DESIGNS_PORTALS                       design    BroskTrackDesign   1     1    no   CITY_DAY",
+                StringComparison.Ordinal)),
+        };
+        var issues = DesignChecks.Check(ContentLibrary.Build(sources));
+        Assert.Equal(10, issues.Count);
+        Assert.All(issues, i => Assert.Equal("Designs_End_Portals", i.Subject));
+        Assert.Contains(issues, i => i.Message == "PORTAL_1 of group DESIGNS_PORTALS has no counterpart in MOON: the track's designs stop there");
+    }
+}

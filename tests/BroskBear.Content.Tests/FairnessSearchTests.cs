@@ -1,0 +1,147 @@
+using BroskBear.Content.Catalog;
+using BroskBear.Content.Validation;
+
+namespace BroskBear.Content.Tests;
+
+public sealed class FairnessSearchTests
+{
+    private const float Slow = FairnessModel.SlowestSpeed;
+    private const float Fast = FairnessModel.TopSpeed;
+
+    /// <summary>A layout from (lane, kind, row, rows covered towards the far end), placed as the builder places units.</summary>
+    private static LaneLayout Layout(params (int Lane, UnitKind Kind, int Row, int Rows)[] units)
+    {
+        var layout = new LaneLayout();
+        foreach (var (lane, kind, row, rows) in units)
+        {
+            var from = (42 - row) - FairnessModel.Inflation;
+            layout.Lanes[lane].Add(new LaneBlock(kind, from, (42 - row) + (rows - 1) + FairnessModel.Inflation, kind + "@" + row));
+        }
+
+        return layout;
+    }
+
+    private static (int Lane, UnitKind Kind, int Row, int Rows)[] Across(UnitKind kind, int row, int rows = 1) =>
+        [(0, kind, row, rows), (1, kind, row, rows), (2, kind, row, rows)];
+
+    private static FairnessResult[] Run(LaneLayout layout, float speed) => new FairnessSearch(layout, speed).Run();
+
+    [Theory]
+    [InlineData(Slow)]
+    [InlineData(Fast)]
+    public void An_empty_road_is_fair_from_every_lane(float speed) =>
+        Assert.All(Run(new LaneLayout(), speed), r => Assert.True(r.Fair));
+
+    [Theory]
+    [InlineData(UnitKind.Dodge, 20, false)]
+    [InlineData(UnitKind.Platform, 20, false)]
+    [InlineData(UnitKind.Jump, 20, true)]
+    [InlineData(UnitKind.Roll, 20, true)]
+    [InlineData(UnitKind.Gate, 20, true)]
+    [InlineData(UnitKind.Dodge, 40, false)]
+    public void A_row_across_the_road_is_passed_only_by_the_move_its_kind_allows(UnitKind kind, int row, bool fair)
+    {
+        foreach (var speed in FairnessModel.Speeds)
+        {
+            var results = Run(Layout(Across(kind, row)), speed);
+            Assert.All(results, r => Assert.Equal(fair, r.Fair));
+            if (!fair)
+            {
+                Assert.All(results, r => Assert.Equal(row, r.BlockedRow));
+            }
+        }
+    }
+
+    [Fact]
+    public void Long_low_obstacles_are_cleared_by_a_fast_jump_but_not_by_a_slow_one()
+    {
+        // Three rows of low fences in a row, across the road: 2.5 rows (30 units) to clear in one jump.
+        var layout = Layout([.. Across(UnitKind.Jump, 20), .. Across(UnitKind.Jump, 19), .. Across(UnitKind.Jump, 18)]);
+        Assert.All(Run(layout, Fast), r => Assert.True(r.Fair));
+        Assert.All(Run(layout, Slow), r => Assert.False(r.Fair));
+
+        var twoRows = Layout([.. Across(UnitKind.Jump, 20), .. Across(UnitKind.Jump, 19)]);
+        Assert.All(Run(twoRows, Slow), r => Assert.True(r.Fair));
+    }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(6, true)]
+    public void A_roll_right_after_a_jump_needs_time_to_land(int rowsApart, bool fair)
+    {
+        var layout = Layout([.. Across(UnitKind.Jump, 20), .. Across(UnitKind.Roll, 20 - rowsApart)]);
+        foreach (var speed in FairnessModel.Speeds)
+        {
+            Assert.All(Run(layout, speed), r => Assert.Equal(fair, r.Fair));
+        }
+    }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(4, true)]
+    public void Walls_switching_sides_leave_time_for_two_lane_changes_only_when_far_enough_apart(int rowsApart, bool fair)
+    {
+        var layout = Layout((0, UnitKind.Dodge, 30, 1), (1, UnitKind.Dodge, 30, 1), (1, UnitKind.Dodge, 30 - rowsApart, 1), (2, UnitKind.Dodge, 30 - rowsApart, 1));
+        foreach (var speed in FairnessModel.Speeds)
+        {
+            Assert.All(Run(layout, speed), r => Assert.Equal(fair, r.Fair));
+        }
+    }
+
+    [Fact]
+    public void A_ramp_leads_onto_a_platform_whose_front_is_a_wall()
+    {
+        var walls = Layout([.. Across(UnitKind.Platform, 20, 6)]);
+        Assert.All(Run(walls, Fast), r => Assert.False(r.Fair));
+
+        // A ramp in the middle lane: climb it, run the roof, come down past the far end of the platforms.
+        var withRamp = Layout((0, UnitKind.Platform, 20, 6), (1, UnitKind.Ramp, 22, 2), (1, UnitKind.Platform, 20, 6), (2, UnitKind.Platform, 20, 6));
+        Assert.All(Run(withRamp, Fast), r => Assert.True(r.Fair));
+        Assert.All(Run(withRamp, Slow), r => Assert.True(r.Fair));
+    }
+
+    [Fact]
+    public void On_a_roof_the_runner_passes_over_what_stands_on_the_ground_beside_and_can_cross_to_another_roof()
+    {
+        // Middle lane: ramp then a long roof. Side lanes: roofs with no ramp, and walls on the middle lane's far
+        // side of the roof, so the only way on is across the roofs to lane 0, whose roof runs further.
+        var layout = Layout(
+            (1, UnitKind.Ramp, 32, 2),
+            (1, UnitKind.Platform, 30, 6),
+            (0, UnitKind.Platform, 28, 12),
+            (1, UnitKind.Dodge, 23, 1),
+            (2, UnitKind.Dodge, 23, 1),
+            (2, UnitKind.Dodge, 30, 1));
+        Assert.All(Run(layout, Fast), r => Assert.True(r.Fair));
+    }
+
+    [Theory]
+    [InlineData(1, true, false)]
+    [InlineData(3, true, true)]
+    public void A_jump_straight_after_a_roll_clears_the_fence_only_with_room_to_take_off(int rowsApart, bool fairSlow, bool fairFast)
+    {
+        // Under a row of bars, then over a row of low fences: a jump cancels the roll but takes 0.06 s to rise
+        // above the fence, 2.3 units at the slowest speed (the 6 units between them suffice) and 3.3 at the top
+        // speed (they do not, as the take-off can only follow the bar).
+        var layout = Layout([.. Across(UnitKind.Roll, 20), .. Across(UnitKind.Jump, 20 - rowsApart)]);
+        Assert.All(Run(layout, Slow), r => Assert.Equal(fairSlow, r.Fair));
+        Assert.All(Run(layout, Fast), r => Assert.Equal(fairFast, r.Fair));
+    }
+
+    [Fact]
+    public void Each_lane_is_judged_from_where_the_runner_comes_in()
+    {
+        // Lane 2 is closed from the track's start: a runner coming in there must leave it within the lead-in.
+        var layout = new LaneLayout();
+        layout.Lanes[2].Add(new LaneBlock(UnitKind.Dodge, -FairnessModel.Inflation, 30f, "oncoming"));
+        Assert.All(Run(layout, Fast), r => Assert.True(r.Fair));
+
+        var closedAtOnce = new LaneLayout();
+        closedAtOnce.Lanes[2].Add(new LaneBlock(UnitKind.Dodge, -FairnessModel.LeadInRows, 30f, "oncoming"));
+        var results = Run(closedAtOnce, Fast);
+        Assert.True(results[0].Fair);
+        Assert.True(results[1].Fair);
+        Assert.False(results[2].Fair);
+        Assert.Equal(42, results[2].BlockedRow);
+    }
+}

@@ -1,0 +1,97 @@
+using BroskBear.Configs;
+using BroskBear.Content.Catalog;
+using BroskBear.Content.Library;
+using BroskBear.Engine;
+using BroskBear.Monos;
+
+namespace BroskBear.Content.Tests;
+
+public sealed class TemplateTests
+{
+    private static UnitTemplates Templates => ShippedContent.Library.Templates;
+
+    [Fact]
+    public void Each_row_makes_one_template_per_world_and_a_same_in_every_world_row_only_one()
+    {
+        var catalog = ShippedContent.Library.Catalog;
+        var expected = 0;
+        foreach (var row in catalog.Rows)
+        {
+            expected += row.Kind == UnitKind.Marker ? 0 : row.SameInEveryWorld ? 1 : row.Worlds.Count;
+        }
+
+        Assert.Equal(expected, Templates.All.Count);
+        var coinLine = Templates.Get("ICE", "COINS_LINE_STRAIGHT_5");
+        Assert.Same(Templates.Get("CITY_DAY", "COINS_LINE_STRAIGHT_5"), coinLine);
+        Assert.Equal("CITY_DAY", coinLine!.World);
+        Assert.Equal("COINS_LINE_STRAIGHT_5", UnitTemplates.SpawnIdOf(coinLine));
+        Assert.NotSame(Templates.Get("CITY_DAY", "FENCE_LOW_GAPLESS"), Templates.Get("MOON", "FENCE_LOW_GAPLESS"));
+        Assert.Equal("MOON|OBSTACLES_LOWHEIGHT_GAPLESS_1_SPACE|FENCE_LOW_GAPLESS", UnitTemplates.SpawnIdOf(Templates.Get("MOON", "FENCE_LOW_GAPLESS")!));
+        Assert.Null(Templates.Get("MOON", "TAXI"));
+    }
+
+    [Fact]
+    public void Templates_carry_their_classification_footprint_and_kind_fields()
+    {
+        var truck = Assert.IsType<Vehicle>(Templates.Get("CITY_DAY", "TRUCK_1"));
+        Assert.Equal(("CITY_DAY", "CITY_DAY_1", "OBSTACLES_HIGHHEIGHT_GAPLESS_3_SPACE", "TRACK_OBJECT"), (truck.World, truck.Zone, truck.Group, truck.SpawnUnitType));
+        Assert.Equal((3, 0, 0), (truck.verticalGridSpaces, truck.horizontalGridLeftSpaces, truck.horizontalGridRightSpaces));
+        Assert.True(truck.isKiller);
+        Assert.True(truck.isReactive);
+
+        var wide = Assert.IsType<BroskTrackObject>(Templates.Get("MOON", "ROAD_PLATFORM_3"));
+        Assert.Equal(("MOON_1", 6, 1, 1), (wide.Zone, wide.verticalGridSpaces, wide.horizontalGridLeftSpaces, wide.horizontalGridRightSpaces));
+
+        var line = Assert.IsType<CoinsLine>(Templates.Get("CITY_DAY", "COINS_LINE_JUMP_6"));
+        Assert.Equal((6f, CoinLineRefraction.UpJump, true, false, false), (line.coinsNumber, line.coinLineRefraction, line.sameInEveryWorld, line.isReactive, line.isKiller));
+
+        var ramp = Assert.IsType<BroskTrackObject>(Templates.Get("ICE", "RAMP"));
+        Assert.False(ramp.isKiller);
+
+        var track = Assert.IsType<BroskTrack>(Templates.Get("VOLCANO", "VOLCANO_TRACK_START"));
+        Assert.Equal((600f, "START_TRACKS", "TRACK"), (track.zSize, track.Group, track.SpawnUnitType));
+
+        var road = Assert.IsType<BroskTrackDesign>(Templates.Get("TROPICAL", "SIDE_ROAD_1"));
+        Assert.True(road.hasMoveableObjects);
+        Assert.Equal("DESIGN", road.SpawnUnitType);
+        Assert.Equal("TROPICAL_DESIGNS_ROADS_SIDE_ROAD_1", road.Name);
+    }
+
+    [Fact]
+    public void Classes_the_game_does_not_have_yet_are_built_with_their_base_and_listed()
+    {
+        Assert.Contains("FLY_POWER_UP: FlyPowerUp -> PickUp", Templates.FallbackClasses);
+        Assert.Equal(typeof(PickUp), Templates.Get("CITY_DAY", "FLY_POWER_UP")!.GetType());
+        Assert.DoesNotContain(Templates.FallbackClasses, note => note.StartsWith("OVNI", StringComparison.Ordinal));
+
+        // Once a class exists, the factory finds it (here through a resolver standing in for the game's assembly).
+        var factory = new UnitTemplateFactory(resolveClass: name => name == "FlyPowerUp" ? typeof(FlyStandIn) : typeof(SpawnableUnit).Assembly.GetType("BroskBear.Monos." + name));
+        var library = ContentLibrary.Build(ContentEdits.Sources, factory);
+        Assert.IsType<FlyStandIn>(library.Templates.Get("MOON", "FLY_POWER_UP"));
+        Assert.DoesNotContain(library.Templates.FallbackClasses, note => note.StartsWith("FLY_POWER_UP", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_dress_callback_sees_every_template_once_with_its_row_and_world()
+    {
+        var seen = new List<(string Id, string World, SceneObject Object)>();
+        var library = ContentLibrary.Build(ContentEdits.Sources, new UnitTemplateFactory(dress: (row, world, obj) => seen.Add((row.Id, world, obj))));
+        var markers = library.Catalog.Rows.Count(r => r.Kind == UnitKind.Marker);
+        Assert.Equal(library.Templates.All.Count + markers, seen.Count);
+        Assert.Contains(("WAGON_1", "ICE", library.Templates.Get("ICE", "WAGON_1")!.Object), seen);
+        Assert.Contains(("ReactingMoveGoal_Fast", "", library.Templates.Marker("ReactingMoveGoal_Fast")!), seen);
+    }
+
+    [Fact]
+    public void The_coin_is_the_first_template_of_its_group_and_markers_are_no_spawnable_units()
+    {
+        Assert.IsType<BroskCoin>(Templates.All.First(t => t.Group == SpawnableUnit.CoinsGroup));
+        Assert.All(Templates.Markers.Values, marker => Assert.Empty(marker.Components));
+        Assert.Equal(9, Templates.Markers.Count);
+        Assert.DoesNotContain(Templates.All, t => t.Object.Name == TrackLanesConfig.OccupiedTrackSpaceName);
+    }
+
+    private sealed class FlyStandIn : PickUp
+    {
+    }
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+using BroskBear.Configs;
+using BroskBear.Monos;
+
+namespace BroskBear.Game.Tests.Road;
+
+public sealed class TrackContinueTests : TrackFixture
+{
+    private readonly BroskTrackObject rock = Template<BroskTrackObject>(CityDay, Obstacles, "ROCK");
+    private readonly BroskTrackObject coin = Template<BroskTrackObject>(CityDay, Coins, "COIN");
+    private readonly BroskTrackObject platform1 = Template<BroskTrackObject>(CityDay, Platforms, BroskTrack.RoadPlatform1Id);
+    private readonly BroskTrackObject platform3 = Template<BroskTrackObject>(CityDay, Platforms, BroskTrack.RoadPlatform3Id);
+    private readonly Ovni saucer = Template<Ovni>(CityDay, Saucers, "SAUCER");
+    private readonly WorldConfig city = World(CityDay, WorldType.EARTH, null, null);
+
+    [Theory]
+    [InlineData(true, BroskTrack.RoadPlatform3Id)]
+    [InlineData(false, BroskTrack.RoadPlatform1Id)]
+    public void Continuing_clears_all_but_platforms_and_saucers_and_puts_the_player_65_before_the_farthest_object(bool withPlatform3, string expectedPlatform)
+    {
+        CreateRoad([city], withPlatform3 ? [coin, rock, platform1, platform3, saucer] : [coin, rock, platform1, saucer]);
+        var body = Runner(100);
+        var track = LiveSegment(CityDay, city);
+        track.zSize = 600f;
+        Generator.activeTracks.Add(track);
+        var activations = 0;
+        var saucerReaction = new ReactionData { triggerUnit = body, reactiveActiveDistance = 1000f };
+        FillLanes(track, Lanes("L", (0, 40, rock), (1, 30, platform1), (2, 20, saucer), (2, 10, coin)));
+        var placedSaucer = track.broskTrackObjects.OfType<Ovni>().Single();
+        placedSaucer.unitReactions.Add(saucerReaction);
+        placedSaucer.UnitOnActiveReactiveDistance += (_, _) => activations++;
+        placedSaucer.Init();
+        Host.StepFrames(2);
+        Assert.Equal(1, activations);
+
+        track.HideLaneObjectsToContinue();
+        Host.StepFrames(2);
+
+        Assert.Equal(
+            [("ROCK", false), ("ROAD_PLATFORM_1", true), ("SAUCER", true), ("COIN", false), (expectedPlatform, true)],
+            track.broskTrackObjects.Select(o => (o.ObjectId, o.Object.ActiveSelf)));
+
+        // The coin in row 10 was the farthest object: 556 − 120 = 436.
+        Assert.Equal(new Vector3(0f, 0f, 436f - 65f), body.Transform.Position);
+        Assert.Equal(new Vector3(0f, 0f, 371f), track.broskTrackObjects[^1].Transform.Position);
+        Assert.Equal(2, activations);
+    }
+
+    [Fact]
+    public void Without_a_platform_on_the_segment_none_is_added()
+    {
+        CreateRoad([city], coin, rock, platform1);
+        Runner(100);
+        var track = LiveSegment(CityDay, city);
+        track.zSize = 600f;
+        Generator.activeTracks.Add(track);
+        FillLanes(track, Lanes("L", (0, 40, rock)));
+
+        track.HideLaneObjectsToContinue();
+
+        var only = Assert.Single(track.broskTrackObjects);
+        Assert.False(only.Object.ActiveSelf);
+        Assert.Equal(76f - 65f, Generator.player!.Transform.Position.Z);
+    }
+
+    [Theory]
+    [InlineData(1, 0, 6, true)]
+    [InlineData(1, 0, 0, true)]
+    [InlineData(1, 0, 7, false)]
+    [InlineData(2, 0, 7, true)]
+    [InlineData(2, 0, 13, true)]
+    [InlineData(2, 1, 13, false)]
+    [InlineData(8, 0, 42, false)]
+    [InlineData(7, 0, 42, true)]
+    [InlineData(0, 0, 0, false)]
+    public void Side_road_rows_are_checked_seven_at_a_time(int designIndex, int lane, int occupiedRow, bool expected)
+    {
+        CreateRoad([city], rock);
+        var track = LiveSegment(CityDay, city);
+        track.trackLanesConfig = Lanes("L", (0, occupiedRow, rock));
+
+        Assert.Equal(expected, track.ThereIsObjectsInLanesCorrespondingToSideRoads(designIndex, lane));
+    }
+}
