@@ -1,5 +1,6 @@
 using System.Numerics;
 using BroskBear.Content.Looks;
+using BroskBear.Controllers;
 using BroskBear.Content.Screens;
 using BroskBear.Engine;
 
@@ -19,7 +20,10 @@ public static class GameScene
         camera.FieldOfView = 60f;
         camera.FarClip = 600f;
 
-        WorldLooks.Get(WorldLooks.Ids[0]).ApplyEnvironment(Engine.Engine.Current.GetSystem<RenderWorld>().Environment);
+        var look = WorldLooks.Get(WorldLooks.Ids[0]);
+        look.ApplyEnvironment(Engine.Engine.Current.GetSystem<RenderWorld>().Environment);
+        // The run camera widens its view to the run's field of view; the backdrop is sized for the widest.
+        SkyQuad.Build(cameraObject.Transform, look.SkyTexture, BroskCameraController.RunFieldOfView);
         GameScreenBuilder.Build(scene);
     }
 }
