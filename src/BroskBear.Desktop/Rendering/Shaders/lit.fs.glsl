@@ -3,7 +3,7 @@
 in vec2 fragUv;
 in vec4 fragColor;
 in vec3 fragNormal;
-in float fragDistance;
+in vec3 fragView;
 
 uniform sampler2D texture0;
 uniform vec4 colDiffuse;
@@ -24,5 +24,5 @@ void main()
     vec3 n = normalize(fragNormal) * (gl_FrontFacing ? uFacing : -uFacing);
     float diffuse = max(dot(n, -uSunDirection), 0.0);
     vec3 rgb = albedo.rgb * (uAmbient + uSunColor * diffuse) + uEmission;
-    finalColor = vec4(applyFog(rgb, fragDistance), albedo.a);
+    finalColor = vec4(applyFog(rgb, fragView), albedo.a);
 }

@@ -15,7 +15,8 @@ uniform vec4 uUvTransform;
 out vec2 fragUv;
 out vec4 fragColor;
 out vec3 fragNormal;
-out float fragDistance;
+// View-space position: its length, taken per fragment, is the fog distance (exact across large triangles).
+out vec3 fragView;
 
 void main()
 {
@@ -23,6 +24,6 @@ void main()
     fragUv = vertexTexCoord * uUvTransform.xy + uUvTransform.zw;
     fragColor = vertexColor;
     fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
-    fragDistance = length((matView * world).xyz);
+    fragView = (matView * world).xyz;
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }

@@ -1,0 +1,27 @@
+#version 330
+
+// mesh.vs for instanced drawing: each instance brings its model matrix as an attribute; mvp is view x projection.
+in vec3 vertexPosition;
+in vec2 vertexTexCoord;
+in vec3 vertexNormal;
+in vec4 vertexColor;
+in mat4 instanceTransform;
+
+uniform mat4 mvp;
+uniform mat4 matView;
+uniform vec4 uUvTransform;
+
+out vec2 fragUv;
+out vec4 fragColor;
+out vec3 fragNormal;
+out vec3 fragView;
+
+void main()
+{
+    vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+    fragUv = vertexTexCoord * uUvTransform.xy + uUvTransform.zw;
+    fragColor = vertexColor;
+    fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+    fragView = (matView * world).xyz;
+    gl_Position = mvp * world;
+}
