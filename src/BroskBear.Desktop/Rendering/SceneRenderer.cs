@@ -68,6 +68,7 @@ public sealed class SceneRenderer : IFrameDrawer
     private bool flipped;
     private bool invertCulling;
     private Vector3 passFog;
+    private float passFacing;
     private int vx, vy, vw, vh;
     private int cullState = -1;
     private int blendState = -1;
@@ -354,7 +355,7 @@ public sealed class SceneRenderer : IFrameDrawer
         var fogColor = ToVector(env.FogColor);
         var sun = new Vector3(sunColor.R, sunColor.G, sunColor.B) * intensity;
         var ambient = new Vector3(env.AmbientLight.R, env.AmbientLight.G, env.AmbientLight.B);
-        var facing = flipped ? 1f : -1f;
+        var facing = passFacing = flipped ? 1f : -1f;
         for (var i = 0; i < programs.Length; i++)
         {
             var p = programs[i];
@@ -369,6 +370,7 @@ public sealed class SceneRenderer : IFrameDrawer
             p.Set(p.SunColor, sun);
             p.Set(p.Ambient, ambient);
             p.Set(p.Facing, facing);
+            p.CurrentFacing = facing;
             p.Current = null;
         }
     }
@@ -533,6 +535,15 @@ public sealed class SceneRenderer : IFrameDrawer
     {
         SetBlend(m.Shader == ShaderKind.Sky ? EngineBlend.Opaque : m.Blend);
         SetCull(screenSpace ? CullMode.Off : m.Cull, mirrored);
+
+        // A mirroring pose shows its outward faces as GL's back faces: lighting must take them the other way too.
+        var facing = mirrored ? -passFacing : passFacing;
+        if (program.CurrentFacing != facing)
+        {
+            program.Set(program.Facing, facing);
+            program.CurrentFacing = facing;
+        }
+
         var isSky = m.Shader == ShaderKind.Sky;
         if (!isSky && ReferenceEquals(program.Current, m) && program.CurrentVersion == m.Version)
         {

@@ -85,6 +85,9 @@ internal sealed class ShaderProgram : IDisposable
 
     public int CurrentVersion { get; set; }
 
+    /// <summary>The value in uFacing now.</summary>
+    public float CurrentFacing { get; set; }
+
     public unsafe void Set(int location, float value)
     {
         if (location >= 0)
