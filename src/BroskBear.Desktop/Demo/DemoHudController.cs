@@ -5,7 +5,7 @@ namespace BroskBear.Desktop.Demo;
 
 /// <summary>
 /// The HUD's logic: counts the button's clicks, shows the count, paints the signal box red or blue by the count,
-/// and shows the distance run. Labels are made once per value, so steady frames make no strings.
+/// and shows the distance run. The distance labels are made at the start, so steady frames make no strings.
 /// </summary>
 public sealed class DemoHudController : Component
 {
@@ -35,7 +35,17 @@ public sealed class DemoHudController : Component
 
     public static string ClicksText(int clicks) => string.Create(CultureInfo.InvariantCulture, $"Clicks: {clicks}");
 
-    protected override void OnStart() => Refresh();
+    protected override void OnStart()
+    {
+        var metres = Runner == null ? 0 : (int)Runner.LoopLength + 1;
+        distanceLabels = new string[metres];
+        for (var i = 0; i < metres; i++)
+        {
+            distanceLabels[i] = string.Create(CultureInfo.InvariantCulture, $"Distance: {i} m");
+        }
+
+        Refresh();
+    }
 
     protected override void OnUpdate()
     {
@@ -44,19 +54,14 @@ public sealed class DemoHudController : Component
             return;
         }
 
-        var metres = (int)(Runner.Transform.Position.Z);
-        if (metres == shownDistance || metres < 0)
+        var metres = Math.Clamp((int)Runner.Transform.Position.Z, 0, Math.Max(0, distanceLabels.Length - 1));
+        if (metres == shownDistance || distanceLabels.Length == 0)
         {
             return;
         }
 
-        if (metres >= distanceLabels.Length)
-        {
-            Array.Resize(ref distanceLabels, Math.Max(metres + 1, (int)Runner.LoopLength + 1));
-        }
-
         shownDistance = metres;
-        DistanceLabel.Text = distanceLabels[metres] ??= string.Create(CultureInfo.InvariantCulture, $"Distance: {metres} m");
+        DistanceLabel.Text = distanceLabels[metres];
     }
 
     private void Refresh()

@@ -120,10 +120,10 @@ internal sealed class DemoRoad
             }
         }
 
-        // Ten lines of coins a segment, most in the clear middle lane.
-        for (var i = 0; i < 10; i++)
+        // Eleven lines of coins a segment, most in the clear middle lane.
+        for (var i = 0; i < 11; i++)
         {
-            var z = z0 + 4f + (i * 29f);
+            var z = z0 + 8f + (i * 26f);
             if (z < z0 + start)
             {
                 continue;

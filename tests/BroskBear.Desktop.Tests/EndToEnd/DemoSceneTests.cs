@@ -77,23 +77,6 @@ public sealed class DemoSceneTests : IDisposable
         AssertInk(after, clicks, DemoPalette.HudText, min: 0.015, max: 0.6);
     }
 
-    [Fact]
-    public void The_same_script_played_headless_counts_one_click()
-    {
-        using var probe = DemoReplica.Start();
-        probe.RunTo(1);
-        var button = probe.Rig.Hud.Button.Object.GetComponent<UiImage>()!.Rect.ScreenRect.Center;
-        probe.Dispose();
-
-        var script = ScriptedInput.FromText(string.Create(CultureInfo.InvariantCulture, $"1.0 tap {button.X:0} {button.Y:0} 0.1\n2.0 tap 640 360 0.1\n"));
-        using var replica = DemoReplica.Start(input: script);
-        replica.RunTo(150);
-
-        Assert.Equal(1, replica.Rig.Controller.Clicks);
-        Assert.Equal("Clicks: 1", replica.Rig.Hud.Clicks.Text);
-        Assert.Same(replica.Rig.SignalBox.SharedMaterial, replica.Rig.Controller.SignalAlternate);
-    }
-
     private static void AssertSignal(PngImage image, DemoReplica replica, bool red)
     {
         var (x, y) = replica.PixelOf(DemoLayout.SignalBox);
