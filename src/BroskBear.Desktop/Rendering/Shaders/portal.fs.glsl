@@ -2,7 +2,6 @@
 
 in vec2 fragUv;
 in vec4 fragColor;
-in vec3 fragNormal;
 in vec3 fragView;
 
 uniform sampler2D texture0;
