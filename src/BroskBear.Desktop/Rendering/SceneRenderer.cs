@@ -274,7 +274,7 @@ public sealed class SceneRenderer : IFrameDrawer
 
         Raylib.BeginMode3D(new Camera3D { Position = Vector3.Zero, Target = Vector3.UnitZ, Up = Vector3.UnitY, FovY = 60, Projection = CameraProjection.Perspective });
         Rlgl.Viewport(vx, glY, vw, vh);
-        Clear(camera, vx, glY, vw, vh);
+        Clear(camera, env, vx, glY, vw, vh);
 
         var view = camera.ViewMatrix;
         var projection = camera.GetProjectionMatrix(vw / (float)vh);
@@ -320,7 +320,7 @@ public sealed class SceneRenderer : IFrameDrawer
         blended.Clear();
     }
 
-    private static void Clear(EngineCamera camera, int x, int y, int w, int h)
+    private static void Clear(EngineCamera camera, RenderEnvironment env, int x, int y, int w, int h)
     {
         if (camera.ClearFlags == CameraClearFlags.Nothing)
         {
@@ -333,7 +333,8 @@ public sealed class SceneRenderer : IFrameDrawer
         Rlgl.EnableDepthMask();
         var c = camera.BackgroundColor;
         Rlgl.ClearColor(ToByte(c.R), ToByte(c.G), ToByte(c.B), 255);
-        if (camera.ClearFlags == CameraClearFlags.DepthOnly)
+        // Under a skybox every pixel gets the sky or geometry, so only depth needs clearing.
+        if (camera.ClearFlags == CameraClearFlags.DepthOnly || (camera.ClearFlags == CameraClearFlags.Skybox && env.Skybox != null))
         {
             // A clear respects the colour mask: with it shut only depth is cleared.
             Rlgl.ColorMask(false, false, false, false);
