@@ -13,8 +13,8 @@ namespace BroskBear.Desktop.Rendering;
 
 /// <summary>
 /// Draws the 3D scene: every enabled camera, those with a target texture first, each by depth. A camera pass
-/// clears, paints the skybox and sky materials behind everything, draws opaque geometry sorted to share state,
-/// then blended renderers back to front, then particles. Opaque renderers that stand still are merged per
+/// clears, draws opaque geometry sorted to share state, then the skybox and sky materials on the far plane (so
+/// only where nothing stands), then blended renderers back to front, then particles. Opaque renderers that stand still are merged per
 /// material and ground cell into static batches (see <see cref="StaticBatcher"/>), culled and drawn one call per
 /// chunk; the moving ones that share a mesh and a material are drawn in one instanced call. Meshes are uploaded
 /// once; a steady frame allocates nothing.
