@@ -125,10 +125,13 @@ public sealed class WindowRunTests : IDisposable
         }
     }
 
-    [WindowFact]
-    public async Task The_frame_benchmark_prints_its_figures_and_quits()
+    [WindowTheory]
+    [InlineData(null)]
+    [InlineData("road")]
+    public async Task The_frame_benchmark_prints_its_figures_and_quits(string? demo)
     {
-        var run = await DesktopProcess.RunAsync(["--bench-frames", "10", "--data-dir", temp["data"]], display);
+        string[] args = ["--bench-frames", "10", "--data-dir", temp["data"]];
+        var run = await DesktopProcess.RunAsync(demo == null ? args : [.. args, "--demo", demo], display);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("Frame benchmark: 10 frames after 30 warm-up frames (window 1280x720", run.Stdout);
@@ -138,5 +141,10 @@ public sealed class WindowRunTests : IDisposable
         }
 
         Assert.Contains("Ran 40 frames", run.Stdout);
+        if (demo != null)
+        {
+            Assert.Contains($"{DemoScene.ReadyLine} {demo}, 3 segments", run.Stdout);
+            Assert.Matches(@"(?m)^allocated +0\.0 bytes per frame$", run.Stdout);
+        }
     }
 }

@@ -230,6 +230,9 @@ public sealed class StaticBatchingTests : IDisposable
         Assert.Equal(0, allocated);
     }
 
+    [WindowFact]
+    public void The_driver_flush_is_found_in_the_window_process() => Assert.True(GlFlush.Available);
+
     private static bool IsRed(Raylib_cs.Color c) => c.R > 120 && c.G < 40 && c.B < 40;
 
     private static bool IsBlack(Raylib_cs.Color c) => c.R < 10 && c.G < 10 && c.B < 10;
