@@ -14,8 +14,8 @@ internal sealed class RendererRecord
 
     public int TransformVersion;
 
-    /// <summary>Frames in a row the world pose stayed the same (saturates at the settle count).</summary>
-    public int StillFrames;
+    /// <summary>Updates in a row the world pose stayed the same (saturates at the settle count).</summary>
+    public int StillUpdates;
 
     public long SeenFrame;
 

@@ -62,6 +62,7 @@ public sealed class SceneRenderer : IFrameDrawer
     private RenderTexture2D forcedTarget;
     private bool ready;
     private long frame;
+    private long batchUpdates;
     private double gameTime;
 
     // State of the pass being drawn.
@@ -111,7 +112,7 @@ public sealed class SceneRenderer : IFrameDrawer
     public int BatchedRenderers => batcher.BatchedRenderers;
 
     /// <summary>Batches merged again in the last frame.</summary>
-    public int BatchRebuildsLastFrame => batcher.RebuildsLastUpdate;
+    public int BatchRebuildsLastFrame { get; private set; }
 
     public void Draw(Engine.Engine engine, int screenWidth, int screenHeight)
     {
@@ -128,7 +129,7 @@ public sealed class SceneRenderer : IFrameDrawer
         frame++;
         gameTime = engine.Time.FrameGameTime;
         meshes.BeginFrame();
-        batcher.Update(world.Renderers, frame);
+        BatchRebuildsLastFrame = 0;
         world.GetCamerasInDrawOrder(cameras);
         var particleWorld = engine.FindSystem<ParticleWorld>();
         for (var i = 0; i < cameras.Count; i++)
@@ -187,6 +188,10 @@ public sealed class SceneRenderer : IFrameDrawer
         Engine.Engine.NotifyBeforeCameraRender(camera.Object);
         try
         {
+            // After the camera's hooks, which may move things for this camera alone.
+            batcher.Update(world.Renderers, ++batchUpdates);
+            BatchRebuildsLastFrame += batcher.RebuildsLastUpdate;
+
             var target = camera.TargetTexture;
             int width, height;
             var intoTexture = false;

@@ -5,17 +5,18 @@ using EngineMesh = BroskBear.Engine.Mesh;
 namespace BroskBear.Desktop.Rendering;
 
 /// <summary>
-/// Sorts the world's renderers, once per frame, into static batches and loose renderers. An opaque renderer that
+/// Sorts the world's renderers into static batches and loose renderers, before each camera draws (a camera's
+/// hooks may move things for it alone). An opaque renderer that
 /// stands still joins the batch of its material, layer and ground cell (a new renderer joins at once: road objects
 /// are placed, then stand); one that moves leaves its batch at once and may join again after standing still for
-/// <see cref="SettleFrames"/> frames. A batch is merged again only when a member joins, leaves (hidden, disabled,
+/// <see cref="SettleUpdates"/> updates. A batch is merged again only when a member joins, leaves (hidden, disabled,
 /// destroyed, given another material, mesh or layer, made transparent) or moves. Everything else is loose and drawn
 /// one by one or instanced. Steady frames allocate nothing.
 /// </summary>
 internal sealed class StaticBatcher : IDisposable
 {
-    /// <summary>Frames a moved renderer must stand still before it is merged again.</summary>
-    public const int SettleFrames = 30;
+    /// <summary>Updates (one per camera drawn) a moved renderer must stand still before it is merged again.</summary>
+    public const int SettleUpdates = 30;
 
     /// <summary>Meshes above this many vertices gain nothing from merging and are drawn on their own.</summary>
     public const int MaxMeshVertices = 4096;
@@ -25,7 +26,7 @@ internal sealed class StaticBatcher : IDisposable
 
     public const float CellDepth = 150f;
 
-    /// <summary>Frames a renderer may go unseen before the batcher forgets it.</summary>
+    /// <summary>Updates a renderer may go unseen before the batcher forgets it.</summary>
     private const int ForgetAfterFrames = 600;
 
     private readonly Dictionary<MeshRenderer, RendererRecord> records = new(ReferenceEqualityComparer.Instance);
@@ -50,6 +51,7 @@ internal sealed class StaticBatcher : IDisposable
 
     public int BatchedRenderers { get; private set; }
 
+    /// <summary>Sorts the renderers again; <paramref name="frame"/> must grow with every call.</summary>
     public void Update(IReadOnlyList<MeshRenderer> renderers, long frame)
     {
         loose.Clear();
@@ -126,7 +128,7 @@ internal sealed class StaticBatcher : IDisposable
                 return;
             }
 
-            record = new RendererRecord(r) { World = t.LocalToWorld, TransformVersion = t.Version, StillFrames = SettleFrames };
+            record = new RendererRecord(r) { World = t.LocalToWorld, TransformVersion = t.Version, StillUpdates = SettleUpdates };
             records.Add(r, record);
         }
 
@@ -144,16 +146,16 @@ internal sealed class StaticBatcher : IDisposable
             if (world != record.World)
             {
                 record.World = world;
-                record.StillFrames = 0;
+                record.StillUpdates = 0;
                 Leave(record);
             }
         }
-        else if (record.StillFrames < SettleFrames)
+        else if (record.StillUpdates < SettleUpdates)
         {
-            record.StillFrames++;
+            record.StillUpdates++;
         }
 
-        var batchable = Enabled && record.StillFrames >= SettleFrames && Batchable(mesh!, material!);
+        var batchable = Enabled && record.StillUpdates >= SettleUpdates && Batchable(mesh!, material!);
         var batch = record.Batch;
         if (batch != null && (!batchable || !ReferenceEquals(batch.Key.Material, material) || batch.Key.Layer != r.Layer || !ReferenceEquals(record.Mesh, mesh)))
         {

@@ -7,6 +7,7 @@ using Color = BroskBear.Engine.Color;
 using EngineCamera = BroskBear.Engine.Camera;
 using EngineMaterial = BroskBear.Engine.Material;
 using EngineMesh = BroskBear.Engine.Mesh;
+using EngineTexture = BroskBear.Engine.Texture;
 using Image = Raylib_cs.Image;
 
 namespace BroskBear.Desktop.Tests.Rendering;
@@ -70,7 +71,7 @@ public sealed class StaticBatchingTests : IDisposable
         Assert.Equal(12, renderer.BatchedRenderers);
 
         // Standing still again, it is merged again after a while and stays where it is.
-        for (var i = 0; i < StaticBatcher.SettleFrames + 1; i++)
+        for (var i = 0; i < StaticBatcher.SettleUpdates + 1; i++)
         {
             Raylib.UnloadImage(Frame());
         }
@@ -231,6 +232,43 @@ public sealed class StaticBatchingTests : IDisposable
     }
 
     [WindowFact]
+    public void A_box_a_camera_moves_for_itself_alone_shows_moved_to_that_camera_only()
+    {
+        for (var i = 0; i < 6; i++)
+        {
+            Box(new Vector3(-10 + (i * 4f), 9, 10), red);
+        }
+
+        var box = Box(new Vector3(-6, 2, 0), red);
+        var target = EngineTexture.CreateRenderTarget(W, H, "Aside");
+        var asideObject = new SceneObject("Aside", scene);
+        asideObject.Transform.Position = camera.Transform.Position;
+        var aside = asideObject.AddComponent<EngineCamera>();
+        aside.TargetTexture = target;
+        aside.ClearFlags = CameraClearFlags.SolidColor;
+        aside.BackgroundColor = Color.Black;
+        var shift = asideObject.AddComponent<ShiftForCamera>();
+        shift.Target = box.Transform;
+        shift.Offset = new Vector3(12, 0, 0);
+        host.Step();
+        Raylib.UnloadImage(Frame());
+
+        var screen = Frame();
+        var picture = Raylib.LoadImageFromTexture(textures.GetTarget(target).Texture);
+        try
+        {
+            // The target's picture is upright in the texture: row 0 is its top.
+            Assert.True(IsRed(At(screen, new Vector3(-6, 2, 0))) && IsBlack(At(screen, new Vector3(6, 2, 0))), "the screen shows the box moved");
+            Assert.True(IsRed(At(picture, new Vector3(6, 2, 0))) && IsBlack(At(picture, new Vector3(-6, 2, 0))), "the camera's own picture shows the box unmoved");
+        }
+        finally
+        {
+            Raylib.UnloadImage(screen);
+            Raylib.UnloadImage(picture);
+        }
+    }
+
+    [WindowFact]
     public void The_driver_flush_is_found_in_the_window_process() => Assert.True(GlFlush.Available);
 
     private static bool IsRed(Raylib_cs.Color c) => c.R > 120 && c.G < 40 && c.B < 40;
@@ -289,6 +327,18 @@ public sealed class StaticBatchingTests : IDisposable
     {
         var p = camera.WorldToScreenPoint(world);
         return Raylib.GetImageColor(image, Math.Clamp((int)p.X, 0, W - 1), Math.Clamp(H - 1 - (int)p.Y, 0, H - 1));
+    }
+
+    /// <summary>Moves its target aside while its camera draws, and back afterwards.</summary>
+    private sealed class ShiftForCamera : Component
+    {
+        public BroskBear.Engine.Transform? Target { get; set; }
+
+        public Vector3 Offset { get; set; }
+
+        protected override void OnBeforeCameraRender() => Target!.Position += Offset;
+
+        protected override void OnAfterCameraRender() => Target!.Position -= Offset;
     }
 
     /// <summary>Turns its object a little every frame, as a coin does.</summary>
