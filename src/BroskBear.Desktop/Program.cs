@@ -1,5 +1,6 @@
 using System.Globalization;
 using BroskBear.Desktop.Audio;
+using BroskBear.Desktop.Demo;
 using BroskBear.Desktop.CommandLine;
 using BroskBear.Desktop.Host;
 using BroskBear.Desktop.Rendering;
@@ -84,9 +85,9 @@ public static class Program
         }
     }
 
-    /// <summary>The first scene's builder: the game, or with --demo nothing yet (the debug drawer's stand-in screen).</summary>
+    /// <summary>The first scene's builder: the game, or with --demo the renderer's demonstration scene.</summary>
     internal static Action<Engine.Engine>? SelectBoot(DesktopOptions options) =>
-        options.Demo ? null : engine => GameBootstrap.Boot(engine, options);
+        options.Demo == DemoKind.None ? engine => GameBootstrap.Boot(engine, options) : engine => DemoScene.Boot(engine, options.Demo);
 
     /// <summary>The window's drawers, made once it is open; the host sorts them by their order.</summary>
     internal static IEnumerable<IFrameDrawer> CreateDrawers(HostContext context) =>

@@ -34,7 +34,7 @@ public static partial class CommandLineParser
         new("--script", "FILE", "play the scripted input in FILE along with the window's input"),
         new("--headless", null, "no window: run the frames back to back (1/60 s each unless --fixed-dt), for simulations"),
         new("--overlay", null, "start with the frame-time overlay shown (F3 toggles it)"),
-        new("--demo", null, "show the renderer's demonstration scene instead of the game"),
+        new("--demo", "NAME", "show the renderer's demonstration scene instead of the game: street (the default) or road (three road segments, for --bench-frames)", ValueOptional: true),
         new("--bench-frames", "N", $"after a {DesktopOptions.BenchWarmupFrames}-frame warm-up, time N frames, print the figures and quit"),
     ];
 
@@ -124,12 +124,14 @@ public static partial class CommandLineParser
             }
             else if (value == null)
             {
-                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    value = args[++i];
+                }
+                else if (!spec.ValueOptional)
                 {
                     return CommandLineResult.Invalid($"{name} needs a value ({spec.ValueName})");
                 }
-
-                value = args[++i];
             }
 
             var error = Apply(name, value, ref options, screenshotFrames);
@@ -245,7 +247,18 @@ public static partial class CommandLineParser
                 o = o with { Overlay = true };
                 return null;
             case "--demo":
-                o = o with { Demo = true };
+                var demo = value?.ToLowerInvariant() switch
+                {
+                    null or "street" => DemoKind.Street,
+                    "road" => DemoKind.Road,
+                    _ => DemoKind.None,
+                };
+                if (demo == DemoKind.None)
+                {
+                    return $"--demo needs street or road (or nothing), not '{value}'";
+                }
+
+                o = o with { Demo = demo };
                 return null;
             case "--bench-frames":
                 if (!TryPositive(value, out var bench))

@@ -44,8 +44,8 @@ public sealed record DesktopOptions
     /// <summary>Start with the frame-time overlay shown (F3 toggles it).</summary>
     public bool Overlay { get; init; }
 
-    /// <summary>Show the renderer's demonstration scene instead of booting the game.</summary>
-    public bool Demo { get; init; }
+    /// <summary>The renderer's demonstration scene to show instead of booting the game (None: the game).</summary>
+    public DemoKind Demo { get; init; }
 
     public bool Help { get; init; }
 

@@ -3,8 +3,9 @@ using System.Runtime.CompilerServices;
 namespace BroskBear.Desktop.Rendering;
 
 /// <summary>
-/// A reusable list of draw items. Opaque items sort by queue, shader, material and mesh (fewer state changes);
-/// blended items by queue, then far to near.
+/// A reusable list of draw items. Opaque items sort by queue, shader, material, mesh and winding (fewer state
+/// changes, and loose renderers of one mesh and material side by side for instancing); blended items by queue,
+/// then far to near.
 /// </summary>
 internal sealed class DrawQueue
 {
@@ -54,7 +55,13 @@ internal sealed class DrawQueue
         }
 
         c = RuntimeHelpers.GetHashCode(a.Material).CompareTo(RuntimeHelpers.GetHashCode(b.Material));
-        return c != 0 ? c : a.Mesh.Id.CompareTo(b.Mesh.Id);
+        if (c != 0)
+        {
+            return c;
+        }
+
+        c = a.MeshKey.CompareTo(b.MeshKey);
+        return c != 0 ? c : a.Mirrored.CompareTo(b.Mirrored);
     }
 
     private static int CompareDepth(DrawItem a, DrawItem b)

@@ -13,8 +13,11 @@ namespace BroskBear.Desktop.Rendering;
 
 /// <summary>
 /// Draws the 3D scene: every enabled camera, those with a target texture first, each by depth. A camera pass
-/// clears, paints the skybox and sky materials behind everything, draws opaque renderers sorted to share state,
-/// then blended ones back to front, then particles. Meshes are uploaded once; a frame allocates nothing.
+/// clears, draws opaque geometry sorted to share state, then the skybox and sky materials on the far plane (so
+/// only where nothing stands), then blended renderers back to front, then particles. Opaque renderers that stand still are merged per
+/// material and ground cell into static batches (see <see cref="StaticBatcher"/>), culled and drawn one call per
+/// chunk; the moving ones that share a mesh and a material are drawn in one instanced call. Meshes are uploaded
+/// once; a steady frame allocates nothing.
 /// </summary>
 /// <remarks>
 /// The engine's view space looks along +z with +x to the right. Its projection maps that straight to clip
@@ -34,6 +37,12 @@ public sealed class SceneRenderer : IFrameDrawer
     private const string SpeedPanner = "_SpeedPanner";
     private const string OpacityMask = "_OpaciyMask";
 
+    /// <summary>Loose renderers of one mesh and material drawn in one call from this many on.</summary>
+    private const int MinInstances = 4;
+
+    /// <summary>The opaque pass hands its work to the driver after about this many vertices (see <see cref="GlFlush"/>).</summary>
+    private const int FlushEveryVertices = 12000;
+
     private static readonly Matrix4x4 FlipY = Matrix4x4.CreateScale(1f, -1f, 1f);
 
     private readonly TextureCache textures;
@@ -44,20 +53,27 @@ public sealed class SceneRenderer : IFrameDrawer
     private readonly DrawQueue opaque = new();
     private readonly DrawQueue blended = new();
     private readonly Dictionary<EngineMaterial, SkyScroll> scrolls = new(ReferenceEqualityComparer.Instance);
-    private readonly ShaderProgram?[] programs = new ShaderProgram?[4];
+    private readonly StaticBatcher batcher = new();
+
+    // The four shader kinds, then their instanced forms (none for the sky).
+    private readonly ShaderProgram?[] programs = new ShaderProgram?[8];
+    private Matrix4x4[] instanceTransforms = new Matrix4x4[256];
     private Texture2D white;
     private RenderTexture2D forcedTarget;
     private bool ready;
     private long frame;
+    private long batchUpdates;
     private double gameTime;
 
     // State of the pass being drawn.
     private bool flipped;
     private bool invertCulling;
     private Vector3 passFog;
+    private float passFacing;
     private int vx, vy, vw, vh;
     private int cullState = -1;
     private int blendState = -1;
+    private int verticesSinceFlush;
 
     public SceneRenderer(TextureCache textures)
     {
@@ -67,19 +83,43 @@ public sealed class SceneRenderer : IFrameDrawer
 
     public int Order => 0;
 
-    /// <summary>Renderers drawn in the last frame, over every camera.</summary>
+    /// <summary>Renderers drawn in the last frame, over every camera (those in batches included).</summary>
     public int DrawnLastFrame { get; private set; }
 
     /// <summary>Renderers skipped as outside a camera's view in the last frame.</summary>
     public int CulledLastFrame { get; private set; }
 
+    /// <summary>Mesh draw calls in the last frame, over every camera (particles aside).</summary>
+    public int DrawCallsLastFrame { get; private set; }
+
+    /// <summary>Meshes uploaded for loose renderers (batches hold their own).</summary>
     public int GpuMeshCount => meshes.Count;
+
+    /// <summary>Whether renderers that stand still are merged (on by default).</summary>
+    public bool Batching
+    {
+        get => batcher.Enabled;
+        set => batcher.Enabled = value;
+    }
+
+    /// <summary>Whether loose renderers sharing a mesh and a material are drawn instanced (on by default).</summary>
+    public bool Instancing { get; set; } = true;
+
+    /// <summary>Static batches with members after the last frame.</summary>
+    public int StaticBatchCount => batcher.Batches.Count;
+
+    /// <summary>Renderers merged into static batches in the last frame.</summary>
+    public int BatchedRenderers => batcher.BatchedRenderers;
+
+    /// <summary>Batches merged again in the last frame.</summary>
+    public int BatchRebuildsLastFrame { get; private set; }
 
     public void Draw(Engine.Engine engine, int screenWidth, int screenHeight)
     {
         var world = engine.FindSystem<RenderWorld>();
         DrawnLastFrame = 0;
         CulledLastFrame = 0;
+        DrawCallsLastFrame = 0;
         if (world == null)
         {
             return;
@@ -89,6 +129,7 @@ public sealed class SceneRenderer : IFrameDrawer
         frame++;
         gameTime = engine.Time.FrameGameTime;
         meshes.BeginFrame();
+        BatchRebuildsLastFrame = 0;
         world.GetCamerasInDrawOrder(cameras);
         var particleWorld = engine.FindSystem<ParticleWorld>();
         for (var i = 0; i < cameras.Count; i++)
@@ -101,10 +142,12 @@ public sealed class SceneRenderer : IFrameDrawer
         }
 
         cameras.Clear();
+        batcher.EndFrame();
     }
 
     public void Dispose()
     {
+        batcher.Dispose();
         meshes.Dispose();
         for (var i = 0; i < programs.Length; i++)
         {
@@ -128,10 +171,14 @@ public sealed class SceneRenderer : IFrameDrawer
             return;
         }
 
+        NativeHeap.KeepFreedMemory();
         programs[(int)ShaderKind.Lit] = new ShaderProgram("lit", "mesh.vs.glsl", "lit.fs.glsl");
         programs[(int)ShaderKind.Unlit] = new ShaderProgram("unlit", "mesh.vs.glsl", "unlit.fs.glsl");
         programs[(int)ShaderKind.Sky] = new ShaderProgram("sky", "sky.vs.glsl", "sky.fs.glsl");
         programs[(int)ShaderKind.Portal] = new ShaderProgram("portal", "mesh.vs.glsl", "portal.fs.glsl");
+        programs[Instanced(ShaderKind.Lit)] = new ShaderProgram("lit instanced", "mesh-instanced.vs.glsl", "lit.fs.glsl", instanced: true);
+        programs[Instanced(ShaderKind.Unlit)] = new ShaderProgram("unlit instanced", "mesh-instanced.vs.glsl", "unlit.fs.glsl", instanced: true);
+        programs[Instanced(ShaderKind.Portal)] = new ShaderProgram("portal instanced", "mesh-instanced.vs.glsl", "portal.fs.glsl", instanced: true);
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         ready = true;
     }
@@ -141,6 +188,10 @@ public sealed class SceneRenderer : IFrameDrawer
         Engine.Engine.NotifyBeforeCameraRender(camera.Object);
         try
         {
+            // After the camera's hooks, which may move things for this camera alone.
+            batcher.Update(world.Renderers, ++batchUpdates);
+            BatchRebuildsLastFrame += batcher.RebuildsLastUpdate;
+
             var target = camera.TargetTexture;
             int width, height;
             var intoTexture = false;
@@ -228,7 +279,7 @@ public sealed class SceneRenderer : IFrameDrawer
 
         Raylib.BeginMode3D(new Camera3D { Position = Vector3.Zero, Target = Vector3.UnitZ, Up = Vector3.UnitY, FovY = 60, Projection = CameraProjection.Perspective });
         Rlgl.Viewport(vx, glY, vw, vh);
-        Clear(camera, vx, glY, vw, vh);
+        Clear(camera, env, vx, glY, vw, vh);
 
         var view = camera.ViewMatrix;
         var projection = camera.GetProjectionMatrix(vw / (float)vh);
@@ -238,23 +289,24 @@ public sealed class SceneRenderer : IFrameDrawer
         var frustum = Frustum.FromViewProjection(view * projection);
         SetPassUniforms(world, env);
 
-        Collect(world, camera, frustum);
+        Collect(camera, frustum);
 
-        Rlgl.DisableDepthTest();
+        // Opaque geometry first, then the sky only where nothing stands (its depth is the far plane's), so hidden
+        // sky pixels cost nothing.
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        DrawQueue(opaque, Instancing);
+
         Rlgl.DisableDepthMask();
         if (camera.ClearFlags == CameraClearFlags.Skybox && env.Skybox != null)
         {
             DrawSkybox(env.Skybox);
         }
 
-        DrawQueue(background);
-
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableDepthMask();
-        DrawQueue(opaque);
+        DrawQueue(background, instancing: false);
 
         Rlgl.DisableDepthMask();
-        DrawQueue(blended);
+        DrawQueue(blended, instancing: false);
 
         particles.Draw(particleWorld, camera);
 
@@ -273,7 +325,7 @@ public sealed class SceneRenderer : IFrameDrawer
         blended.Clear();
     }
 
-    private static void Clear(EngineCamera camera, int x, int y, int w, int h)
+    private static void Clear(EngineCamera camera, RenderEnvironment env, int x, int y, int w, int h)
     {
         if (camera.ClearFlags == CameraClearFlags.Nothing)
         {
@@ -286,7 +338,8 @@ public sealed class SceneRenderer : IFrameDrawer
         Rlgl.EnableDepthMask();
         var c = camera.BackgroundColor;
         Rlgl.ClearColor(ToByte(c.R), ToByte(c.G), ToByte(c.B), 255);
-        if (camera.ClearFlags == CameraClearFlags.DepthOnly)
+        // Under a skybox every pixel gets the sky or geometry, so only depth needs clearing.
+        if (camera.ClearFlags == CameraClearFlags.DepthOnly || (camera.ClearFlags == CameraClearFlags.Skybox && env.Skybox != null))
         {
             // A clear respects the colour mask: with it shut only depth is cleared.
             Rlgl.ColorMask(false, false, false, false);
@@ -308,36 +361,65 @@ public sealed class SceneRenderer : IFrameDrawer
         var fogColor = ToVector(env.FogColor);
         var sun = new Vector3(sunColor.R, sunColor.G, sunColor.B) * intensity;
         var ambient = new Vector3(env.AmbientLight.R, env.AmbientLight.G, env.AmbientLight.B);
-        var facing = flipped ? 1f : -1f;
+        var facing = passFacing = flipped ? 1f : -1f;
         for (var i = 0; i < programs.Length; i++)
         {
-            var p = programs[i]!;
+            var p = programs[i];
+            if (p == null)
+            {
+                continue;
+            }
+
             p.Set(p.Fog, fog);
             p.Set(p.FogColor, fogColor);
             p.Set(p.SunDirection, sunDirection);
             p.Set(p.SunColor, sun);
             p.Set(p.Ambient, ambient);
             p.Set(p.Facing, facing);
+            p.CurrentFacing = facing;
             p.Current = null;
         }
     }
 
-    private void Collect(RenderWorld world, EngineCamera camera, in Frustum frustum)
+    private void Collect(EngineCamera camera, in Frustum frustum)
     {
-        var renderers = world.Renderers;
         var mask = camera.CullingMask;
-        var eye = camera.Transform.Position;
-        for (var i = 0; i < renderers.Count; i++)
+        var batches = batcher.Batches;
+        for (var b = 0; b < batches.Count; b++)
         {
-            var r = renderers[i];
-            var mesh = r.Mesh;
-            var material = r.DrawnMaterial;
-            if (mesh == null || material == null || mesh.Data.TriangleCount == 0 || (mask & (1 << (r.Layer & 31))) == 0)
+            var batch = batches[b];
+            var material = batch.Key.Material;
+            if ((mask & (1 << (batch.Key.Layer & 31))) == 0)
             {
                 continue;
             }
 
-            var item = new DrawItem { Renderer = r, Material = material, Mesh = mesh, Queue = material.RenderQueue };
+            for (var c = 0; c < batch.ChunkCount; c++)
+            {
+                var chunk = batch.Chunks[c];
+                if (!frustum.Intersects(chunk.Bounds))
+                {
+                    CulledLastFrame += chunk.Members;
+                    continue;
+                }
+
+                opaque.Add(new DrawItem { Chunk = chunk, Material = material, MeshKey = -chunk.Id, Queue = material.RenderQueue });
+            }
+        }
+
+        var loose = batcher.Loose;
+        var eye = camera.Transform.Position;
+        for (var i = 0; i < loose.Count; i++)
+        {
+            var r = loose[i];
+            var mesh = r.Mesh!;
+            var material = r.DrawnMaterial!;
+            if ((mask & (1 << (r.Layer & 31))) == 0)
+            {
+                continue;
+            }
+
+            var item = new DrawItem { Renderer = r, Material = material, Mesh = mesh, MeshKey = mesh.Id, Queue = material.RenderQueue };
             if (material.Shader == ShaderKind.Sky)
             {
                 background.Add(item);
@@ -351,6 +433,7 @@ public sealed class SceneRenderer : IFrameDrawer
                 continue;
             }
 
+            item.Mirrored = r.LocalToWorld.GetDeterminant() < 0f;
             if (material.IsTransparent)
             {
                 item.Distance = Vector3.DistanceSquared(bounds.Center, eye);
@@ -367,31 +450,106 @@ public sealed class SceneRenderer : IFrameDrawer
         blended.SortBackToFront();
     }
 
-    private void DrawQueue(DrawQueue queue)
+    private unsafe void DrawQueue(DrawQueue queue, bool instancing)
     {
         for (var i = 0; i < queue.Count; i++)
         {
             ref var item = ref queue[i];
-            var program = programs[(int)item.Material.Shader]!;
-            Apply(program, item.Material, screenSpace: false);
-            Raylib.DrawMesh(meshes.Get(item.Mesh), program.Material, Matrix4x4.Transpose(item.Renderer.LocalToWorld));
+            var material = item.Material;
+            if (item.Chunk is { } chunk)
+            {
+                var merged = programs[(int)material.Shader]!;
+                Apply(merged, material, screenSpace: false, mirrored: false);
+                Raylib.DrawMesh(chunk.Gpu, merged.Material, Matrix4x4.Identity);
+                DrawnLastFrame += chunk.Members;
+                DrawCallsLastFrame++;
+                Sent(chunk.Gpu.VertexCount);
+                continue;
+            }
+
+            var run = 1;
+            var instancedProgram = instancing ? programs[Instanced(material.Shader)] : null;
+            if (instancedProgram != null)
+            {
+                while (i + run < queue.Count && SameInstance(ref item, ref queue[i + run]))
+                {
+                    run++;
+                }
+            }
+
+            var gpu = meshes.Get(item.Mesh!);
+            if (run >= MinInstances)
+            {
+                if (instanceTransforms.Length < run)
+                {
+                    Array.Resize(ref instanceTransforms, Math.Max(run, instanceTransforms.Length * 2));
+                }
+
+                for (var k = 0; k < run; k++)
+                {
+                    instanceTransforms[k] = Matrix4x4.Transpose(queue[i + k].Renderer!.LocalToWorld);
+                }
+
+                Apply(instancedProgram!, material, screenSpace: false, item.Mirrored);
+                fixed (Matrix4x4* transforms = instanceTransforms)
+                {
+                    Raylib.DrawMeshInstanced(gpu, instancedProgram!.Material, transforms, run);
+                }
+
+                DrawnLastFrame += run;
+                DrawCallsLastFrame++;
+                Sent(gpu.VertexCount * run);
+                i += run - 1;
+                continue;
+            }
+
+            var program = programs[(int)material.Shader]!;
+            Apply(program, material, screenSpace: false, item.Mirrored);
+            Raylib.DrawMesh(gpu, program.Material, Matrix4x4.Transpose(item.Renderer!.LocalToWorld));
             DrawnLastFrame++;
+            DrawCallsLastFrame++;
+            Sent(gpu.VertexCount);
         }
     }
+
+    /// <summary>Counts vertices sent and flushes the driver's queue every <see cref="FlushEveryVertices"/>.</summary>
+    private void Sent(int vertices)
+    {
+        verticesSinceFlush += vertices;
+        if (verticesSinceFlush >= FlushEveryVertices)
+        {
+            verticesSinceFlush = 0;
+            GlFlush.Run();
+        }
+    }
+
+    private static bool SameInstance(ref DrawItem a, ref DrawItem b) =>
+        b.Chunk == null && ReferenceEquals(a.Material, b.Material) && ReferenceEquals(a.Mesh, b.Mesh) && a.Mirrored == b.Mirrored;
+
+    private static int Instanced(ShaderKind kind) => (int)kind + 4;
 
     private void DrawSkybox(EngineMaterial sky)
     {
         var program = programs[(int)ShaderKind.Sky]!;
-        Apply(program, sky, screenSpace: true);
+        Apply(program, sky, screenSpace: true, mirrored: false);
         Raylib.DrawMesh(meshes.Get(EngineMesh.Quad()), program.Material, Matrix4x4.Identity);
         program.Current = null;
     }
 
     /// <summary>Puts a material's values into its program (when another material was there) and sets blending and culling.</summary>
-    private unsafe void Apply(ShaderProgram program, EngineMaterial m, bool screenSpace)
+    private unsafe void Apply(ShaderProgram program, EngineMaterial m, bool screenSpace, bool mirrored)
     {
         SetBlend(m.Shader == ShaderKind.Sky ? EngineBlend.Opaque : m.Blend);
-        SetCull(screenSpace ? CullMode.Off : m.Cull);
+        SetCull(screenSpace ? CullMode.Off : m.Cull, mirrored);
+
+        // A mirroring pose shows its outward faces as GL's back faces: lighting must take them the other way too.
+        var facing = mirrored ? -passFacing : passFacing;
+        if (program.CurrentFacing != facing)
+        {
+            program.Set(program.Facing, facing);
+            program.CurrentFacing = facing;
+        }
+
         var isSky = m.Shader == ShaderKind.Sky;
         if (!isSky && ReferenceEquals(program.Current, m) && program.CurrentVersion == m.Version)
         {
@@ -461,9 +619,10 @@ public sealed class SceneRenderer : IFrameDrawer
         Rlgl.SetBlendMode(blend == EngineBlend.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
     }
 
-    private void SetCull(CullMode mode)
+    /// <summary>Culls our back or front faces; a mirroring pose, or the environment's inverted culling, swaps the two.</summary>
+    private void SetCull(CullMode mode, bool mirrored)
     {
-        if (mode != CullMode.Off && invertCulling)
+        if (mode != CullMode.Off && invertCulling != mirrored)
         {
             mode = mode == CullMode.Back ? CullMode.Front : CullMode.Back;
         }

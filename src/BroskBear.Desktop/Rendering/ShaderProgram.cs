@@ -5,13 +5,14 @@ namespace BroskBear.Desktop.Rendering;
 
 /// <summary>
 /// One GLSL 330 program built from the embedded shader sources, with the locations of our own uniforms.
-/// A line <c>#include "name"</c> pulls in the embedded "name.inc.glsl".
+/// A line <c>#include "name"</c> pulls in the embedded "name.inc.glsl". An instanced program takes each
+/// instance's model matrix from the attribute "instanceTransform", where raylib's instanced drawing puts it.
 /// </summary>
 internal sealed class ShaderProgram : IDisposable
 {
     private const string ResourcePrefix = "BroskBear.Desktop.Rendering.Shaders.";
 
-    public unsafe ShaderProgram(string name, string vertexFile, string fragmentFile)
+    public unsafe ShaderProgram(string name, string vertexFile, string fragmentFile, bool instanced = false)
     {
         Name = name;
         var vs = Load(vertexFile);
@@ -27,6 +28,11 @@ internal sealed class ShaderProgram : IDisposable
 
         // The second sampler is bound from material map 1 when its location is known.
         Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(Shader, "texture1");
+        if (instanced)
+        {
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        }
+
         Material.Shader = Shader;
 
         FogColor = Raylib.GetShaderLocation(Shader, "uFogColor");
@@ -78,6 +84,9 @@ internal sealed class ShaderProgram : IDisposable
     public BroskBear.Engine.Material? Current { get; set; }
 
     public int CurrentVersion { get; set; }
+
+    /// <summary>The value in uFacing now.</summary>
+    public float CurrentFacing { get; set; }
 
     public unsafe void Set(int location, float value)
     {

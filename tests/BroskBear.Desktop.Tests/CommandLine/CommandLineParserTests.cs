@@ -30,6 +30,11 @@ public class CommandLineParserTests
         { ["--overlay", "--bench-frames", "100"], new DesktopOptions { Overlay = true, BenchFrames = 100 }, [] },
         { ["--headless", "--bench-frames", "5"], new DesktopOptions { Headless = true, BenchFrames = 5 }, [] },
         { ["--bench-frames", "10", "--screenshot", "s.png", "--screenshot-at", "40"], new DesktopOptions { BenchFrames = 10, ScreenshotPath = "s.png" }, [40] },
+        { ["--demo"], new DesktopOptions { Demo = DemoKind.Street }, [] },
+        { ["--demo", "--frames", "5"], new DesktopOptions { Demo = DemoKind.Street, Frames = 5 }, [] },
+        { ["--demo", "road", "--bench-frames", "300"], new DesktopOptions { Demo = DemoKind.Road, BenchFrames = 300 }, [] },
+        { ["--demo=Street"], new DesktopOptions { Demo = DemoKind.Street }, [] },
+        { ["--frames", "5", "--demo"], new DesktopOptions { Demo = DemoKind.Street, Frames = 5 }, [] },
     };
 
     public static TheoryData<string[], string> Refused => new()
@@ -72,6 +77,10 @@ public class CommandLineParserTests
         { ["--headless", "--overlay"], "--overlay needs a window" },
         { ["--bench-frames", "10", "--frames", "100"], "--bench-frames sets the number of frames itself" },
         { ["--bench-frames", "0"], "--bench-frames needs a whole number" },
+        { ["--demo", "roads"], "--demo needs street or road" },
+        { ["--demo="], "--demo needs street or road" },
+        { ["--demo", "road", "extra"], "unexpected argument 'extra'" },
+        { ["--demo", "--demo", "road"], "--demo is given more than once" },
     };
 
     [Theory]
@@ -113,7 +122,7 @@ public class CommandLineParserTests
             ["--script"] = ["--script", "f"],
             ["--headless"] = ["--headless"],
             ["--overlay"] = ["--overlay"],
-            ["--demo"] = ["--demo"],
+            ["--demo"] = ["--demo", "road"],
             ["--bench-frames"] = ["--bench-frames", "1"],
         };
 

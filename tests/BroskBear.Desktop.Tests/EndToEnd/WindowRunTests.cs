@@ -1,4 +1,6 @@
+using BroskBear.Desktop.Demo;
 using BroskBear.Desktop.Host;
+using BroskBear.Engine;
 
 namespace BroskBear.Desktop.Tests.EndToEnd;
 
@@ -31,14 +33,14 @@ public sealed class WindowRunTests : IDisposable
         var image = PngImage.Load(temp["out.png"]);
         Assert.Equal((width, height), (image.Width, image.Height));
 
+        // The demo's sky at the top middle, the frame-time overlay drawn over the top left.
         var bar = DebugDrawer.AccentBar;
         var accent = DebugDrawer.Accent;
         Assert.Equal((accent.R, accent.G, accent.B, (byte)255), image.Pixel(bar.X + (bar.Width / 2), bar.Y + (bar.Height / 2)));
-        if (run.Stdout.Contains("No first scene: showing the debug screen.", StringComparison.Ordinal))
-        {
-            var sky = DebugDrawer.Sky;
-            Assert.Equal((sky.R, sky.G, sky.B, (byte)255), image.Pixel(width - 4, 4));
-        }
+        var sky = image.Pixel(width / 2, 3);
+        var top = DemoPalette.SkyTop;
+        Assert.True(Math.Abs(sky.R - (top.R * 255)) < 12 && Math.Abs(sky.G - (top.G * 255)) < 12 && Math.Abs(sky.B - (top.B * 255)) < 12, $"sky {sky}");
+        Assert.Contains(DemoScene.ReadyLine, run.Stdout);
 
         var log = File.ReadAllText(Path.Combine(temp["data"], "BroskBear.log"));
         Assert.Contains("Ran 30 frames, 0.50 s of game time.", log);
@@ -70,44 +72,51 @@ public sealed class WindowRunTests : IDisposable
     [XTestFact]
     public async Task Mouse_and_keys_of_the_window_reach_the_game()
     {
-        const int x = 200, y = 500;
+        const int shotFrame = 80;
+        using var replica = DemoReplica.Start();
+        replica.RunTo(shotFrame);
+        var button = replica.BoxOf(replica.Rig.Hud.Button.Object.GetComponent<UiImage>()!);
+        var (x, y) = (button.X + (button.Width / 2), button.Y + (button.Height / 2));
         var data = temp["data"];
         var shot = temp["input.png"];
         using var xtest = XTestInput.Open(display);
         xtest.MovePointer(640, 360);
         using var game = DesktopProcess.Start(
-            ["--frames", "90", "--fixed-dt", "0.0166667", "--screenshot", shot, "--screenshot-at", "80", "--data-dir", data, "--demo"],
+            ["--frames", "90", "--fixed-dt", "0.0166667", "--screenshot", shot, "--screenshot-at", shotFrame.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", data, "--demo"],
             display);
         try
         {
+            // Input sent before the first frame would be lost with the building of the scene: wait for it.
             var log = Path.Combine(data, "BroskBear.log");
             var deadline = DateTime.UtcNow.AddSeconds(30);
-            while (!(File.Exists(log) && File.ReadAllText(log).Contains("Window open:", StringComparison.Ordinal)))
+            while (!(File.Exists(log) && File.ReadAllText(log).Contains(DemoScene.ReadyLine, StringComparison.Ordinal)))
             {
-                Assert.True(DateTime.UtcNow < deadline, "the window did not open");
+                Assert.True(DateTime.UtcNow < deadline, "the demo did not start");
                 await Task.Delay(20);
             }
 
+            await Task.Delay(100);
             xtest.MovePointer(x, y);
+            await Task.Delay(50);
             xtest.Button(1, down: true);
             xtest.Key(XTestInput.KeyF3, down: true);
             await Task.Delay(150);
+            xtest.Button(1, down: false);
             xtest.Key(XTestInput.KeyF3, down: false);
 
             var run = await game.WaitAsync(TimeSpan.FromSeconds(60));
             Assert.True(run.ExitCode == 0, run.ToString());
             var image = PngImage.Load(shot);
-            var accent = (DebugDrawer.Accent.R, DebugDrawer.Accent.G, DebugDrawer.Accent.B, (byte)255);
 
             // F3 went down once: the overlay is shown.
+            var accent = (DebugDrawer.Accent.R, DebugDrawer.Accent.G, DebugDrawer.Accent.B, (byte)255);
             var bar = DebugDrawer.AccentBar;
             Assert.Equal(accent, image.Pixel(bar.X + (bar.Width / 2), bar.Y + (bar.Height / 2)));
-            if (run.Stdout.Contains("No first scene: showing the debug screen.", StringComparison.Ordinal))
-            {
-                // The held pointer is drawn filled where the mouse is: y went up into the game and back down.
-                Assert.Equal(accent, image.Pixel(x, y));
-                Assert.NotEqual(accent, image.Pixel(x, image.Height - y));
-            }
+
+            // The click reached the button at the bottom right (y turned upwards for the game): the box is blue.
+            var (bx, by) = replica.PixelOf(DemoLayout.SignalBox);
+            var box = image.Pixel(bx, by);
+            Assert.True(box.B > 150 && box.R < 60, $"the box should have been painted blue: {box}");
         }
         finally
         {
@@ -116,10 +125,13 @@ public sealed class WindowRunTests : IDisposable
         }
     }
 
-    [WindowFact]
-    public async Task The_frame_benchmark_prints_its_figures_and_quits()
+    [WindowTheory]
+    [InlineData(null)]
+    [InlineData("road")]
+    public async Task The_frame_benchmark_prints_its_figures_and_quits(string? demo)
     {
-        var run = await DesktopProcess.RunAsync(["--bench-frames", "10", "--data-dir", temp["data"]], display);
+        string[] args = ["--bench-frames", "10", "--data-dir", temp["data"]];
+        var run = await DesktopProcess.RunAsync(demo == null ? args : [.. args, "--demo", demo], display);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("Frame benchmark: 10 frames after 30 warm-up frames (window 1280x720", run.Stdout);
@@ -129,5 +141,10 @@ public sealed class WindowRunTests : IDisposable
         }
 
         Assert.Contains("Ran 40 frames", run.Stdout);
+        if (demo != null)
+        {
+            Assert.Contains($"{DemoScene.ReadyLine} {demo}, 3 segments", run.Stdout);
+            Assert.Matches(@"(?m)^allocated +0\.0 bytes per frame$", run.Stdout);
+        }
     }
 }

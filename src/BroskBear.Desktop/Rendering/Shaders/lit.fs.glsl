@@ -2,12 +2,11 @@
 
 in vec2 fragUv;
 in vec4 fragColor;
-in vec3 fragNormal;
-in float fragDistance;
+in vec2 fragDiffuse;
+in vec3 fragView;
 
 uniform sampler2D texture0;
 uniform vec4 colDiffuse;
-uniform vec3 uSunDirection;
 uniform vec3 uSunColor;
 uniform vec3 uAmbient;
 uniform vec3 uEmission;
@@ -21,8 +20,7 @@ out vec4 finalColor;
 void main()
 {
     vec4 albedo = texture(texture0, fragUv) * colDiffuse * fragColor;
-    vec3 n = normalize(fragNormal) * (gl_FrontFacing ? uFacing : -uFacing);
-    float diffuse = max(dot(n, -uSunDirection), 0.0);
+    float diffuse = (gl_FrontFacing == (uFacing > 0.0)) ? fragDiffuse.x : fragDiffuse.y;
     vec3 rgb = albedo.rgb * (uAmbient + uSunColor * diffuse) + uEmission;
-    finalColor = vec4(applyFog(rgb, fragDistance), albedo.a);
+    finalColor = vec4(applyFog(rgb, fragView), albedo.a);
 }

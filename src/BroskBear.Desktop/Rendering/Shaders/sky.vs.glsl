@@ -17,10 +17,13 @@ void main()
     fragColor = vertexColor;
     if (uScreenSpace.x > 0.5)
     {
-        gl_Position = vec4(vertexPosition.x * 2.0, vertexPosition.y * 2.0 * uScreenSpace.y, 0.0, 1.0);
+        gl_Position = vec4(vertexPosition.x * 2.0, vertexPosition.y * 2.0 * uScreenSpace.y, 1.0, 1.0);
     }
     else
     {
         gl_Position = mvp * vec4(vertexPosition, 1.0);
     }
+
+    // On the far plane: drawn after the opaque geometry, the sky shows only where nothing else was drawn.
+    gl_Position.z = gl_Position.w;
 }

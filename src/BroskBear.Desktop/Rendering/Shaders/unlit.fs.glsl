@@ -2,8 +2,7 @@
 
 in vec2 fragUv;
 in vec4 fragColor;
-in vec3 fragNormal;
-in float fragDistance;
+in vec3 fragView;
 
 uniform sampler2D texture0;
 uniform vec4 colDiffuse;
@@ -16,5 +15,5 @@ out vec4 finalColor;
 void main()
 {
     vec4 albedo = texture(texture0, fragUv) * colDiffuse * fragColor;
-    finalColor = vec4(applyFog(albedo.rgb + uEmission, fragDistance), albedo.a);
+    finalColor = vec4(applyFog(albedo.rgb + uEmission, fragView), albedo.a);
 }
