@@ -2,8 +2,10 @@ using System.Diagnostics;
 using BroskBear.Configs;
 using BroskBear.Content.Scenes;
 using BroskBear.Controllers;
+using BroskBear.Core;
 using BroskBear.Engine;
 using BroskBear.Managers;
+using BroskBear.Monos;
 using BroskBear.Utils;
 
 namespace BroskBear.Benchmarks;
@@ -11,9 +13,9 @@ namespace BroskBear.Benchmarks;
 /// <summary>
 /// The real game, headless: the start and game scenes booted as the desktop boots them, then run after run for
 /// 30 minutes of game time. A pilot presses the keys (lane changes, jumps, rolls) on a seeded schedule; after a death
-/// it gives up on the continue screen and taps the menu's run button, through the game's own calls. Prints bytes
-/// allocated per frame while running, the cost of the physics steps (mean, p99, max), frame times, runs, deaths,
-/// coins banked and any warning or error logged.
+/// it gives up on the continue screen and taps the menu's run button, through the game's own calls. Prints the bytes
+/// allocated per running frame by what happened in it (quiet frames, moves, pickups, segments), the cost of the
+/// physics steps (mean, p99, max), frame times, runs, deaths, coins banked and any warning or error logged.
 /// </summary>
 public sealed class ScriptedRunsBenchmark : IBenchmark
 {
@@ -21,8 +23,11 @@ public sealed class ScriptedRunsBenchmark : IBenchmark
     private const double PlaySeconds = 30 * 60;
     private const int Seed = 7;
 
-    /// <summary>Frames after the entry to RUNNING that are not steady yet (first road filling, HUD texts).</summary>
-    private const int SettleFrames = 120;
+    /// <summary>Game time played before measuring: every pool has met its first uses and every path is compiled.</summary>
+    private const double WarmUpSeconds = 5 * 60;
+
+    /// <summary>Game seconds after the bear starts running that are not steady yet (the run's first frame tasks).</summary>
+    private const double SettleSeconds = 2.0;
 
     /// <summary>Real seconds the continue screen and the menu are left before the pilot's next tap.</summary>
     private const double ScreenWaitSeconds = 2.0;
@@ -81,23 +86,26 @@ public sealed class ScriptedRunsBenchmark : IBenchmark
         output.WriteLine($"boot to menu: {bootWatch.Elapsed.TotalSeconds:F1} s");
 
         var states = GameStateManager.Instance!;
-        var ui = UIManager.Instance!;
+        var gameUI = UIManager.Instance!.gameUI!;
         var player = BroskPlayerController.Instance!;
+        var body = player.player!;
+        var generator = TracksGeneratorManager.Instance!.TrackGenerator!;
         var progression = ProgressionManager.Instance!;
         var coinsAtStart = progression.StoredValuables.GetValueOrDefault(ProgressionValuables.COIN);
         var random = new Random(Seed);
-
-        var frameMs = new List<double>(200_000);
-        long runningBytes = 0, maxRunningBytes = 0;
-        int runningFrames = 0, allocatingFrames = 0, runs = 0, deaths = 0, runCoinsTotal = 0;
+        var frames = new FrameKinds();
         var startGameTime = engine.Time.GameTime;
         var lastState = states.CurrentGameState;
-        var stateFrames = 0;
         var stateRealStart = engine.Time.RealTime;
+        var tapped = false;
         var nextMoveAt = double.MaxValue;
+        var runStart = 0.0;
         var longestRun = 0.0;
-        var runStartGameTime = 0.0;
-        ui.gameUI!.Run();
+        int runs = 0, deaths = 0, runCoins = 0, unitsAfterWarmUp = -1;
+        var lastCoins = 0;
+
+        // The menu's run button.
+        gameUI.Run();
         runs++;
         while (engine.Time.GameTime - startGameTime < PlaySeconds)
         {
@@ -105,73 +113,103 @@ public sealed class ScriptedRunsBenchmark : IBenchmark
             if (state != lastState)
             {
                 lastState = state;
-                stateFrames = 0;
                 stateRealStart = engine.Time.RealTime;
+                tapped = false;
                 if (state == GameState.CONTINUE_SCREEN)
                 {
                     deaths++;
-                    runCoinsTotal += progression.InGameValuables.GetValueOrDefault(ProgressionValuables.COIN);
-                    longestRun = Math.Max(longestRun, engine.Time.GameTime - runStartGameTime);
+                    runCoins += InRunCoins(progression);
+                    longestRun = Math.Max(longestRun, engine.Time.GameTime - runStart);
                 }
             }
 
-            var steady = state == GameState.RUNNING && player.readyToRun && stateFrames >= SettleFrames;
             if (player.readyToRun && nextMoveAt == double.MaxValue)
             {
-                runStartGameTime = engine.Time.GameTime;
-                nextMoveAt = engine.Time.GameTime + 1.0;
+                runStart = engine.Time.GameTime;
+                nextMoveAt = runStart + 1.0;
             }
 
+            var moved = false;
             if (player.readyToRun && engine.Time.GameTime >= nextMoveAt)
             {
                 pilot.Press(Moves[random.Next(Moves.Length)]);
                 nextMoveAt = engine.Time.GameTime + 0.6 + (random.NextDouble() * 1.2);
+                moved = true;
             }
 
-            var waited = engine.Time.RealTime - stateRealStart >= ScreenWaitSeconds;
-            if (state == GameState.CONTINUE_SCREEN && waited && stateFrames >= 0)
+            if (!tapped && engine.Time.RealTime - stateRealStart >= ScreenWaitSeconds)
             {
-                // The results screen's back-to-menu button.
-                states.GiveUp();
-                stateFrames = int.MinValue;
-            }
-            else if (state == GameState.MENU && waited && stateFrames >= 0 && TracksGeneratorManager.poolsReady)
-            {
-                // The menu's run button.
-                ui.gameUI.Run();
-                runs++;
-                nextMoveAt = double.MaxValue;
-                stateFrames = int.MinValue;
+                if (state == GameState.CONTINUE_SCREEN)
+                {
+                    // The results screen's back-to-menu button.
+                    states.GiveUp();
+                    tapped = true;
+                }
+                else if (state == GameState.MENU)
+                {
+                    gameUI.Run();
+                    runs++;
+                    nextMoveAt = double.MaxValue;
+                    tapped = true;
+                }
             }
 
+            var warm = engine.Time.GameTime - startGameTime >= WarmUpSeconds;
+            if (warm && unitsAfterWarmUp < 0)
+            {
+                unitsAfterWarmUp = PooledUnits();
+            }
+
+            var steady = warm && state == GameState.RUNNING && player.readyToRun && engine.Time.GameTime - runStart >= SettleSeconds;
+            var collideAllowed = BroskPlayer.collideAllowed;
+            var spawned = generator.CurrentSpawnedTrack;
+            var tracks = generator.activeTracks.Count;
             var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             var started = Stopwatch.GetTimestamp();
             host.Step();
             var ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
             var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-            stateFrames++;
-            if (steady)
+            var coins = InRunCoins(progression);
+            var picked = coins != lastCoins;
+            lastCoins = coins;
+            if (steady && states.CurrentGameState == state)
             {
-                frameMs.Add(ms);
-                runningFrames++;
-                runningBytes += bytes;
-                maxRunningBytes = Math.Max(maxRunningBytes, bytes);
-                if (bytes > 0)
-                {
-                    allocatingFrames++;
-                }
+                var kind = collideAllowed != BroskPlayer.collideAllowed || body.ContinueShown ? FrameKind.Hit
+                    : moved || pilot.Holding ? FrameKind.Move
+                    : generator.CurrentSpawnedTrack != spawned || generator.activeTracks.Count != tracks ? FrameKind.Segment
+                    : picked || frames.PickedLastFrame ? FrameKind.Pickup
+                    : FrameKind.Quiet;
+                frames.Add(kind, bytes, ms);
             }
+
+            frames.PickedLastFrame = picked;
         }
 
-        var coinsBanked = progression.StoredValuables.GetValueOrDefault(ProgressionValuables.COIN) - coinsAtStart;
-        output.WriteLine($"game time played: {(engine.Time.GameTime - startGameTime) / 60:F1} min, {engine.Time.FrameCount} frames");
+        var played = engine.Time.GameTime - startGameTime;
+        var banked = progression.StoredValuables.GetValueOrDefault(ProgressionValuables.COIN) - coinsAtStart;
+        output.WriteLine($"game time played: {played / 60:F1} min in {engine.Time.FrameCount} frames");
         output.WriteLine($"runs started: {runs}, deaths: {deaths}, longest run: {longestRun:F1} s");
-        output.WriteLine($"coins collected in the runs that died: {runCoinsTotal}, coins banked into the stored totals: {coinsBanked}");
-        output.WriteLine($"running frames (steady, {SettleFrames} frames after the start): {runningFrames}");
-        output.WriteLine($"  bytes allocated per frame: {(runningFrames == 0 ? 0 : (double)runningBytes / runningFrames):F1} mean, {maxRunningBytes} max, {allocatingFrames} frames allocated anything");
-        WriteTimes(output, "  frame time", frameMs);
+        output.WriteLine($"coins collected in the runs that died: {runCoins}; coins banked into the stored totals: {banked}");
+        output.WriteLine($"running frames measured after {WarmUpSeconds / 60:F0} min of warm-up, from {SettleSeconds:F0} s into each run:");
+        frames.Write(output);
+        output.WriteLine($"  units created by the pools after the warm-up: {PooledUnits() - unitsAfterWarmUp}");
+        WriteTimes(output, "  frame time", frames.AllMs);
         WriteTimes(output, "physics step", clock.Steps);
         output.WriteLine($"log: {log.Warnings} warnings, {log.Errors} errors{(log.First == null ? "" : ", first: " + log.First)}");
+    }
+
+    private static int InRunCoins(ProgressionManager progression) =>
+        progression.InGameValuables.GetValueOrDefault(ProgressionValuables.COIN);
+
+    private static int PooledUnits()
+    {
+        var total = 0;
+        foreach (var pool in SpawnPoolManager.Instance.spawnUnitsPools.Values)
+        {
+            total += pool.pooledItems.Count;
+        }
+
+        return total;
     }
 
     private static void WriteTimes(TextWriter output, string label, List<double> ms)
@@ -189,11 +227,76 @@ public sealed class ScriptedRunsBenchmark : IBenchmark
         output.WriteLine($"{label}: {mean * 1000:F1} us mean, {p99 * 1000:F1} us p99, {sorted[^1] * 1000:F1} us max over {sorted.Length}");
     }
 
+    private enum FrameKind
+    {
+        Quiet,
+        Move,
+        Pickup,
+        Segment,
+        Hit,
+    }
+
+    /// <summary>Bytes and times of the measured frames, by what happened in them.</summary>
+    private sealed class FrameKinds
+    {
+        private static readonly string[] Labels =
+        [
+            "quiet (no key, pickup, hit, nor segment placed or recycled)",
+            "a move (lane change, jump or roll pressed)",
+            "a coin or pickup taken (that frame and the next)",
+            "a segment placed or recycled",
+            "a hit (the fatal one, a side hit, a stumble, a landing on top)",
+        ];
+
+        private readonly int[] count = new int[5];
+        private readonly int[] allocating = new int[5];
+        private readonly long[] bytes = new long[5];
+        private readonly long[] maxBytes = new long[5];
+
+        public List<double> AllMs { get; } = new(120_000);
+
+        public bool PickedLastFrame { get; set; }
+
+        public void Add(FrameKind kind, long frameBytes, double ms)
+        {
+            var k = (int)kind;
+            count[k]++;
+            bytes[k] += frameBytes;
+            maxBytes[k] = Math.Max(maxBytes[k], frameBytes);
+            if (frameBytes > 0)
+            {
+                allocating[k]++;
+            }
+
+            if (AllMs.Count < AllMs.Capacity)
+            {
+                AllMs.Add(ms);
+            }
+        }
+
+        public void Write(TextWriter output)
+        {
+            long all = 0;
+            var frames = 0;
+            for (var k = 0; k < count.Length; k++)
+            {
+                all += bytes[k];
+                frames += count[k];
+                var mean = count[k] == 0 ? 0 : (double)bytes[k] / count[k];
+                output.WriteLine($"  {Labels[k]}: {count[k]} frames, {mean:F1} bytes allocated per frame, {maxBytes[k]} max, {allocating[k]} frames allocated anything");
+            }
+
+            output.WriteLine($"  all running frames: {frames}, {(frames == 0 ? 0 : (double)all / frames):F1} bytes allocated per frame");
+        }
+    }
+
     /// <summary>Presses one key for two frames when asked.</summary>
     private sealed class KeyPilot : IInputSource
     {
         private Key key;
         private int framesLeft;
+
+        public bool Holding => framesLeft > 0;
 
         public void Press(Key pressed)
         {
