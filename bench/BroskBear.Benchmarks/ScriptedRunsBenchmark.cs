@@ -82,6 +82,8 @@ public sealed class ScriptedRunsBenchmark : IBenchmark
         }
 
         host.RunRealSeconds(1.0);
+        // The physics world (the only system with per-step work) stands before the closing system.
+        engine.GetSystem<PhysicsWorld>();
         engine.GetSystem<PhysicsStepEnd>().Clock = clock;
         output.WriteLine($"boot to menu: {bootWatch.Elapsed.TotalSeconds:F1} s");
 
@@ -164,6 +166,7 @@ public sealed class ScriptedRunsBenchmark : IBenchmark
             var collideAllowed = BroskPlayer.collideAllowed;
             var spawned = generator.CurrentSpawnedTrack;
             var tracks = generator.activeTracks.Count;
+            clock.Measuring = steady;
             var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             var started = Stopwatch.GetTimestamp();
             host.Step();
@@ -174,9 +177,9 @@ public sealed class ScriptedRunsBenchmark : IBenchmark
             lastCoins = coins;
             if (steady && states.CurrentGameState == state)
             {
-                var kind = collideAllowed != BroskPlayer.collideAllowed || body.ContinueShown ? FrameKind.Hit
+                var kind = generator.CurrentSpawnedTrack != spawned || generator.activeTracks.Count != tracks ? FrameKind.Segment
+                    : collideAllowed != BroskPlayer.collideAllowed || body.ContinueShown ? FrameKind.Hit
                     : moved || pilot.Holding ? FrameKind.Move
-                    : generator.CurrentSpawnedTrack != spawned || generator.activeTracks.Count != tracks ? FrameKind.Segment
                     : picked || frames.PickedLastFrame ? FrameKind.Pickup
                     : FrameKind.Quiet;
                 frames.Add(kind, bytes, ms);
@@ -194,7 +197,7 @@ public sealed class ScriptedRunsBenchmark : IBenchmark
         frames.Write(output);
         output.WriteLine($"  units created by the pools after the warm-up: {PooledUnits() - unitsAfterWarmUp}");
         WriteTimes(output, "  frame time", frames.AllMs);
-        WriteTimes(output, "physics step", clock.Steps);
+        WriteTimes(output, "  physics step", clock.Steps);
         output.WriteLine($"log: {log.Warnings} warnings, {log.Errors} errors{(log.First == null ? "" : ", first: " + log.First)}");
     }
 
@@ -320,6 +323,9 @@ public sealed class ScriptedRunsBenchmark : IBenchmark
         public readonly List<double> Steps = new(200_000);
 
         public long StartedAt { get; set; }
+
+        /// <summary>Steps are kept only while set (the running frames).</summary>
+        public bool Measuring { get; set; }
     }
 
     /// <summary>Registered before anything else, so the first of each step's per-step hooks.</summary>
@@ -343,7 +349,7 @@ public sealed class ScriptedRunsBenchmark : IBenchmark
 
         public void PhysicsStep(float stepSeconds)
         {
-            if (Clock is { StartedAt: > 0 } clock && clock.Steps.Count < clock.Steps.Capacity)
+            if (Clock is { Measuring: true, StartedAt: > 0 } clock && clock.Steps.Count < clock.Steps.Capacity)
             {
                 clock.Steps.Add(Stopwatch.GetElapsedTime(clock.StartedAt).TotalMilliseconds);
             }
