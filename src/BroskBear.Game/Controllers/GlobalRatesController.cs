@@ -2,6 +2,7 @@ using System.Collections;
 using BroskBear.Configs;
 using BroskBear.Engine;
 using BroskBear.Managers;
+using BroskBear.Monos;
 using BroskBear.Utils;
 
 namespace BroskBear.Controllers;
@@ -49,6 +50,9 @@ public sealed partial class GlobalRatesController : InitializableSingleton<Globa
 
     public WorldsRoutingManager? worldRoutingManager;
 
+    /// <summary>The track generator whose world crossings close the meters of the world left.</summary>
+    public BroskTrackGenerator? broskTrackGenerator;
+
     /// <summary>Game time at which counting in the current world began; 0 when not set.</summary>
     public float worldStartTime;
 
@@ -82,6 +86,8 @@ public sealed partial class GlobalRatesController : InitializableSingleton<Globa
     /// <summary>Game time at which counting was last stopped.</summary>
     public float timeToDiscount;
 
+    private Action<WorldConfig?, WorldConfig?>? worldCrossed;
+
     /// <summary>The level data last chosen, read without recomputing; the NOOB level's after the second pass.</summary>
     public GlobalDifficultData CurrentGlobalDifficultData { get; private set; } = new();
 
@@ -96,6 +102,13 @@ public sealed partial class GlobalRatesController : InitializableSingleton<Globa
     {
         worldRoutingManager = WorldsRoutingManager.Instance;
         RunSource ??= new LiveRunSource();
+        broskTrackGenerator = TracksGeneratorManager.Instance?.TrackGenerator;
+        if (broskTrackGenerator != null)
+        {
+            worldCrossed ??= AddMetersAndReset;
+            broskTrackGenerator.OnPlayerWorldIntersection += worldCrossed;
+        }
+
         worldInGameStats.Clear();
         var routes = worldRoutingManager?.WorldRoutes ?? [];
         for (var i = 0; i < routes.Length; i++)
@@ -138,6 +151,11 @@ public sealed partial class GlobalRatesController : InitializableSingleton<Globa
         base.Clear();
         StopCountingWorldMeters();
         ResetWorldInGameStats();
+        if (broskTrackGenerator != null && worldCrossed != null)
+        {
+            // The callback keeps its own do-nothing subscriber, so removing this one never empties it.
+            broskTrackGenerator.OnPlayerWorldIntersection = (broskTrackGenerator.OnPlayerWorldIntersection - worldCrossed)!;
+        }
     }
 
     /// <summary>Recomputes the estimate and gives the level it falls in.</summary>

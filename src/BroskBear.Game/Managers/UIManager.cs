@@ -195,14 +195,14 @@ public sealed partial class UIManager : InitializableSingleton<UIManager>
         if (wholeScore != shownScore && gameUI.currentScoreText != null)
         {
             shownScore = wholeScore;
-            gameUI.currentScoreText.Text = wholeScore.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            gameUI.currentScoreText.Text = NumberTexts.Of(wholeScore);
         }
 
         var coins = ProgressionManager.Instance is { } progression && progression.InGameValuables.TryGetValue(ProgressionValuables.COIN, out var c) ? c : 0;
         if (coins != shownCoins && gameUI.coinsText != null)
         {
             shownCoins = coins;
-            gameUI.coinsText.Text = coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            gameUI.coinsText.Text = NumberTexts.Of(coins);
         }
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using BroskBear.Configs;
+using BroskBear.Controllers;
 using BroskBear.Core;
 using BroskBear.Engine;
 using BroskBear.Managers;
@@ -101,6 +102,11 @@ public sealed class BroskTrackGenerator : Component
                 if (found != previous)
                 {
                     OnPlayerTrackIntersection(previous, found);
+                    if (GlobalRatesController.Instance is { } rates)
+                    {
+                        rates.TracksTraveledCounter++;
+                    }
+
                     previous.HasPowerUp = false;
                     if (found.CurrentBelongingWorld != previous.CurrentBelongingWorld)
                     {

@@ -146,4 +146,28 @@ public sealed class HudCountingTests : GameFixture
         Assert.True(ui.GlobalMeters > 0f);
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void ARisingScoreBuildsNoTextForAValueItShowedBefore()
+    {
+        // A point a frame, past the few hundred whole numbers whose texts the runtime keeps by itself.
+        BroskPlayerController.Instance!.CurrentLevelSpeed = 600f;
+        hud.StartShowingInfo();
+        ui.StartTask(ui.CountingGlobalMeters(0f));
+        Host.StepFrames(520);
+        var firstRun = rates.GlobalCurrentScore;
+
+        // The next run counts the same scores again.
+        ui.StopCountingTotalMeters();
+        ui.ResetShowingInfo();
+        ui.StartTask(ui.CountingGlobalMeters(0f));
+        Host.StepFrames(320);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Host.StepFrames(100);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.InRange(rates.GlobalCurrentScore, 400f, firstRun - 50f);
+        Assert.Equal(((int)rates.GlobalCurrentScore).ToString(System.Globalization.CultureInfo.InvariantCulture), hud.currentScoreText!.Text);
+        Assert.Equal(0, allocated);
+    }
 }

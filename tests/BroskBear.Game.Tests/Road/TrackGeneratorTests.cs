@@ -1,6 +1,8 @@
 using System.Numerics;
 using BroskBear.Configs;
+using BroskBear.Controllers;
 using BroskBear.Core;
+using BroskBear.Engine;
 using BroskBear.Managers;
 using BroskBear.Monos;
 
@@ -106,6 +108,12 @@ public sealed class TrackGeneratorTests : TrackFixture
         var moon = World(Moon, WorldType.NOT_EARTH, null, null);
         OneWorldRoad();
         Generator.GenerateTracks();
+        var rates = new SceneObject("Rates", Scene).AddComponent<GlobalRatesController>();
+        rates.Init();
+        rates.AfterManagersInit();
+        var city = Generator.activeTracks[0].CurrentBelongingWorld!;
+        rates.worldInGameStats[city] = new WorldInGameStats { traveledMeters = 40f };
+        rates.worldMetersRounded = 260f;
         var events = new List<string>();
         Generator.OnPlayerTrackIntersection += (previous, next) => events.Add(previous == Generator.activeTracks[0] && next == Generator.activeTracks[1] ? "track" : "wrong track");
         Generator.OnPlayerWorldIntersection += (previous, next) => events.Add($"world {previous!.Id} -> {next!.Id}");
@@ -139,6 +147,11 @@ public sealed class TrackGeneratorTests : TrackFixture
         Assert.Equal(expected, events);
         Assert.False(Generator.activeTracks[0].HasPowerUp);
         Assert.True(second.HasPowerUp);
+
+        // The rates count the segment entered once, and a world left keeps its meters while the next starts from 0.
+        Assert.Equal(1, rates.TracksTraveledCounter);
+        Assert.Equal(otherWorld ? 300f : 40f, rates.worldInGameStats[city].traveledMeters);
+        Assert.Equal(otherWorld ? 0f : 260f, rates.worldMetersRounded);
     }
 
     [Fact]
