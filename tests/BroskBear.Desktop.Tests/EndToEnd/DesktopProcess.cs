@@ -6,6 +6,12 @@ namespace BroskBear.Desktop.Tests.EndToEnd;
 /// <summary>The built game executable, started as players start it (`dotnet BroskBear.dll ...`) with its output captured.</summary>
 internal sealed class DesktopProcess : IDisposable
 {
+    /// <summary>The exit code of a process killed by SIGSEGV.</summary>
+    private const int SegfaultExitCode = 139;
+
+    /// <summary>What the host logs once its window is open.</summary>
+    private const string WindowOpenLine = "Window open:";
+
     private static readonly Lazy<string> Dll = new(FindDll);
     private readonly Process process;
     private readonly Task<string> stdout;
@@ -49,11 +55,26 @@ internal sealed class DesktopProcess : IDisposable
         return new DesktopProcess(Process.Start(start) ?? throw new InvalidOperationException("Could not start dotnet."));
     }
 
-    /// <summary>Runs the game to its end.</summary>
+    /// <summary>
+    /// Runs the game to its end. A process killed by a segmentation fault before its window opened is started
+    /// again (twice at most): the X server's GL start-up under Xvfb now and then faults inside the native window
+    /// library, before any of the game runs. A fault after the window opened is reported as it is.
+    /// </summary>
     public static async Task<RunResult> RunAsync(IEnumerable<string> args, string? display, string? workingDirectory = null)
     {
-        using var p = Start(args, display, workingDirectory);
-        return await p.WaitAsync(TimeSpan.FromSeconds(90));
+        var list = args.ToList();
+        for (var attempt = 1; ; attempt++)
+        {
+            using var p = Start(list, display, workingDirectory);
+            var result = await p.WaitAsync(TimeSpan.FromSeconds(90));
+            if (attempt < 3 && result.ExitCode == SegfaultExitCode && !result.Stdout.Contains(WindowOpenLine, StringComparison.Ordinal))
+            {
+                Console.Error.WriteLine($"The game faulted before its window opened (attempt {attempt}); starting it again.");
+                continue;
+            }
+
+            return result;
+        }
     }
 
     public async Task<RunResult> WaitAsync(TimeSpan timeout)
