@@ -63,7 +63,14 @@ public sealed class WindowHost
             return 1;
         }
 
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (HasGraphicsDevice())
+        {
+            // Multisampling is cheap on a GPU but costs a software renderer about a third of its frame.
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -218,4 +225,8 @@ public sealed class WindowHost
             appliedFrameRate = rate;
         }
     }
+
+    /// <summary>Whether the machine has a direct-rendering device; without one OpenGL runs in software.</summary>
+    private static bool HasGraphicsDevice() =>
+        Directory.Exists("/dev/dri") && Directory.EnumerateFileSystemEntries("/dev/dri").Any();
 }

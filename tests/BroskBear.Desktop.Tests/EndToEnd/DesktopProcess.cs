@@ -60,13 +60,13 @@ internal sealed class DesktopProcess : IDisposable
     /// again (twice at most): the X server's GL start-up under Xvfb now and then faults inside the native window
     /// library, before any of the game runs. A fault after the window opened is reported as it is.
     /// </summary>
-    public static async Task<RunResult> RunAsync(IEnumerable<string> args, string? display, string? workingDirectory = null)
+    public static async Task<RunResult> RunAsync(IEnumerable<string> args, string? display, string? workingDirectory = null, TimeSpan? timeout = null)
     {
         var list = args.ToList();
         for (var attempt = 1; ; attempt++)
         {
             using var p = Start(list, display, workingDirectory);
-            var result = await p.WaitAsync(TimeSpan.FromSeconds(90));
+            var result = await p.WaitAsync(timeout ?? TimeSpan.FromSeconds(90));
             if (attempt < 3 && result.ExitCode == SegfaultExitCode && !result.Stdout.Contains(WindowOpenLine, StringComparison.Ordinal))
             {
                 Console.Error.WriteLine($"The game faulted before its window opened (attempt {attempt}); starting it again.");

@@ -52,8 +52,7 @@ public sealed class ScriptedRunTests : IDisposable
             args.Add(frame.ToString());
         }
 
-        using var game = DesktopProcess.Start(args, display, temp.Path);
-        var run = await game.WaitAsync(TimeSpan.FromMinutes(5));
+        var run = await DesktopProcess.RunAsync(args, display, temp.Path, TimeSpan.FromMinutes(5));
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains($"Ran {Frames} frames", run.Stdout);
