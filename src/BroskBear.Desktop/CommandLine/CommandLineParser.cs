@@ -20,7 +20,7 @@ public static partial class CommandLineParser
     public const string ProgramName = "BroskBear";
 
     /// <summary>Every option, in the order of the help text.</summary>
-    public static IReadOnlyList<OptionSpec> Options { get; } =
+    public static IReadOnlyList<OptionDefinition> Options { get; } =
     [
         new("--help", null, "print this list and exit"),
         new("--data-dir", "DIR", "folder of the store and BroskBear.log, created if missing (default $XDG_DATA_HOME/BroskBear or ~/.local/share/BroskBear)"),
@@ -146,7 +146,7 @@ public static partial class CommandLineParser
         return conflict == null ? CommandLineResult.Valid(options) : CommandLineResult.Invalid(conflict);
     }
 
-    private static OptionSpec? Find(string name)
+    private static OptionDefinition? Find(string name)
     {
         foreach (var o in Options)
         {

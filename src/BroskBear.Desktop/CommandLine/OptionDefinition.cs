@@ -4,7 +4,7 @@ namespace BroskBear.Desktop.CommandLine;
 /// One command-line option: its name, the name of its value (null for a switch) and its help line. An option whose
 /// value is optional takes the next argument only when that is not an option itself ("--demo" or "--demo road").
 /// </summary>
-public sealed record OptionSpec(string Name, string? ValueName, string Description, bool Repeatable = false, bool ValueOptional = false)
+public sealed record OptionDefinition(string Name, string? ValueName, string Description, bool Repeatable = false, bool ValueOptional = false)
 {
     public bool TakesValue => ValueName != null;
 
