@@ -104,18 +104,18 @@ public static partial class CommandLineParser
                 value = arg[(equals + 1)..];
             }
 
-            var spec = Find(name);
-            if (spec == null)
+            var option = Find(name);
+            if (option == null)
             {
                 return CommandLineResult.Invalid($"unknown option '{name}'");
             }
 
-            if (!spec.Repeatable && !seen.Add(name))
+            if (!option.Repeatable && !seen.Add(name))
             {
                 return CommandLineResult.Invalid($"{name} is given more than once");
             }
 
-            if (!spec.TakesValue)
+            if (!option.TakesValue)
             {
                 if (value != null)
                 {
@@ -128,9 +128,9 @@ public static partial class CommandLineParser
                 {
                     value = args[++i];
                 }
-                else if (!spec.ValueOptional)
+                else if (!option.ValueOptional)
                 {
-                    return CommandLineResult.Invalid($"{name} needs a value ({spec.ValueName})");
+                    return CommandLineResult.Invalid($"{name} needs a value ({option.ValueName})");
                 }
             }
 
