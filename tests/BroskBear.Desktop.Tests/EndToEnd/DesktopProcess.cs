@@ -26,6 +26,9 @@ internal sealed class DesktopProcess : IDisposable
 
     public static string DllPath => Dll.Value;
 
+    /// <summary>Whether the process died of a segmentation fault (see <see cref="RunAsync"/>).</summary>
+    public bool FaultedAtStart => process.HasExited && process.ExitCode == SegfaultExitCode;
+
     /// <summary>Starts the game; <paramref name="display"/> null runs it with no DISPLAY at all.</summary>
     public static DesktopProcess Start(IEnumerable<string> args, string? display, string? workingDirectory = null)
     {

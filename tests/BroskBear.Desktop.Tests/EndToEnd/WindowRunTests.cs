@@ -81,17 +81,23 @@ public sealed class WindowRunTests : IDisposable
         var shot = temp["input.png"];
         using var xtest = XTestInput.Open(display);
         xtest.MovePointer(640, 360);
-        using var game = DesktopProcess.Start(
-            ["--frames", "90", "--fixed-dt", "0.0166667", "--screenshot", shot, "--screenshot-at", shotFrame.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", data, "--demo"],
-            display);
+        string[] args = ["--frames", "90", "--fixed-dt", "0.0166667", "--screenshot", shot, "--screenshot-at", shotFrame.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", data, "--demo"];
+        var game = DesktopProcess.Start(args, display);
         try
         {
-            // Input sent before the first frame would be lost with the building of the scene: wait for it.
+            // Input sent before the first frame would be lost with the building of the scene: wait for it. A start
+            // that faulted inside the native window library before the scene was built is tried again.
             var log = Path.Combine(data, "BroskBear.log");
             var deadline = DateTime.UtcNow.AddSeconds(30);
-            while (!(File.Exists(log) && File.ReadAllText(log).Contains(DemoScene.ReadyLine, StringComparison.Ordinal)))
+            for (var restarts = 0; !(File.Exists(log) && File.ReadAllText(log).Contains(DemoScene.ReadyLine, StringComparison.Ordinal));)
             {
                 Assert.True(DateTime.UtcNow < deadline, "the demo did not start");
+                if (game.FaultedAtStart && restarts++ < 2)
+                {
+                    game.Dispose();
+                    game = DesktopProcess.Start(args, display);
+                }
+
                 await Task.Delay(20);
             }
 
@@ -122,6 +128,7 @@ public sealed class WindowRunTests : IDisposable
         {
             xtest.Button(1, down: false);
             xtest.MovePointer(640, 360);
+            game.Dispose();
         }
     }
 
