@@ -4,20 +4,9 @@
 set -uo pipefail
 cd "$(dirname "$0")/.."
 
-packages=(xvfb xauth libgl1 libgl1-mesa-dri libglx-mesa0 libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6 libxext6 libxtst6 fontconfig fonts-dejavu-core)
-missing=()
-for p in "${packages[@]}"; do
-  dpkg -s "$p" >/dev/null 2>&1 || missing+=("$p")
-done
-if [ ${#missing[@]} -gt 0 ]; then
-  if [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null 2>&1; then
-    echo "Installing: ${missing[*]}"
-    (apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "${missing[@]}") >/dev/null 2>&1 \
-      || echo "Could not install ${missing[*]}; the window tests will be skipped."
-  else
-    echo "Missing ${missing[*]} (run as root to install them); the window tests will be skipped."
-  fi
-fi
+# The window tests need an X server, Mesa and the X libraries the window library opens; without them they are skipped.
+./scripts/system-packages.sh xvfb xauth libgl1 libgl1-mesa-dri libglx-mesa0 libx11-6 libxrandr2 libxinerama1 libxcursor1 \
+  libxi6 libxext6 libxtst6 fontconfig fonts-dejavu-core
 
 results="${TEST_RESULTS_DIR:-TestResults}"
 rm -rf "$results"
