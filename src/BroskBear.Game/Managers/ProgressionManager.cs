@@ -452,25 +452,9 @@ public sealed partial class ProgressionManager : InitializableSingleton<Progress
 
     private static void LockZones(WorldRoute[] routes)
     {
-        for (var w = 0; w < routes.Length; w++)
+        foreach (var zone in RoutedZones.Of(routes))
         {
-            var world = routes[w]?.worldConfig;
-            if (world == null)
-            {
-                continue;
-            }
-
-            for (var z = 0; z < world.zones.Length; z++)
-            {
-                var zone = world.zones[z];
-                if (zone == null)
-                {
-                    Log.Info("There is an empty zone entry in the world " + world.Id + ".");
-                    continue;
-                }
-
-                Store.SetInt(zone.zoneId, 0);
-            }
+            Store.SetInt(zone.zoneId, 0);
         }
     }
 }

@@ -30,26 +30,9 @@ public sealed class SaveDataManager : InitializableSingleton<SaveDataManager>
         progressionManager = ProgressionManager.Instance;
         worldsRoutingManager = WorldsRoutingManager.Instance;
         zonesUnlockSituation.Clear();
-        var routes = worldsRoutingManager?.WorldRoutes ?? [];
-        for (var w = 0; w < routes.Length; w++)
+        foreach (var zone in RoutedZones.Of(worldsRoutingManager?.WorldRoutes ?? []))
         {
-            var world = routes[w]?.worldConfig;
-            if (world == null)
-            {
-                continue;
-            }
-
-            for (var z = 0; z < world.zones.Length; z++)
-            {
-                var zone = world.zones[z];
-                if (zone == null)
-                {
-                    Log.Info("There is an empty zone entry in the world " + world.Id + ".");
-                    continue;
-                }
-
-                zonesUnlockSituation[zone.zoneId] = IsZoneUnlocked(zone.zoneId);
-            }
+            zonesUnlockSituation[zone.zoneId] = IsZoneUnlocked(zone.zoneId);
         }
     }
 
