@@ -1,6 +1,8 @@
 using BroskBear.Content.Looks;
 using BroskBear.Engine;
 
+using BroskBear.Content.Catalog;
+
 namespace BroskBear.Content.Templates;
 
 /// <summary>
@@ -16,7 +18,7 @@ public sealed class LookDresser
 
     public void Dress(LookRequest r, SceneObject template)
     {
-        if (r.Kind == LookKind.Marker)
+        if (r.Kind == UnitKind.Marker)
         {
             MarkerLooks.Dress(template);
             return;
@@ -25,19 +27,19 @@ public sealed class LookDresser
         var look = WorldLooks.Get(r.World);
         switch (r.Kind)
         {
-            case LookKind.Coin:
+            case UnitKind.Coin:
                 CollectibleLooks.Coin(template);
                 break;
-            case LookKind.CoinLine:
+            case UnitKind.CoinLine:
                 // A line lays coins from the coin pool; it shows nothing of its own.
                 break;
-            case LookKind.Pickup:
+            case UnitKind.Pickup:
                 CollectibleLooks.Pickup(template, r, Context);
                 break;
-            case LookKind.PowerUp:
+            case UnitKind.PowerUp:
                 CollectibleLooks.PowerUp(template, r);
                 break;
-            case LookKind.Jump:
+            case UnitKind.Jump:
                 if (r.Rows >= 2)
                 {
                     VehicleLooks.Car(template, r, look);
@@ -48,10 +50,10 @@ public sealed class LookDresser
                 }
 
                 break;
-            case LookKind.Roll:
+            case UnitKind.Roll:
                 ObstacleLooks.Roll(template, r, look);
                 break;
-            case LookKind.Dodge:
+            case UnitKind.Dodge:
                 if (r.Rows >= 2)
                 {
                     VehicleLooks.Truck(template, r, look);
@@ -62,7 +64,7 @@ public sealed class LookDresser
                 }
 
                 break;
-            case LookKind.Platform:
+            case UnitKind.Platform:
                 if (r.Group.StartsWith("OBSTACLES_", StringComparison.Ordinal))
                 {
                     VehicleLooks.Bus(template, r, look);
@@ -73,7 +75,7 @@ public sealed class LookDresser
                 }
 
                 break;
-            case LookKind.Ramp:
+            case UnitKind.Ramp:
                 if (r.Id == "RAMP_MOVABLE")
                 {
                     PlatformLooks.MovableRamp(template, r, look, Context);
@@ -88,16 +90,16 @@ public sealed class LookDresser
                 }
 
                 break;
-            case LookKind.Gate:
+            case UnitKind.Gate:
                 GateLooks.CrossStructure(template, r, look);
                 break;
-            case LookKind.Saucer:
+            case UnitKind.Saucer:
                 GateLooks.Saucer(template, r, look, Context);
                 break;
-            case LookKind.Design:
+            case UnitKind.Design:
                 DesignLooks.Dress(template, r, look, Context);
                 break;
-            case LookKind.Track:
+            case UnitKind.Track:
                 TrackLooks.Dress(template, r, look, Context);
                 break;
         }

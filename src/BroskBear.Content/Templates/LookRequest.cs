@@ -1,3 +1,5 @@
+using BroskBear.Content.Catalog;
+
 namespace BroskBear.Content.Templates;
 
 /// <summary>
@@ -5,7 +7,7 @@ namespace BroskBear.Content.Templates;
 /// it takes ("" for markers), its footprint (lanes centred on its own, rows from its own towards +z) and the
 /// extra parameters of its catalog row.
 /// </summary>
-public sealed record LookRequest(string Id, string Group, LookKind Kind, string World, int Lanes = 1, int Rows = 1)
+public sealed record LookRequest(string Id, string Group, UnitKind Kind, string World, int Lanes = 1, int Rows = 1)
 {
     public IReadOnlyDictionary<string, string> Parameters { get; init; } = new Dictionary<string, string>();
 

@@ -42,25 +42,7 @@ public sealed class TemplateLibrary
 
     /// <summary>What the dresser needs from a catalog row, for the template of <paramref name="world"/>.</summary>
     public static LookRequest RequestOf(UnitRow row, string world) =>
-        new(row.Id, row.Group, KindOf(row.Kind), world, row.Lanes, row.Rows) { Parameters = row.Parameters };
-
-    public static LookKind KindOf(UnitKind kind) => kind switch
-    {
-        UnitKind.Coin => LookKind.Coin,
-        UnitKind.CoinLine => LookKind.CoinLine,
-        UnitKind.Pickup => LookKind.Pickup,
-        UnitKind.PowerUp => LookKind.PowerUp,
-        UnitKind.Jump => LookKind.Jump,
-        UnitKind.Roll => LookKind.Roll,
-        UnitKind.Dodge => LookKind.Dodge,
-        UnitKind.Platform => LookKind.Platform,
-        UnitKind.Ramp => LookKind.Ramp,
-        UnitKind.Gate => LookKind.Gate,
-        UnitKind.Saucer => LookKind.Saucer,
-        UnitKind.Design => LookKind.Design,
-        UnitKind.Track => LookKind.Track,
-        _ => LookKind.Marker,
-    };
+        new(row.Id, row.Group, row.Kind, world, row.Lanes, row.Rows) { Parameters = row.Parameters };
 
     private void Dress(UnitRow row, string world, SceneObject template) => Dresser.Dress(RequestOf(row, world), template);
 }
