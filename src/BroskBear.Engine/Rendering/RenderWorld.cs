@@ -8,14 +8,14 @@ namespace BroskBear.Engine;
 /// </summary>
 public sealed class RenderWorld : IEngineSystem
 {
-    private readonly List<MeshRenderer> renderers = [];
+    private readonly SlottedList<MeshRenderer> renderers = new(static r => r.RenderSlot, static (r, slot) => r.RenderSlot = slot);
     private readonly List<Camera> cameras = [];
     private readonly List<Light> lights = [];
 
     public RenderEnvironment Environment { get; } = new();
 
     /// <summary>Enabled renderers on running objects, in no particular order.</summary>
-    public IReadOnlyList<MeshRenderer> Renderers => renderers;
+    public IReadOnlyList<MeshRenderer> Renderers => renderers.Items;
 
     /// <summary>Enabled cameras in the order they were enabled.</summary>
     public IReadOnlyList<Camera> Cameras => cameras;
@@ -79,40 +79,9 @@ public sealed class RenderWorld : IEngineSystem
         }
     }
 
-    internal void Add(MeshRenderer r)
-    {
-        if (Owns(r, r.RenderSlot))
-        {
-            return;
-        }
+    internal void Add(MeshRenderer r) => renderers.Add(r);
 
-        r.RenderSlot = renderers.Count;
-        renderers.Add(r);
-    }
-
-    internal void Remove(MeshRenderer r)
-    {
-        var slot = r.RenderSlot;
-        r.RenderSlot = -1;
-        if (!Owns(r, slot))
-        {
-            slot = renderers.IndexOf(r);
-            if (slot < 0)
-            {
-                return;
-            }
-        }
-
-        var last = renderers.Count - 1;
-        if (slot != last)
-        {
-            var moved = renderers[last];
-            renderers[slot] = moved;
-            moved.RenderSlot = slot;
-        }
-
-        renderers.RemoveAt(last);
-    }
+    internal void Remove(MeshRenderer r) => renderers.Remove(r);
 
     internal void Add(Camera c)
     {
@@ -140,6 +109,4 @@ public sealed class RenderWorld : IEngineSystem
         var b = later.TargetTexture != null ? 0 : 1;
         return a != b ? a > b : earlier.Depth > later.Depth;
     }
-
-    private bool Owns(MeshRenderer r, int slot) => slot >= 0 && slot < renderers.Count && ReferenceEquals(renderers[slot], r);
 }
