@@ -102,23 +102,35 @@ public static class TrackConfigsJsonFiles
         return true;
     }
 
-    /// <summary>A design configuration read from a file, or null (with an error line) when it cannot be.</summary>
-    public static TrackDesignsConfig? ReadDesignsFile(string path, TrackUnitFileIds ids)
+    /// <summary>The parsed container of a file, or null with one error line when it cannot be read or holds none.</summary>
+    private static T? ReadContainer<T>(string path, string kind, Func<string, T?> parse)
+        where T : class
     {
-        TrackDesignsContainer? container;
+        T? container;
         try
         {
-            container = ParseDesigns(File.ReadAllText(path));
+            container = parse(File.ReadAllText(path));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
-            Log.Error("Cannot read designs file " + path + ": " + e.Message);
+            Log.Error("Cannot read " + kind + " file " + path + ": " + e.Message);
             return null;
         }
 
         if (container == null)
         {
-            Log.Error("Cannot read designs file " + path + ": it holds no configuration.");
+            Log.Error("Cannot read " + kind + " file " + path + ": it holds no configuration.");
+        }
+
+        return container;
+    }
+
+    /// <summary>A design configuration read from a file, or null (with an error line) when it cannot be.</summary>
+    public static TrackDesignsConfig? ReadDesignsFile(string path, TrackUnitFileIds ids)
+    {
+        var container = ReadContainer(path, "designs", ParseDesigns);
+        if (container == null)
+        {
             return null;
         }
 
@@ -134,20 +146,9 @@ public static class TrackConfigsJsonFiles
     /// <summary>A lane configuration read from a file (enabled, so its variants match), or null when it cannot be.</summary>
     public static TrackLanesConfig? ReadLanesFile(string path, TrackUnitFileIds ids)
     {
-        TrackLanesConfigContainer? container;
-        try
-        {
-            container = ParseLanes(File.ReadAllText(path));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
-        {
-            Log.Error("Cannot read lanes file " + path + ": " + e.Message);
-            return null;
-        }
-
+        var container = ReadContainer(path, "lanes", ParseLanes);
         if (container == null)
         {
-            Log.Error("Cannot read lanes file " + path + ": it holds no configuration.");
             return null;
         }
 
