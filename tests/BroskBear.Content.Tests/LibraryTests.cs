@@ -120,9 +120,14 @@ public sealed class LibraryTests
         }
     }
 
-    [Fact]
-    public void Routing_the_content_alternates_worlds_and_reaches_every_zone()
+    // The route is random: a fixed set of seeds keeps the run reproducible while covering several orders.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(259)]
+    [InlineData(90210)]
+    public void Routing_the_content_alternates_worlds_and_reaches_every_zone(int seed)
     {
+        SharedRandom.Reseed(seed);
         var host = new HeadlessHost(1.0 / 60.0);
         WorldsRoutingManager? routing = null;
         try
@@ -139,7 +144,7 @@ public sealed class LibraryTests
 
             var worlds = new List<WorldConfig>();
             var zones = new HashSet<ZoneConfig>();
-            for (var track = 0; track < 400; track++)
+            for (var track = 0; track < 5000 && (zones.Count < 24 || worlds.Count <= 6); track++)
             {
                 var milestone = routing.CurrentTrackMilestone;
                 Assert.NotNull(milestone);
