@@ -24,6 +24,7 @@ public class BroskCoin : PickUp
     public const float AttractionSeconds = 5f;
     public const float AttractionAheadOfBody = 2.5f;
     public const float AttractionFastHeight = 2f;
+    public const float FlyHeight = 25f;
 
     /// <summary>Spin, in degrees per second about the shown child's own axes.</summary>
     public float rotateXAmount;
@@ -141,15 +142,41 @@ public class BroskCoin : PickUp
         }
     }
 
+    /// <summary>A power-up starts: fly lifts the coin to height 25, double coins shows the double coin.</summary>
+    public void OnAppliedPowerUp(PowerUpState state)
+    {
+        switch (state)
+        {
+            case PowerUpState.FLY:
+                SetHeight(FlyHeight);
+                break;
+            case PowerUpState.DOUBLE_COINS:
+                ShowDouble(true);
+                break;
+        }
+    }
+
+    /// <summary>A power-up ends: after fly the coin drops to height 0, after double coins the plain coin is back.</summary>
+    public void OnDisablePowerUp(PowerUpState state)
+    {
+        switch (state)
+        {
+            case PowerUpState.FLY:
+                SetHeight(0f);
+                break;
+            case PowerUpState.DOUBLE_COINS:
+                ShowDouble(false);
+                break;
+        }
+    }
+
     /// <summary>Back to the line's look and value, no longer listening for the body.</summary>
     public void ResetCoin()
     {
         StopListening();
         StopAttraction();
         ScoreValue = DefaultValue;
-        coinChild?.Object.SetActive(true);
-        coinChildDouble?.Object.SetActive(false);
-        coinChildToRotate = coinChild;
+        ShowDouble(false);
     }
 
     /// <summary>Frame task: the coins are counted, the coin effect plays, and a frame later the coin goes out of sight.</summary>
@@ -184,6 +211,19 @@ public class BroskCoin : PickUp
         {
             coinChildToRotate.Rotate(new Vector3(rotateXAmount, rotateYAmount, rotateZAmount) * Time.DeltaTime);
         }
+    }
+
+    private void SetHeight(float height)
+    {
+        var p = Transform.Position;
+        Transform.Position = new Vector3(p.X, height, p.Z);
+    }
+
+    private void ShowDouble(bool shown)
+    {
+        coinChild?.Object.SetActive(!shown);
+        coinChildDouble?.Object.SetActive(shown);
+        coinChildToRotate = shown ? coinChildDouble : coinChild;
     }
 
     /// <summary>The callback keeps its no-op subscriber, so removing this coin's never empties it.</summary>

@@ -52,6 +52,12 @@ public class BroskPlayer : SpawnableUnit
     /// <summary>Shown while gravity-down is on (set in the editor).</summary>
     public SceneObject? spaceHelmet;
 
+    /// <summary>A power-up starts; at creation the body's own <see cref="ApplyPowerUp"/>.</summary>
+    public Action<PowerUpState> OnPowerUpApplied = static _ => { };
+
+    /// <summary>A power-up ends; at creation the body's own <see cref="QuitPowerUp"/>.</summary>
+    public Action<PowerUpState> OnPowerUpQuit = static _ => { };
+
     /// <summary>The body's child "OVNI_DAY", shown by the fly power-up.</summary>
     public SceneObject? ovniForFlying;
 
@@ -85,6 +91,24 @@ public class BroskPlayer : SpawnableUnit
     public bool GetIsDead() => isDead;
 
     public void ResetDeadVariable() => isDead = false;
+
+    /// <summary>Gravity-down puts the space helmet on; the other kinds change nothing on the body.</summary>
+    public void ApplyPowerUp(PowerUpState state)
+    {
+        if (state == PowerUpState.GRAVITY_DOWN)
+        {
+            spaceHelmet?.SetActive(true);
+        }
+    }
+
+    /// <summary>Gravity-down ending takes the space helmet off.</summary>
+    public void QuitPowerUp(PowerUpState state)
+    {
+        if (state == PowerUpState.GRAVITY_DOWN)
+        {
+            spaceHelmet?.SetActive(false);
+        }
+    }
 
     /// <summary>Puts the body at the height of <paramref name="playerPos"/> and opens the continue screen.</summary>
     public void AfterBeingHit(Vector3 hitPoint, Vector3 playerPos, bool repositionCharController)
@@ -156,6 +180,8 @@ public class BroskPlayer : SpawnableUnit
         characterController = GetComponent<CharacterController>();
         InitialCharacterCenter = characterController?.Center ?? Vector3.Zero;
         collideAllowed = true;
+        OnPowerUpApplied = ApplyPowerUp;
+        OnPowerUpQuit = QuitPowerUp;
         ovniForFlying = DescendantSearch.Find(Transform, OvniName)?.Object;
         broskObj = DescendantSearch.Find(Transform, BearMeshName)?.Object;
         playerRigidBody = GetComponent<RigidBody>();
@@ -211,9 +237,11 @@ public class BroskPlayer : SpawnableUnit
             return;
         }
 
+        // The size is the unit's box; the bounds and the height are those of the collider touched (one part of a
+        // unit made of several boxes).
         var size = box.Size;
-        var bounds = box.Bounds;
-        var boxHeight = box.Transform.Position.Y;
+        var bounds = hit.Collider.Bounds;
+        var boxHeight = hit.Transform.Position.Y;
         var bodyHeight = Transform.Position.Y;
         if (Mathx.Approximately(a, 120f) && bounds.Size.Z < 5f && hit.Point.Y > boxHeight)
         {

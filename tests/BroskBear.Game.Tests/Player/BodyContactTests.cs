@@ -174,6 +174,22 @@ public sealed class BodyContactTests : PlayerFixture
     }
 
     [Fact]
+    public void A_part_of_a_unit_made_of_several_boxes_is_judged_by_its_own_bounds()
+    {
+        // The unit's own box is deep and low, off to the side; the bar dropped onto is a child box 2 m deep.
+        var gate = LaneObject<BroskTrackObject>("GATE", new Vector3(0f, 1f, 60f), new Vector3(4f, 1f, 40f));
+        gate.GetComponent<BoxCollider>()!.Center = new Vector3(30f, 0f, 0f);
+        var bar = Create("Bar", gate.Transform).AddComponent<BoxCollider>();
+        bar.Size = new Vector3(6f, 2f, 2f);
+        StartRunning(speed: 0f, z: 60f, height: 4f);
+
+        Assert.True(RunUntil(() => Animator.GetTrigger("Stumble"), maxSeconds: 1));
+
+        Assert.Equal(0.6f, Engine.Time.TimeScale);
+        Assert.False(Body.GetIsDead());
+    }
+
+    [Fact]
     public void Lava_opens_the_continue_screen_without_the_dead_flag()
     {
         var lava = Box("Lava", new Vector3(0f, 0.25f, 60f), new Vector3(30f, 0.5f, 20f));
@@ -250,6 +266,24 @@ public sealed class BodyContactTests : PlayerFixture
         Assert.Equal("Idle", animator.GetCurrentStateName());
         Assert.True(RunUntil(() => animator.GetCurrentStateName() == BroskPlayer.PortalCloseState, maxSeconds: 0.5));
         Assert.Equal(0f, animator.Speed);
+    }
+
+    [Theory]
+    [InlineData(PowerUpState.GRAVITY_DOWN, true)]
+    [InlineData(PowerUpState.FLY, false)]
+    [InlineData(PowerUpState.DOUBLE_COINS, false)]
+    [InlineData(PowerUpState.COIN_MAGNET, false)]
+    public void Only_gravity_down_puts_the_space_helmet_on_and_takes_it_off(PowerUpState state, bool helmet)
+    {
+        Body.spaceHelmet = Create("SpaceHelmet", Body.Transform);
+        Body.spaceHelmet.SetActive(false);
+
+        Body.OnPowerUpApplied(state);
+        Assert.Equal(helmet, Body.spaceHelmet.ActiveSelf);
+
+        Body.spaceHelmet.SetActive(true);
+        Body.OnPowerUpQuit(state);
+        Assert.Equal(!helmet, Body.spaceHelmet.ActiveSelf);
     }
 
     private static BroskTrackDesign Design(SceneObject holder, bool killer)

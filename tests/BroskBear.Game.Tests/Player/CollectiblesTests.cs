@@ -221,6 +221,33 @@ public sealed class CollectiblesTests : PlayerFixture
     }
 
     [Fact]
+    public void Double_coins_swaps_the_coin_for_its_double_and_fly_lifts_it_to_25_then_drops_it_to_0()
+    {
+        EnterRunning();
+        var coin = Line(Track(), 0f, 0f).coins[1];
+        var x = coin.Transform.Position.X;
+        var z = coin.Transform.Position.Z;
+
+        coin.OnAppliedPowerUp(PowerUpState.DOUBLE_COINS);
+        Assert.False(coin.coinChild!.Object.ActiveSelf);
+        Assert.True(coin.coinChildDouble!.Object.ActiveSelf);
+        Assert.Same(coin.coinChildDouble, coin.coinChildToRotate);
+        coin.OnDisablePowerUp(PowerUpState.DOUBLE_COINS);
+        Assert.True(coin.coinChild.Object.ActiveSelf);
+        Assert.False(coin.coinChildDouble.Object.ActiveSelf);
+        Assert.Same(coin.coinChild, coin.coinChildToRotate);
+
+        coin.OnAppliedPowerUp(PowerUpState.FLY);
+        Assert.Equal(new Vector3(x, 25f, z), coin.Transform.Position);
+        coin.OnAppliedPowerUp(PowerUpState.COIN_MAGNET);
+        coin.OnDisablePowerUp(PowerUpState.GRAVITY_DOWN);
+        Assert.Equal(new Vector3(x, 25f, z), coin.Transform.Position);
+        Assert.Same(coin.coinChild, coin.coinChildToRotate);
+        coin.OnDisablePowerUp(PowerUpState.FLY);
+        Assert.Equal(new Vector3(x, 0f, z), coin.Transform.Position);
+    }
+
+    [Fact]
     public void A_coin_outside_a_line_logs_and_keeps_no_track()
     {
         var coin = FromPool<BroskCoin>("COIN");
