@@ -241,9 +241,9 @@ public class BroskPlayer : SpawnableUnit
         // unit made of several boxes).
         var size = box.Size;
         var bounds = hit.Collider.Bounds;
-        var boxHeight = hit.Transform.Position.Y;
+        var touchedHeight = hit.Transform.Position.Y;
         var bodyHeight = Transform.Position.Y;
-        if (Mathx.Approximately(a, 120f) && bounds.Size.Z < 5f && hit.Point.Y > boxHeight)
+        if (Mathx.Approximately(a, 120f) && bounds.Size.Z < 5f && hit.Point.Y > touchedHeight)
         {
             Stumble(hit.Point);
             return;
@@ -254,13 +254,13 @@ public class BroskPlayer : SpawnableUnit
             return;
         }
 
-        if (bodyHeight - 3f > boxHeight + bounds.Extents.Y || (size.Y < 5f && bodyHeight > 2f))
+        if (bodyHeight - 3f > touchedHeight + bounds.Extents.Y || (size.Y < 5f && bodyHeight > 2f))
         {
             HoldCollisions(OnTopCollideDelay);
             return;
         }
 
-        if (size.Z < 5f && bodyHeight > boxHeight + bounds.Extents.Y)
+        if (size.Z < 5f && bodyHeight > touchedHeight + bounds.Extents.Y)
         {
             Stumble(hit.Point);
             return;
