@@ -170,6 +170,7 @@ public static class GameScreenBuilder
         Place(speed, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(300f, 40f));
         ui.speedInfoText = Text(speed.Transform, "SpeedInfoText", string.Empty, 24f, ScreenPalette.Cream, TextAlignment.MiddleCenter);
         ui.speedInfoText.Rect.StretchToParent();
+        ui.timeInfo = Text(speed.Transform, "TimeInfo", "0", 24f, ScreenPalette.Cream, TextAlignment.MiddleRight);
         speed.Object.SetActive(false);
     }
 

@@ -13,16 +13,24 @@ public sealed class SpeedController : InitializableSingleton<SpeedController>
 {
     public const string SpeedUpdaterName = "Normal";
 
+    public BroskPlayerController? playerController;
+
     /// <summary>Never set.</summary>
     public TimeManager? timeManager;
+
+    /// <summary>Where the chronometer's count is shown.</summary>
+    public UIManager? uiManager;
 
     /// <summary>The run's chronometer; empty between runs.</summary>
     public Chronometer? speedChrono;
 
     private FrameTask? speedChronoStart;
+    private Action? updateChronoInfo;
 
     public override void AfterManagersInit()
     {
+        playerController = BroskPlayerController.Instance;
+        uiManager = UIManager.Instance;
     }
 
     public override void SubscribeToEvents()
@@ -47,6 +55,7 @@ public sealed class SpeedController : InitializableSingleton<SpeedController>
     {
         TimeManager.updaters.TryGetValue(SpeedUpdaterName, out var normal);
         var chrono = new Chronometer { updater = normal };
+        chrono.OnTick += updateChronoInfo ??= UpdateChronoInfo;
         var progression = ProgressionManager.Instance;
         if (progression != null)
         {
@@ -56,6 +65,16 @@ public sealed class SpeedController : InitializableSingleton<SpeedController>
         chrono.isInfinite = true;
         speedChrono = chrono;
         speedChronoStart = StartTask(chrono.StartChronometer());
+    }
+
+    /// <summary>The HUD's time text shows the chronometer's count.</summary>
+    public void UpdateChronoInfo()
+    {
+        var text = uiManager?.gameUI?.timeInfo;
+        if (text != null && speedChrono != null)
+        {
+            text.Text = NumberTexts.Of((int)speedChrono.timeCounter);
+        }
     }
 
     public void PauseSpeedChrono()

@@ -51,6 +51,9 @@ public sealed partial class GameUI : Component
     /// <summary>Its parent group is hidden with the HUD and never shown.</summary>
     public UiText? speedInfoText;
 
+    /// <summary>The run's speed chronometer count; it sits in the speed group.</summary>
+    public UiText? timeInfo;
+
     public UiText? coinsText;
     public UiText? currentScoreText;
     public UiText? scoreMultText;

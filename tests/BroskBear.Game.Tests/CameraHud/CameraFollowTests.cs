@@ -132,6 +132,30 @@ public sealed class CameraFollowTests : GameFixture
         Assert.Equal(9f * 0.8f, camera.Transform.Position.X, 4);
     }
 
+    [Theory]
+    [InlineData(-1, -9f)]
+    [InlineData(0, 0f)]
+    [InlineData(1, 9f)]
+    public void ASideDuckLooksAtTheRoadsideOfTheBearsLaneWhereverTheBearGoes(int lane, float cameraX)
+    {
+        player.trackSpacing = 9f;
+        StartRun(new Vector3(lane * 9f, 0f, 0f));
+        player.ChangeLane(lane, 0f);
+        Host.Step();
+
+        controller.DuckCamera(BroskCameraController.DuckState.duckSide);
+        Assert.True(controller.isDuckingSide);
+        Host.RunGameSeconds(1.1);
+        Assert.Equal(lane > 0 ? 9f : -9f, controller.targetPosCached.X);
+        Assert.Equal((10f, 10f, 7.5f), (controller.distance, controller.rotationX, controller.height));
+
+        // The look-out point stays put while the bear changes lane.
+        body.Position = new Vector3(-lane * 9f, 0f, 40f);
+        Host.Step();
+        Assert.Equal(cameraX, camera.Transform.Position.X, 4);
+        Assert.Equal(40f + CentreForward - 10f, camera.Transform.Position.Z, 3);
+    }
+
     [Fact]
     public void TheMenuPoseComesBackAndResetUndoesADuck()
     {

@@ -1,6 +1,7 @@
 using BroskBear.Configs;
 using BroskBear.Content.Data;
 using BroskBear.Controllers;
+using BroskBear.Engine;
 using BroskBear.Managers;
 
 namespace BroskBear.Game.Tests.Runner;
@@ -9,6 +10,7 @@ namespace BroskBear.Game.Tests.Runner;
 public sealed class SpeedChronoTests : RunnerFixture
 {
     private readonly SpeedController speed;
+    private readonly UiText timeText;
 
     public SpeedChronoTests()
     {
@@ -16,17 +18,27 @@ public sealed class SpeedChronoTests : RunnerFixture
         time.updaterConfigs = UpdaterConfigsData.Create();
         time.Init();
         Boot(World("CITY", WorldType.EARTH, Zone("CITY_1", byDefault: true)));
+        var ui = Add<UIManager>("UIManager");
+        ui.Init();
+        ui.gameUI = Add<GameUI>("GameUI");
+        timeText = Add<UiText>("TimeInfo");
+        timeText.Text = "-";
+        ui.gameUI.timeInfo = timeText;
         speed = Add<SpeedController>("SpeedController");
         speed.Init();
         speed.AfterManagersInit();
     }
 
     [Fact]
-    public void EachTickOfNormalDuringPlayCountsOneMoreWithoutABear()
+    public void EachTickOfNormalDuringPlayCountsOneMoreWithoutABearAndRewritesTheHudsTimeText()
     {
         speed.InitSpeedChrono();
-        Host.RunGameSeconds(3.5);
+        Host.RunGameSeconds(1.5);
+        Assert.Equal("0", timeText.Text);
+        Host.RunGameSeconds(2.0);
 
+        // The text is written before each tick's count goes up.
+        Assert.Equal("2", timeText.Text);
         Assert.Equal(3f, Progression.TimeSinceLastBear);
         Assert.Equal(3f, speed.speedChrono!.timeCounter);
         Assert.True(speed.speedChrono.isInfinite);
@@ -42,12 +54,14 @@ public sealed class SpeedChronoTests : RunnerFixture
         Host.RunGameSeconds(5.0);
         Assert.Equal(2f, speed.speedChrono!.timeCounter);
         Assert.Equal(2f, Progression.TimeSinceLastBear);
+        Assert.Equal("1", timeText.Text);
 
         Add<TaskHost>().StartTask(speed.ResumeSpeedChrono(0f));
         Host.RunGameSeconds(2.0);
 
         Assert.Equal(4f, speed.speedChrono.timeCounter);
         Assert.Equal(4f, Progression.TimeSinceLastBear);
+        Assert.Equal("3", timeText.Text);
     }
 
     [Fact]
