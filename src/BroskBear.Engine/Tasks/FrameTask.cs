@@ -5,13 +5,15 @@ namespace BroskBear.Engine;
 /// <summary>A running frame task: an iterator stepped once per frame, hosted on the component that started it.</summary>
 public sealed class FrameTask
 {
-    private IEnumerator[] stack = new IEnumerator[4];
+    // The outermost iterator sits in its own field: most tasks never nest, so they need no array.
+    private IEnumerator? root;
+    private IEnumerator[]? nested;
     private int depth;
 
     internal FrameTask(Component host, IEnumerator routine, long startFrame)
     {
         Host = host;
-        stack[0] = routine;
+        root = routine;
         depth = 1;
         StartFrame = startFrame;
     }
@@ -34,25 +36,34 @@ public sealed class FrameTask
 
     internal FrameTask? Awaited { get; set; }
 
-    internal IEnumerator Top => stack[depth - 1];
+    internal IEnumerator Top => depth == 1 ? root! : nested![depth - 2];
 
     internal int Depth => depth;
 
-    internal void Push(IEnumerator nested)
+    internal void Push(IEnumerator inner)
     {
-        if (depth == stack.Length)
+        nested ??= new IEnumerator[2];
+        if (depth - 1 == nested.Length)
         {
-            Array.Resize(ref stack, depth * 2);
+            Array.Resize(ref nested, nested.Length * 2);
         }
 
-        stack[depth++] = nested;
+        nested[depth - 1] = inner;
+        depth++;
     }
 
     /// <summary>Pops the finished top iterator; false when the whole task is finished.</summary>
     internal bool Pop()
     {
-        stack[--depth] = null!;
-        return depth > 0;
+        depth--;
+        if (depth == 0)
+        {
+            root = null;
+            return false;
+        }
+
+        nested![depth - 1] = null!;
+        return true;
     }
 
     internal void Stop()
@@ -71,7 +82,12 @@ public sealed class FrameTask
         IsRunning = false;
         Condition = null;
         Awaited = null;
-        Array.Clear(stack, 0, depth);
+        root = null;
+        if (nested != null && depth > 1)
+        {
+            Array.Clear(nested, 0, depth - 1);
+        }
+
         depth = 0;
     }
 }
