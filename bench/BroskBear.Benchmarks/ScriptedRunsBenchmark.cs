@@ -105,6 +105,8 @@ public sealed class ScriptedRunsBenchmark : IBenchmark
         var longestRun = 0.0;
         int runs = 0, deaths = 0, runCoins = 0, unitsAfterWarmUp = -1;
         var lastCoins = 0;
+        var nextPoolReport = 0;
+        var poolReport = new System.Text.StringBuilder();
 
         // The menu's run button.
         gameUI.Run();
@@ -162,6 +164,14 @@ public sealed class ScriptedRunsBenchmark : IBenchmark
                 unitsAfterWarmUp = PooledUnits();
             }
 
+            // Pool sizes every 5 minutes: a pool that keeps growing is a unit that never goes back.
+            var minute = (int)((engine.Time.GameTime - startGameTime) / 60.0);
+            if (minute >= nextPoolReport)
+            {
+                poolReport.Append(nextPoolReport == 0 ? "" : ", ").Append(PooledUnits());
+                nextPoolReport += 5;
+            }
+
             var steady = warm && state == GameState.RUNNING && player.readyToRun && engine.Time.GameTime - runStart >= SettleSeconds;
             var collideAllowed = BroskPlayer.collideAllowed;
             var spawned = generator.CurrentSpawnedTrack;
@@ -196,6 +206,7 @@ public sealed class ScriptedRunsBenchmark : IBenchmark
         output.WriteLine($"running frames measured after {WarmUpSeconds / 60:F0} min of warm-up, from {SettleSeconds:F0} s into each run:");
         frames.Write(output);
         output.WriteLine($"  units created by the pools after the warm-up: {PooledUnits() - unitsAfterWarmUp}");
+        output.WriteLine($"  pooled units every 5 minutes: {poolReport}, {PooledUnits()} at the end");
         WriteTimes(output, "  frame time", frames.AllMs);
         WriteTimes(output, "  physics step", clock.Steps);
         output.WriteLine($"log: {log.Warnings} warnings, {log.Errors} errors{(log.First == null ? "" : ", first: " + log.First)}");
