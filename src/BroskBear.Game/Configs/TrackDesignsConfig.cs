@@ -1,6 +1,7 @@
 using BroskBear.Core;
 using BroskBear.Engine;
 using BroskBear.Monos;
+using BroskBear.Utils;
 
 namespace BroskBear.Configs;
 
@@ -20,6 +21,9 @@ public sealed class TrackDesignsConfig : ConfigurationAsset
     /// <summary>Authoring: the choices for <see cref="zoneId"/>.</summary>
     public List<string> zoneIds = [];
 
+    /// <summary>Authoring: the boot root whose spawner the validation takes when none is set.</summary>
+    public ManagersInit? managersInit;
+
     /// <summary>Authoring: the spawner whose id lists the validation reads.</summary>
     public SpawnerManager? spawnerManager;
 
@@ -31,7 +35,15 @@ public sealed class TrackDesignsConfig : ConfigurationAsset
     public SceneObject?[,] trackDesignsRight = new SceneObject?[DefaultColumns, DefaultRows];
 
     /// <summary>Authoring validation: the id lists from the spawner (none set: the lists are emptied).</summary>
-    public void Validate() => RefreshIds(spawnerManager?.worldsIdsConfig, spawnerManager?.zonesIdsConfig);
+    public void Validate()
+    {
+        if (spawnerManager == null && managersInit != null)
+        {
+            spawnerManager = SpawnerManager.FirstIn(managersInit.Managers);
+        }
+
+        RefreshIds(spawnerManager?.worldsIdsConfig, spawnerManager?.zonesIdsConfig);
+    }
 
     /// <summary>
     /// Refills the id lists from the registry's world and zone ids and keeps

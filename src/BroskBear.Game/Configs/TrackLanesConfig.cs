@@ -1,6 +1,7 @@
 using BroskBear.Core;
 using BroskBear.Engine;
 using BroskBear.Monos;
+using BroskBear.Utils;
 
 namespace BroskBear.Configs;
 
@@ -53,6 +54,9 @@ public sealed class TrackLanesConfig : ConfigurationAsset
     public List<string> worldIds = [];
 
     public List<string> zoneIds = [];
+
+    /// <summary>Authoring: the boot root whose spawner the normalisation takes when none is set.</summary>
+    public ManagersInit? managersInit;
 
     /// <summary>Authoring: the spawner whose world and zone ids fill the empty id lists.</summary>
     public SpawnerManager? spawnerManager;
@@ -234,6 +238,11 @@ public sealed class TrackLanesConfig : ConfigurationAsset
     {
         EnsureMarkers();
         MatchDerivedGridSizes();
+        if (spawnerManager == null && managersInit != null)
+        {
+            spawnerManager = SpawnerManager.FirstIn(managersInit.Managers);
+        }
+
         if (spawnerManager != null)
         {
             if (worldIds.Count == 0 && spawnerManager.worldsIdsConfig != null)

@@ -27,6 +27,9 @@ public sealed class ZoneConfig : ConfigurationAsset
     /// <summary>Authoring aid: the groups <see cref="designsGroup"/> may take.</summary>
     public List<string>? groupIds;
 
+    /// <summary>Authoring aid: the boot root from which validation reads the id lists.</summary>
+    public ManagersInit? managersInit;
+
     /// <summary>Authoring aid: the spawner whose id lists the validation reads.</summary>
     public SpawnerManager? spawnerManager;
 
@@ -34,6 +37,15 @@ public sealed class ZoneConfig : ConfigurationAsset
 
     /// <summary>True when the zone's route has at least one milestone.</summary>
     public bool HasMilestones => zoneRouting.tracksMilestones.Length > 0;
+
+    /// <summary>Authoring validation against the boot root set in <see cref="managersInit"/> (nothing to read without one).</summary>
+    public void Validate()
+    {
+        if (managersInit != null)
+        {
+            Validate(managersInit.Managers);
+        }
+    }
 
     /// <summary>
     /// Authoring validation (never at run time): takes the first spawner of the boot root's managers and keeps the

@@ -1,4 +1,5 @@
 using BroskBear.Configs;
+using BroskBear.Controllers;
 using BroskBear.Engine;
 using BroskBear.Monos;
 using BroskBear.Utils;
@@ -71,6 +72,12 @@ public sealed partial class WorldsRoutingManager : InitializableSingleton<Worlds
 
     /// <summary>The world whose closing track is used next; afterwards the world last left.</summary>
     public WorldConfig? CachedWorldBeforeEnd { get; set; }
+
+    /// <summary>The lane difficulty the global rates hold for the current world (EASY when they hold none).</summary>
+    public TrackDifficult CurrentWorldDifficult =>
+        CurrentWorldConfig != null && GlobalRatesController.Instance is { } rates && rates.worldInGameStats.TryGetValue(CurrentWorldConfig, out var stats)
+            ? stats.currentTracksDifficult
+            : TrackDifficult.EASY;
 
     /// <summary>Where the player stands in the unlocking of zones; the routing reads it at every reset.</summary>
     public IProgressionSource? Progression { get; set; }
@@ -146,7 +153,9 @@ public sealed partial class WorldsRoutingManager : InitializableSingleton<Worlds
         var progressionWorld = Progression?.GetCurrentProgressionWorld();
         if (progressionWorld == null)
         {
+            // The road of an earlier reset must not go on: generation finds no zone.
             Log.Info("There's a problem setting next zone in progression.");
+            ClearCurrent();
             return;
         }
 

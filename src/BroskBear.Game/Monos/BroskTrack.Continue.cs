@@ -26,10 +26,8 @@ public partial class BroskTrack
             var laneObject = broskTrackObjects[i];
             if (laneObject.GetType() == typeof(Ovni))
             {
-                for (var r = 0; r < laneObject.unitReactions.Count && spawner != null; r++)
-                {
-                    spawner.StartTask(laneObject.WaitForUnitCrossedForReaction(laneObject.unitReactions[r]));
-                }
+                // Its earlier waits are stopped first, so a reaction still pending does not fire twice.
+                laneObject.RestartReactionTasks();
             }
             else if (laneObject.Group == PlatformsGroup)
             {

@@ -155,6 +155,12 @@ public partial class BroskTrack
         laneObject.SpawnID = spawnId;
         laneObject.LaneXPos = column;
         laneObject.LaneZPos = z;
+        if (laneObject is Vehicle)
+        {
+            // A lane vehicle starts from no reactions: the unit may have driven beside the road before.
+            laneObject.unitReactions.Clear();
+        }
+
         var t = laneObject.Transform;
         t.SetParent(Transform, keepWorldPose: false);
         t.LocalPosition = localPosition;

@@ -298,7 +298,10 @@ public sealed class BroskTrackGenerator : Component
     /// <summary>Sends the segment and all it holds back to the pools.</summary>
     public void DisableTrackAndTrackObjects(BroskTrack track) => StartTask(track.BackToPool(0f, true, false));
 
-    /// <summary>Sends every placed segment back to its pool and empties the list (after a death).</summary>
+    /// <summary>
+    /// Sends every placed segment back to its pool and empties the list (after a death). The segment last found
+    /// under the player is forgotten with them, so the next run's first segment raises no crossing.
+    /// </summary>
     public void DisposeAllTracks()
     {
         for (var i = 0; i < activeTracks.Count; i++)
@@ -307,6 +310,7 @@ public sealed class BroskTrackGenerator : Component
         }
 
         activeTracks.Clear();
+        currentBroskTrack = null;
     }
 
     protected override void OnPhysicsStep()

@@ -110,12 +110,34 @@ public class CoinsLine : BroskTrackObject
         coins = [];
     }
 
+    private static void HandBack(SpawnableUnit unit)
+    {
+        if (unit == null)
+        {
+            return;
+        }
+
+        if (SpawnPoolManager.Instance.spawnUnitsPools.TryGetValue(unit.SpawnID, out var pool))
+        {
+            unit.Transform.SetParent(pool.hierarchyParent.Transform, keepWorldPose: false);
+        }
+
+        unit.IsInPool = true;
+    }
+
     private void FillCoins()
     {
         var spawner = SpawnerManager.Instance;
         if (spawner != null && spawner.groupsUnits.TryGetValue(CoinsGroup, out var coinTemplates) && coinTemplates.Count > 0)
         {
             spawnId = coinTemplates[0].SpawnID;
+        }
+
+        // A line that fills again (shorter than one spacing, so it counts no path coins) hands back the coins it
+        // took before instead of keeping them out of their pool.
+        for (var i = 0; i < coins.Count; i++)
+        {
+            HandBack(coins[i]);
         }
 
         coins = [];

@@ -102,6 +102,12 @@ public class SpawnableUnit : Component
     /// <summary>Arms the reactions. Called by whoever placed the unit, after positioning it.</summary>
     public virtual void Init()
     {
+        // Frozen until a reaction runs it; power-ups and coins keep animating.
+        if (UnitAnimator != null && Group != PowerUpsGroup && Group != CoinsGroup)
+        {
+            UnitAnimator.Speed = 0f;
+        }
+
         if (isReactive)
         {
             if (!TutorialCompleted)
@@ -120,7 +126,17 @@ public class SpawnableUnit : Component
             }
         }
 
-        // Waits armed by an earlier Init would otherwise run on unstoppable.
+        RestartReactionTasks();
+        HasBeenInitiated = true;
+    }
+
+    /// <summary>
+    /// Stops the unit's reaction waits and starts one per reaction again, in list order, on the spawner manager
+    /// (also used to re-arm a unit that stays on the road when a run continues).
+    /// </summary>
+    public void RestartReactionTasks()
+    {
+        // Waits armed earlier would otherwise run on unstoppable.
         StopReactionTasks();
         if (reactionTasks == null || reactionTasks.Length != unitReactions.Count)
         {
@@ -139,8 +155,6 @@ public class SpawnableUnit : Component
             var wait = reactionWaits[i] ??= new ReactionWait(this);
             reactionTasks[i] = spawner?.StartTask(wait.Arm(unitReactions[i]));
         }
-
-        HasBeenInitiated = true;
     }
 
     /// <summary>

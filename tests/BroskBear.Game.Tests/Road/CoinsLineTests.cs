@@ -86,6 +86,26 @@ public sealed class CoinsLineTests : RoadFixture
     }
 
     [Fact]
+    public void A_line_shorter_than_one_spacing_keeps_a_single_coin_across_reuse()
+    {
+        // 0.5 · 7 = 3.5 units, under half a spacing: no path coins, only the one at the origin.
+        var (spawner, line, track) = Setup(CoinLineRefraction.None, 0.5f);
+        for (var run = 0; run < 3; run++)
+        {
+            Assert.Same(line, run == 0 ? line : spawner.GetPooledSpawnUnit(line.SpawnID, Vector3.Zero, false));
+            line.CurrentBelongingTrack = track;
+            line.Init();
+            spawner.StartTask(line.BackToPool(0, true, false));
+            Host.Step();
+        }
+
+        Assert.Equal(0, line.coinCount);
+        Assert.Single(line.coins);
+        Assert.Single(line.Object.GetComponentsInChildren<BroskCoin>(includeHidden: true));
+        Assert.Equal(15 - 1, FreeCoins());
+    }
+
+    [Fact]
     public void A_non_coin_unit_of_the_coin_group_goes_straight_back()
     {
         var (spawner, line, _) = Setup(CoinLineRefraction.None, 5, lineFirst: true);

@@ -38,6 +38,23 @@ public sealed class SpawnableUnitTests : RoadFixture
         }
     }
 
+    [Theory]
+    [InlineData("OBSTACLES", 0f)]
+    [InlineData("PLATFORMS", 0f)]
+    [InlineData(SpawnableUnit.CoinsGroup, 1f)]
+    [InlineData(SpawnableUnit.PowerUpsGroup, 1f)]
+    public void Init_freezes_the_units_animator_except_for_coins_and_power_ups(string group, float expectedSpeed)
+    {
+        Setup();
+        var unit = Unit<BroskTrackObject>(50, reactive: false);
+        unit.Group = group;
+        var animator = new SceneObject("Mesh", unit.Transform).AddComponent<Animator>();
+        unit.UnitAnimator = animator;
+        unit.Init();
+
+        Assert.Equal(expectedSpeed, animator.Speed);
+    }
+
     [Fact]
     public void A_reactive_unit_activates_5_m_short_and_disables_10_m_past()
     {

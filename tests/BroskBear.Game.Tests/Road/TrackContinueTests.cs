@@ -47,6 +47,39 @@ public sealed class TrackContinueTests : TrackFixture
     }
 
     [Fact]
+    public void A_saucer_reaction_still_pending_when_the_run_continues_fires_once()
+    {
+        CreateRoad([city], saucer, coin);
+        var body = Runner(100);
+        var track = LiveSegment(CityDay, city);
+        track.zSize = 600f;
+        Generator.activeTracks.Add(track);
+        FillLanes(track, Lanes("L", (2, 20, saucer), (2, 10, coin)));
+        var placedSaucer = track.broskTrackObjects.OfType<Ovni>().Single();
+        placedSaucer.unitReactions.Add(new ReactionData { triggerUnit = body, reactiveActiveDistance = 10f, reactiveDisableDistance = 1000f });
+        var activations = 0;
+        var disables = 0;
+        placedSaucer.UnitOnActiveReactiveDistance += (_, _) => activations++;
+        placedSaucer.UnitOnDisableReactiveDistance += (_, _) => disables++;
+        placedSaucer.Init();
+        Host.StepFrames(2);
+        Assert.Equal(0, activations);
+
+        // The player resumes at 371, past the saucer at 316.
+        track.HideLaneObjectsToContinue();
+        Host.StepFrames(3);
+        Assert.Equal(1, activations);
+
+        // The re-armed waits belong to the saucer: going back to its pool stops them.
+        Spawner.StartTask(track.BackToPool(0f, true, false));
+        Host.StepFrames(2);
+        body.Transform.Position = new Vector3(0f, 0f, 2000f);
+        Host.StepFrames(2);
+        Assert.Equal((1, 0), (activations, disables));
+        Assert.False(placedSaucer.HasBeenInitiated);
+    }
+
+    [Fact]
     public void Without_a_platform_on_the_segment_none_is_added()
     {
         CreateRoad([city], coin, rock, platform1);

@@ -284,6 +284,32 @@ public sealed class TrackGeneratorTests : TrackFixture
     }
 
     [Fact]
+    public void The_first_segment_found_in_a_run_after_a_death_raises_nothing()
+    {
+        OneWorldRoad();
+        var crossings = 0;
+        Generator.OnPlayerTrackIntersection += (_, _) => crossings++;
+        Generator.GenerateTracks();
+        runner.Transform.Position = new Vector3(0, 0, 10);
+        Assert.Same(Generator.activeTracks[0], Generator.CurrentBroskTrack);
+        runner.Transform.Position = new Vector3(0, 0, 310);
+        Assert.Same(Generator.activeTracks[1], Generator.CurrentBroskTrack);
+        Assert.Equal(1, crossings);
+
+        Manager.ResetTracksGenerator(fade: true);
+        Host.RunGameSeconds(0.3);
+        Assert.Null(Generator.CurrentBroskTrack);
+
+        ResetRoutes();
+        runner.Transform.Position = new Vector3(0, 0, 10);
+        Manager.CallGetReadyToGenerate();
+        Generator.GenerateTracks();
+
+        Assert.Same(Generator.activeTracks[0], Generator.CurrentBroskTrack);
+        Assert.Equal(1, crossings);
+    }
+
+    [Fact]
     public void The_generator_waits_for_the_pools_and_a_new_run_starts_again_at_0_with_the_start_segment()
     {
         OneWorldRoad();

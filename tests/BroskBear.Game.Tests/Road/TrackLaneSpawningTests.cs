@@ -20,6 +20,7 @@ public sealed class TrackLaneSpawningTests : TrackFixture
     private readonly BroskTrackObject platform = Template<BroskTrackObject>(CityDay, Platforms, "ROAD_PLATFORM_1");
     private readonly BroskTrackObject moonPlatform = Template<BroskTrackObject>(Moon, Platforms, "MOON_PLATFORM");
     private readonly Ovni saucer = Template<Ovni>(CityDay, Saucers, "SAUCER");
+    private readonly Vehicle truck = Template<Vehicle>(CityDay, BroskTrackDesign.SideVehiclesGroup, "TRUCK_2");
     private readonly WorldConfig city = World(CityDay, WorldType.EARTH, null, null);
     private readonly WorldConfig moon = World(Moon, WorldType.NOT_EARTH, null, null);
     private readonly WorldConfig tropical = World(Tropical, WorldType.EARTH, null, null);
@@ -28,7 +29,8 @@ public sealed class TrackLaneSpawningTests : TrackFixture
     {
         line.coinsNumber = 2f;
         shared.sameInEveryWorld = true;
-        CreateRoad([city, moon], coin, diamond, moonDiamond, line, rock, cone, moonRock, moonCone, moonCoin, shared, platform, moonPlatform, saucer);
+        truck.isReactive = true;
+        CreateRoad([city, moon], coin, diamond, moonDiamond, line, rock, cone, moonRock, moonCone, moonCoin, shared, platform, moonPlatform, saucer, truck);
     }
 
     private List<string> Placed(BroskTrack track) => [.. track.broskTrackObjects.Select(o => o.ObjectId + "@" + o.LaneZPos)];
@@ -53,6 +55,25 @@ public sealed class TrackLaneSpawningTests : TrackFixture
         Assert.Equal(3 * Rows, track.trackPositions.Count);
         Assert.Equal(new Vector3(-9f, 0.5f, 52f), track.trackPositions[0]);
         Assert.Equal(new Vector3(9f, 0.5f, 556f), track.trackPositions[^1]);
+    }
+
+    [Fact]
+    public void A_vehicle_placed_in_a_lane_drops_the_reactions_it_carried_before()
+    {
+        var track = LiveSegment(CityDay, city);
+        FillLanes(track, Lanes("L", (0, 30, truck)));
+        var placed = Assert.IsType<Vehicle>(Assert.Single(track.broskTrackObjects));
+        placed.unitReactions.Add(new ReactionData { environmentReaction = EnvironmentReactions.MOVE_TOWARDS_PLAYER });
+        Spawner.StartTask(track.BackToPool(0f, true, false));
+        Host.StepFrames(2);
+
+        var again = LiveSegment(CityDay, city);
+        FillLanes(again, Lanes("L", (1, 30, truck)));
+
+        Assert.Same(placed, Assert.Single(again.broskTrackObjects));
+        Assert.Equal(
+            [EnvironmentReactions.CROSSED_PLAYER, EnvironmentReactions.VEHICLE_STUFF],
+            placed.unitReactions.Select(r => r.environmentReaction));
     }
 
     [Theory]

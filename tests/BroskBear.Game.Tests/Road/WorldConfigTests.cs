@@ -45,8 +45,12 @@ public sealed class WorldConfigTests : RoadFixture
         Assert.Equal("CITY_DAY_1", unknown.zoneId);
         Assert.Equal("COINS", unknown.designsGroup);
 
-        var known = new ZoneConfig { zoneId = "MOON_1", designsGroup = "DESIGNS_CITY", zoneIds = ["stale"] };
-        known.Validate(managers);
+        // Through the boot root named on the zone.
+        var root = new SceneObject("Root", Scene).AddComponent<ManagersInit>();
+        root.Managers = [.. managers];
+        var known = new ZoneConfig { zoneId = "MOON_1", designsGroup = "DESIGNS_CITY", zoneIds = ["stale"], managersInit = root };
+        known.Validate();
+        Assert.Same(spawner, known.spawnerManager);
         Assert.Equal("MOON_1", known.zoneId);
         Assert.Equal("DESIGNS_CITY", known.designsGroup);
         Assert.DoesNotContain("stale", known.zoneIds!);
@@ -66,8 +70,11 @@ public sealed class WorldConfigTests : RoadFixture
     public void Design_validation_refills_world_and_zone_lists_from_the_spawner()
     {
         var spawner = CreateSpawner();
-        var designs = new TrackDesignsConfig { worldId = "MOON", zoneId = "LOST", worldIds = ["old"], spawnerManager = spawner };
+        var root = new SceneObject("Root", Scene).AddComponent<ManagersInit>();
+        root.Managers = [spawner];
+        var designs = new TrackDesignsConfig { worldId = "MOON", zoneId = "LOST", worldIds = ["old"], managersInit = root };
         designs.Validate();
+        Assert.Same(spawner, designs.spawnerManager);
         Assert.Equal([CityDay, Moon], designs.worldIds);
         Assert.Equal("MOON", designs.worldId);
         Assert.Equal("CITY_DAY_1", designs.zoneId);

@@ -217,6 +217,21 @@ public sealed class WorldsRoutingTests : RoadFixture
     }
 
     [Fact]
+    public void A_reset_that_finds_no_progression_world_leaves_no_road_of_the_previous_run()
+    {
+        var city = World("CITY_DAY", WorldType.EARTH, Zone("C1", true, 1));
+        var routing = Routing(city, city);
+        Assert.Same(city.zones[0], routing.CurrentZoneConfig);
+
+        progression.ProgressionWorld = null;
+        routing.ResetWorldRoutes();
+
+        Assert.Null(routing.CurrentWorldConfig);
+        Assert.Null(routing.CurrentTrackMilestone);
+        Assert.Contains("Not worlds routing configured correctly!", LogLines.Lines);
+    }
+
+    [Fact]
     public void Locked_worlds_are_left_out_and_the_progression_world_builds_progress()
     {
         var city = World("CITY_DAY", WorldType.EARTH, Zone("C1", true, 1));
