@@ -83,6 +83,29 @@ public sealed class GameStateManagerTests : GameFixture
         Assert.InRange(RealTime - realStart, 3.0 - 1e-4, 3.0 + (3 * Frame));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheMenuSwitchesTheFogOffAndARunSwitchesItOnAgainUnlessItIsTheTutorial(bool tutorialCompleted)
+    {
+        RenderSettings.Fog = true;
+        ToMenu();
+        Assert.False(RenderSettings.Fog);
+        SpawnableUnit.TutorialCompleted = tutorialCompleted;
+        try
+        {
+            manager.Run();
+            Host.RunGameSeconds(1.6);
+
+            Assert.Equal(["pre RUNNING"], events);
+            Assert.Equal(tutorialCompleted, RenderSettings.Fog);
+        }
+        finally
+        {
+            SpawnableUnit.TutorialCompleted = true;
+        }
+    }
+
     [Fact]
     public void ContinueFromPauseResumesThePause()
     {
@@ -116,12 +139,13 @@ public sealed class GameStateManagerTests : GameFixture
         var controller = Add<BroskPlayerController>("PlayerController");
         controller.player = Add<BroskPlayer>("Player");
         manager.playerController = controller;
+        manager.uiManager = Add<UIManager>("UIManager");
         Enter(GameState.RUNNING);
         events.Clear();
 
         manager.Pause();
         manager.Pause();
-        Assert.NotNull(ShortTween.CurrentTweenPause);
+        Assert.Same(manager.uiManager, ShortTween.CurrentTweenPause!.Host);
         Host.RunRealSeconds(0.3);
 
         Assert.Equal(["pre PAUSE", "RUNNING -> PAUSE"], events);
