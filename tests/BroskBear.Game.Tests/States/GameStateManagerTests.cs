@@ -154,6 +154,25 @@ public sealed class GameStateManagerTests : GameFixture
     }
 
     [Fact]
+    public void APauseWhoseTweenEndsAfterThePlayerDiedChangesNothing()
+    {
+        var controller = Add<BroskPlayerController>("PlayerController");
+        controller.player = Add<BroskPlayer>("Player");
+        manager.playerController = controller;
+        Enter(GameState.RUNNING);
+        events.Clear();
+
+        manager.Pause();
+        controller.player.isDead = true;
+        Host.RunRealSeconds(0.3);
+
+        Assert.Empty(events);
+        Assert.Equal(GameState.RUNNING, manager.CurrentGameState);
+        Assert.Equal(1f, Engine.Time.TimeScale);
+        Assert.Null(ShortTween.CurrentTweenPause);
+    }
+
+    [Fact]
     public void ThePauseCountdownSpeedsTheGameUpFromStillToNormalOverThreeRealSeconds()
     {
         Enter(GameState.PAUSE);
