@@ -65,12 +65,8 @@ public static class LoadingScreenTemplate
         return root;
     }
 
-    /// <summary>The application version, as the version line shows it ("v" and major.minor.build).</summary>
-    public static string ApplicationVersion()
-    {
-        var version = typeof(LoadingScreenTemplate).Assembly.GetName().Version ?? new Version(1, 0, 0);
-        return "v" + version.ToString(3);
-    }
+    /// <summary>The application version from the platform's services, as the version line shows it ("v1.2.0").</summary>
+    public static string ApplicationVersion() => "v" + App.Version;
 
     private static void Place(UiRect rect, Vector2 anchor, Vector2 size)
     {

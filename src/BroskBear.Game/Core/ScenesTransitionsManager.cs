@@ -38,6 +38,9 @@ public sealed class ScenesTransitionsManager : InitializableSingleton<ScenesTran
 
     public UiText? LoadingProgress;
 
+    /// <summary>The camera of the scene being left; switched off once the next scene may activate.</summary>
+    public Camera? currentCamera;
+
     public UiText? broskbearOfficialText;
 
     public UiSlider? loadProgress;
@@ -126,6 +129,7 @@ public sealed class ScenesTransitionsManager : InitializableSingleton<ScenesTran
         if (CurrentScene != null)
         {
             PreviousScene = CurrentScene;
+            currentCamera = GameEngine.Current.Scenes.FindFirst<Camera>();
         }
 
         var operation = GameEngine.Current.Scenes.LoadAsync(scene.sceneName, loadMode);
@@ -151,6 +155,10 @@ public sealed class ScenesTransitionsManager : InitializableSingleton<ScenesTran
             {
                 ApplyTitleScale();
                 operation.AllowActivation = true;
+                if (currentCamera != null)
+                {
+                    currentCamera.Enabled = false;
+                }
             }
         }
 
@@ -205,10 +213,17 @@ public sealed class ScenesTransitionsManager : InitializableSingleton<ScenesTran
             return;
         }
 
-        var loaded = GameEngine.Current.Scenes.GetLoaded(CurrentScene.sceneName);
+        var scenes = GameEngine.Current.Scenes;
+        var loaded = scenes.GetLoaded(CurrentScene.sceneName);
         if (loaded != null)
         {
-            GameEngine.Current.Scenes.SetActiveScene(loaded);
+            scenes.SetActiveScene(loaded);
+        }
+
+        var camera = scenes.FindFirst<Camera>();
+        if (camera != null)
+        {
+            camera.Enabled = true;
         }
 
         OnSceneUnloaded(CurrentScene);
@@ -265,7 +280,15 @@ public sealed class ScenesTransitionsManager : InitializableSingleton<ScenesTran
         StopProgressBar();
         if (AutoClear)
         {
-            CameraFade.Instance.StartFade(Color.Clear, FadeInSeconds, CameraFade.DefaultSortingOrder, null);
+            // Behind the loading screen the overlay is still clear: cover the view the moment the screen goes, so
+            // that it fades in rather than snapping to the menu.
+            var fade = CameraFade.Instance;
+            if (Mathx.Approximately(fade.currentColor.A, 0f))
+            {
+                fade.StartFade(Color.Black, 0f, CameraFade.DefaultSortingOrder, null);
+            }
+
+            fade.StartFade(Color.Clear, FadeInSeconds, CameraFade.DefaultSortingOrder, null);
             AutoClear = false;
         }
     }

@@ -136,7 +136,17 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
         }
 
         var tween = ShortTween.PlayPause(PauseTweenSeconds, pauseTweenStep);
-        if (tween != null)
+        if (tween == null)
+        {
+            return;
+        }
+
+        // The pause tween runs on the UI manager.
+        if (uiManager != null && uiManager.Object.IsRunning)
+        {
+            uiManager.StartTask(tween);
+        }
+        else
         {
             StartTask(tween);
         }
@@ -275,6 +285,11 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
                 playerController?.Reset();
                 cameraController?.SetInitialValuesForRunning();
                 cameraController?.SetCameraReadyToFollow(true);
+                if (SpawnableUnit.TutorialCompleted)
+                {
+                    RenderSettings.Fog = true;
+                }
+
                 break;
             case GameState.MENU:
                 if (worldsRoutingManager != null)
@@ -284,6 +299,7 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
                 }
 
                 ShowWorldsCamera(true);
+                RenderSettings.Fog = false;
                 if (worldsRoutingManager != null)
                 {
                     worldsRoutingManager.tracksCounterFirstZone = 0;

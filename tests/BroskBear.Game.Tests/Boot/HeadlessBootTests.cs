@@ -15,13 +15,22 @@ public sealed class HeadlessBootTests : GameFixture
         ManagersInit.OnManagersInitiated += () =>
             GameStateManager.Instance!.OnGameStateChanged += (previous, current) => changes.Add($"{previous} -> {current}");
 
+        var services = App.Services;
+        App.Services = new AppServices { Version = "2.3.4" };
         GameScenes.RegisterAll(Engine);
-        GameScenes.Boot(Engine);
+        try
+        {
+            GameScenes.Boot(Engine);
+        }
+        finally
+        {
+            App.Services = services;
+        }
 
         var transitions = ScenesTransitionsManager.Instance;
         Assert.NotNull(transitions);
         Assert.True(transitions.loaderScreen!.ActiveSelf);
-        Assert.StartsWith("Brosk Bear Official v", transitions.broskbearOfficialText!.Text);
+        Assert.Equal("Brosk Bear Official v2.3.4", transitions.broskbearOfficialText!.Text);
         Assert.True(Host.RunUntil(() => GameStateManager.Instance?.CurrentGameState == GameState.MENU, 600));
 
         Assert.Equal(["NONE -> MENU"], changes);

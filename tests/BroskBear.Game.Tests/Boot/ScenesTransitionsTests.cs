@@ -14,7 +14,7 @@ public sealed class ScenesTransitionsTests : GameFixture
 
     public ScenesTransitionsTests()
     {
-        Engine.Scenes.Register("Game", _ => { });
+        Engine.Scenes.Register("Game", scene => new SceneObject("Game Camera", scene).AddComponent<Camera>());
         Engine.Scenes.Register("Other", _ => { });
         var root = Create("Transitions");
         root.KeepAcrossLoads();
@@ -46,11 +46,20 @@ public sealed class ScenesTransitionsTests : GameFixture
         TracksGeneratorManager.poolsReady = true;
         Host.Step();
 
+        // The loading screen goes and the view fades in from black over half a second of real time.
         Assert.False(transitions.loaderScreen.ActiveSelf);
         Assert.False(transitions.AutoClear);
         Assert.NotNull(Engine.Scenes.FindObject(CameraFade.OverlayObjectName));
+        var fade = CameraFade.Instance;
+        Assert.True(fade.overlayCanvas.Enabled);
+        Assert.InRange(fade.currentImg.Color.A, 0.9f, 1f);
         var bar = transitions.actualProgressValue;
-        Host.StepFrames(30);
+        Engine.Time.TimeScale = 0f;
+        Host.RunRealSeconds(0.25);
+        Assert.InRange(fade.currentImg.Color.A, 0.4f, 0.6f);
+        Host.RunRealSeconds(0.3);
+        Assert.Equal(Color.Clear, fade.currentImg.Color);
+        Assert.False(fade.overlayCanvas.Enabled);
         Assert.Equal(bar, transitions.actualProgressValue);
     }
 
@@ -118,8 +127,14 @@ public sealed class ScenesTransitionsTests : GameFixture
         TracksGeneratorManager.poolsReady = true;
         transitions.Init();
         Assert.True(Host.RunUntil(() => loaded.Count == 1, 300));
+        var gameCamera = Engine.Scenes.FindFirst<Camera>()!;
+        Assert.True(gameCamera.Enabled);
+
+        // The camera of the scene being left is switched off once the next one may activate.
         transitions.StartTask(transitions.LoadScene(transitions.nameScenesDict["Other"], LoadSceneMode.Additive, null, true, false));
         Assert.True(Host.RunUntil(() => loaded.Count == 2, 300));
+        Assert.Same(gameCamera, transitions.currentCamera);
+        Assert.False(gameCamera.Enabled);
 
         transitions.StartTask(transitions.UnloadScene(transitions.nameScenesDict["Other"], transitions.nameScenesDict["Game"], null));
         Assert.True(Host.RunUntil(() => unloaded.Count == 1, 300));
@@ -127,6 +142,7 @@ public sealed class ScenesTransitionsTests : GameFixture
         Assert.Equal(["Game"], unloaded);
         Assert.Equal("Game", Engine.Scenes.ActiveScene?.Name);
         Assert.Null(Engine.Scenes.GetLoaded("Other"));
+        Assert.True(gameCamera.Enabled);
     }
 
     private void BuildLoaderScreen(SceneObject root)

@@ -83,6 +83,29 @@ public sealed class GameStateManagerTests : GameFixture
         Assert.InRange(RealTime - realStart, 3.0 - 1e-4, 3.0 + (3 * Frame));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheMenuSwitchesTheFogOffAndARunSwitchesItOnAgainUnlessItIsTheTutorial(bool tutorialCompleted)
+    {
+        RenderSettings.Fog = true;
+        ToMenu();
+        Assert.False(RenderSettings.Fog);
+        SpawnableUnit.TutorialCompleted = tutorialCompleted;
+        try
+        {
+            manager.Run();
+            Host.RunGameSeconds(1.6);
+
+            Assert.Equal(["pre RUNNING"], events);
+            Assert.Equal(tutorialCompleted, RenderSettings.Fog);
+        }
+        finally
+        {
+            SpawnableUnit.TutorialCompleted = true;
+        }
+    }
+
     [Fact]
     public void ContinueFromPauseResumesThePause()
     {
@@ -116,16 +139,36 @@ public sealed class GameStateManagerTests : GameFixture
         var controller = Add<BroskPlayerController>("PlayerController");
         controller.player = Add<BroskPlayer>("Player");
         manager.playerController = controller;
+        manager.uiManager = Add<UIManager>("UIManager");
         Enter(GameState.RUNNING);
         events.Clear();
 
         manager.Pause();
         manager.Pause();
-        Assert.NotNull(ShortTween.CurrentTweenPause);
+        Assert.Same(manager.uiManager, ShortTween.CurrentTweenPause!.Host);
         Host.RunRealSeconds(0.3);
 
         Assert.Equal(["pre PAUSE", "RUNNING -> PAUSE"], events);
         Assert.Equal(0f, Engine.Time.TimeScale);
+        Assert.Null(ShortTween.CurrentTweenPause);
+    }
+
+    [Fact]
+    public void APauseWhoseTweenEndsAfterThePlayerDiedChangesNothing()
+    {
+        var controller = Add<BroskPlayerController>("PlayerController");
+        controller.player = Add<BroskPlayer>("Player");
+        manager.playerController = controller;
+        Enter(GameState.RUNNING);
+        events.Clear();
+
+        manager.Pause();
+        controller.player.isDead = true;
+        Host.RunRealSeconds(0.3);
+
+        Assert.Empty(events);
+        Assert.Equal(GameState.RUNNING, manager.CurrentGameState);
+        Assert.Equal(1f, Engine.Time.TimeScale);
         Assert.Null(ShortTween.CurrentTweenPause);
     }
 
