@@ -1,12 +1,16 @@
 using BroskBear.Content.Scenes;
 using BroskBear.Desktop.CommandLine;
 using BroskBear.Engine;
+using BroskBear.Managers;
+using BroskBear.Utils;
 
 namespace BroskBear.Desktop.Host;
 
 /// <summary>Sets the application services from the command line, opens the store and boots the game's first scene.</summary>
 internal static class GameBootstrap
 {
+    private static GameStateManager? loggedStates;
+
     public static void ApplyServices(DesktopOptions options)
     {
         var services = new AppServices();
@@ -32,6 +36,18 @@ internal static class GameBootstrap
         ApplyServices(options);
         Store.Open(Path.Combine(App.DataFolder, Store.FileName), engine);
         GameScenes.RegisterAll(engine);
+        ManagersInit.OnManagersInitiated += LogStateChanges;
         GameScenes.Boot(engine);
+    }
+
+    /// <summary>Writes every game state change to the log, so a run can be followed in a window and headless alike.</summary>
+    private static void LogStateChanges()
+    {
+        var states = GameStateManager.Instance;
+        if (states != null && states != loggedStates)
+        {
+            loggedStates = states;
+            states.OnGameStateChanged += (previous, current) => Log.Info($"Game state: {previous} -> {current}");
+        }
     }
 }

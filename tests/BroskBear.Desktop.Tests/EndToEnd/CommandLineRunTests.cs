@@ -53,6 +53,17 @@ public sealed class CommandLineRunTests : IDisposable
     }
 
     [Fact]
+    public async Task Headless_boot_reaches_the_menu_and_logs_the_state_change()
+    {
+        var data = temp["boot"];
+
+        var run = await DesktopProcess.RunAsync(["--headless", "--frames", "600", "--data-dir", data], display: null);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("Game state: NONE -> MENU", File.ReadAllText(Path.Combine(data, "BroskBear.log")));
+    }
+
+    [Fact]
     public async Task A_termination_signal_quits_cleanly()
     {
         var data = temp["data"];
