@@ -105,6 +105,30 @@ public sealed class WorldChecksTests
     }
 
     [Fact]
+    public void A_stage_may_not_assume_more_diamonds_or_bears_than_its_runs_find()
+    {
+        var economy = ContentEdits.Sources.Economy with
+        {
+            Stages = [.. ContentEdits.Sources.Economy.Stages.Select(s => s.Name == "newcomer" ? s with { BearsPerRun = 0.15f } : s.Name == "noob" ? s with { TracksPerRun = 4f } : s)],
+        };
+        var issues = EconomyChecks.Check(ContentLibrary.Build(ContentEdits.Sources with { Economy = economy }));
+        Assert.Contains(issues, i => i.Message.StartsWith("stage newcomer assumes 0.15 bears a run, but its runs' tracks give 0.00", StringComparison.Ordinal));
+        Assert.Contains(issues, i => i.Message.StartsWith("stage noob assumes 0.40 diamonds a run, but its runs' tracks give 0.00", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(0f, 0.0199f)]
+    [InlineData(50f, 0.7599f)]
+    [InlineData(99f, 1f)]
+    public void Pickups_show_by_two_draws_and_never_on_a_runs_opening_tracks(float chance, float shown)
+    {
+        Assert.Equal(shown, EconomyModel.ShowUpShare(chance), 4);
+        var stage = new EconomyStage { TracksPerRun = 7, CoinsTaken = 0.5f };
+        Assert.Equal(3f * 0.4f * shown * 0.5f, EconomyModel.PickupsPerRun(stage, 0.4f, shown), 5);
+        Assert.Equal(0f, EconomyModel.PickupsPerRun(stage with { TracksPerRun = 4 }, 0.4f, shown));
+    }
+
+    [Fact]
     public void Runs_to_earn_a_price_are_set_by_the_scarcest_valuable()
     {
         var stage = new EconomyStage { TracksPerRun = 4, CoinsTaken = 0.5f, DiamondsPerRun = 0.5f, BearsPerRun = 0.25f };
