@@ -75,6 +75,16 @@ public sealed class WorldChecksTests
         Assert.Contains("START_TRACKS", issue.Message);
     }
 
+    [Fact]
+    public void An_end_track_without_its_own_lane_grid_is_reported()
+    {
+        var worlds = ContentEdits.Sources.Worlds.Select(w => w.Id == "ICE" ? w with { EndTrackLanes = "" } : w).ToList();
+        var issues = WorldChecks.Check(ContentLibrary.Build(ContentEdits.Sources with { Worlds = worlds }));
+        var issue = Assert.Single(issues);
+        Assert.Equal("ICE", issue.Subject);
+        Assert.StartsWith("the end track needs its own lane and design grids", issue.Message, StringComparison.Ordinal);
+    }
+
     public static TheoryData<string, int, int, int, string> PriceFaults => new()
     {
         { "CITY_DAY_2", 600, 0, 0, "within the tutorial's gift of 500" },
