@@ -5,7 +5,7 @@ namespace BroskBear.Content.Tests;
 
 public sealed class CatalogChecksTests
 {
-    private const string CoinRow = "COIN                          COINS                                 coin      BroskCoin          1     1    yes  *\n";
+    private const string CoinRow = "COIN                          COINS                                 coin      BroskCoin          1     1    yes  *                              spin=0,180,0\n";
 
     private static List<ValidationIssue> CheckCatalog(Func<string, string> edit) =>
         CatalogChecks.Check(ContentLibrary.Build(ContentEdits.Sources with { Catalog = ContentEdits.Catalog(edit) }));
@@ -55,8 +55,28 @@ public sealed class CatalogChecksTests
                 StringComparison.Ordinal)),
         };
         var issues = DesignChecks.Check(ContentLibrary.Build(sources));
-        Assert.Equal(10, issues.Count);
+        Assert.Equal(5, issues.Count);
         Assert.All(issues, i => Assert.Equal("Designs_End_Portals", i.Subject));
         Assert.Contains(issues, i => i.Message == "PORTAL_1 of group DESIGNS_PORTALS has no counterpart in MOON: the track's designs stop there");
+    }
+
+    [Fact]
+    public void A_closing_tracks_designs_hold_only_bridges_side_roads_and_portals()
+    {
+        var grids = ContentEdits.Sources.DesignGrids.Select(grid =>
+        {
+            if (grid.Name != "Designs_End_Portals")
+            {
+                return grid;
+            }
+
+            var left = (string?[,])grid.Left.Clone();
+            left[0, 1] = "OFFICE_TOWER";
+            return grid with { Left = left };
+        }).ToList();
+        var issues = DesignChecks.Check(ContentLibrary.Build(ContentEdits.Sources with { DesignGrids = grids }));
+        var issue = Assert.Single(issues);
+        Assert.Equal("Designs_End_Portals", issue.Subject);
+        Assert.StartsWith("OFFICE_TOWER of group DESIGNS_CITY_DOWNTOWN dresses a closing track", issue.Message, StringComparison.Ordinal);
     }
 }

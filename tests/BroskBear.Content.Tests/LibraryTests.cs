@@ -64,7 +64,7 @@ public sealed class LibraryTests
         var city = Library.World("CITY_DAY")!;
         Assert.Same(Library.LaneConfigs["End_CityDay"], city.endTrack!.trackLanesConfig);
         Assert.Same(Library.DesignConfigs["Designs_End_Portals"], city.endTrack.trackDesignConfig);
-        Assert.Null(Library.World("TROPICAL")!.endTrack!.trackLanesConfig);
+        Assert.Same(Library.LaneConfigs["End_CityNight"], Library.World("TROPICAL")!.endTrack!.trackLanesConfig);
         Assert.Equal(Color.FromHex("#C9DEF2"), city.fogColor);
         Assert.Equal(0.015f, city.backgroundMoveSpeed);
 

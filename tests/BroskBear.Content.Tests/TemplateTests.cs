@@ -58,6 +58,17 @@ public sealed class TemplateTests
     }
 
     [Fact]
+    public void Collectibles_spin_and_the_diamond_and_bear_show_by_their_catalog_chance()
+    {
+        var coin = Assert.IsType<BroskCoin>(Templates.Get("CITY_DAY", "COIN"));
+        Assert.Equal((0f, 180f, 0f), (coin.rotateXAmount, coin.rotateYAmount, coin.rotateZAmount));
+        var diamond = Assert.IsType<BroskDiamondCoin>(Templates.Get("VOLCANO", "COIN_DIAMOND"));
+        Assert.Equal((0f, 120f, 0f, 50f), (diamond.rotateXAmount, diamond.rotateYAmount, diamond.rotateZAmount, diamond.highestChance));
+        var bear = Assert.IsType<BroskBearCoin>(Templates.Get("ICE", "COIN_BEAR"));
+        Assert.Equal((0f, 90f, 0f, 35f), (bear.rotateXAmount, bear.rotateYAmount, bear.rotateZAmount, bear.highestChance));
+    }
+
+    [Fact]
     public void Classes_the_game_does_not_have_yet_are_built_with_their_base_and_listed()
     {
         Assert.Contains("FLY_POWER_UP: FlyPowerUp -> PickUp", Templates.FallbackClasses);

@@ -88,6 +88,9 @@ public sealed class TextFormatTests
         { "A G marker - 1 1 no -", "a marker has no group" },
         { "A TRACKS track BroskTrack 1 1 no CITY_DAY", "a track needs zSize=<length>" },
         { "A G jump X 1 1 no * killer", "'killer' is not a key=value parameter" },
+        { "A COINS pickup BroskDiamondCoin 1 1 no *", "a diamond or bear needs chance=" },
+        { "A COINS pickup BroskDiamondCoin 1 1 no * chance=120", "a diamond or bear needs chance=" },
+        { "A COINS coin BroskCoin 1 1 yes * spin=0,180", "spin= takes three numbers" },
     };
 
     [Theory]

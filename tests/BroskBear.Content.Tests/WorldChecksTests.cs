@@ -75,6 +75,16 @@ public sealed class WorldChecksTests
         Assert.Contains("START_TRACKS", issue.Message);
     }
 
+    [Fact]
+    public void An_end_track_without_its_own_lane_grid_is_reported()
+    {
+        var worlds = ContentEdits.Sources.Worlds.Select(w => w.Id == "ICE" ? w with { EndTrackLanes = "" } : w).ToList();
+        var issues = WorldChecks.Check(ContentLibrary.Build(ContentEdits.Sources with { Worlds = worlds }));
+        var issue = Assert.Single(issues);
+        Assert.Equal("ICE", issue.Subject);
+        Assert.StartsWith("the end track needs its own lane and design grids", issue.Message, StringComparison.Ordinal);
+    }
+
     public static TheoryData<string, int, int, int, string> PriceFaults => new()
     {
         { "CITY_DAY_2", 600, 0, 0, "within the tutorial's gift of 500" },
@@ -102,6 +112,30 @@ public sealed class WorldChecksTests
         };
         var issues = EconomyChecks.Check(ContentLibrary.Build(ContentEdits.Sources with { Economy = economy }));
         Assert.Equal([new ValidationIssue(EconomyModel.FileName, "no stage covers world ICE")], issues);
+    }
+
+    [Fact]
+    public void A_stage_may_not_assume_more_diamonds_or_bears_than_its_runs_find()
+    {
+        var economy = ContentEdits.Sources.Economy with
+        {
+            Stages = [.. ContentEdits.Sources.Economy.Stages.Select(s => s.Name == "newcomer" ? s with { BearsPerRun = 0.15f } : s.Name == "noob" ? s with { TracksPerRun = 4f } : s)],
+        };
+        var issues = EconomyChecks.Check(ContentLibrary.Build(ContentEdits.Sources with { Economy = economy }));
+        Assert.Contains(issues, i => i.Message.StartsWith("stage newcomer assumes 0.15 bears a run, but its runs' tracks give 0.00", StringComparison.Ordinal));
+        Assert.Contains(issues, i => i.Message.StartsWith("stage noob assumes 0.40 diamonds a run, but its runs' tracks give 0.00", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(0f, 0.0199f)]
+    [InlineData(50f, 0.7599f)]
+    [InlineData(99f, 1f)]
+    public void Pickups_show_by_two_draws_and_never_on_a_runs_opening_tracks(float chance, float shown)
+    {
+        Assert.Equal(shown, EconomyModel.ShowUpShare(chance), 4);
+        var stage = new EconomyStage { TracksPerRun = 7, CoinsTaken = 0.5f };
+        Assert.Equal(3f * 0.4f * shown * 0.5f, EconomyModel.PickupsPerRun(stage, 0.4f, shown), 5);
+        Assert.Equal(0f, EconomyModel.PickupsPerRun(stage with { TracksPerRun = 4 }, 0.4f, shown));
     }
 
     [Fact]

@@ -182,6 +182,13 @@ public sealed class UnitCatalog
                 throw line.Error("unknown coin line shape '" + row.Parameters["shape"] + "'");
             case UnitKind.Track when row.ZSize <= 0f:
                 throw line.Error("a track needs zSize=<length>");
+            case UnitKind.Pickup when row.ShowUpChance is < 0f or > 100f:
+                throw line.Error("a diamond or bear needs chance=<per cent from 0 to 100> (how often its draw shows it)");
+        }
+
+        if (row.Parameters.TryGetValue("spin", out var spin) && !UnitRow.TryParseSpin(spin, out _))
+        {
+            throw line.Error("spin= takes three numbers, degrees per second about x, y and z: spin=0,180,0");
         }
     }
 

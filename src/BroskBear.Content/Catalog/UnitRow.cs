@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using BroskBear.Monos;
 
 namespace BroskBear.Content.Catalog;
@@ -118,6 +119,38 @@ public sealed class UnitRow
 
     /// <summary>A move-goal marker the vehicle drives through without stopping ("nonstop=yes").</summary>
     public bool NonStopGoal => Parameters.TryGetValue("nonstop", out var value) && value == "yes";
+
+    /// <summary>
+    /// Per cent of a diamond's or bear's show-up draws that show it ("chance=50": it shows when 50 is at least a draw
+    /// from 0 to 99); -1 when not given.
+    /// </summary>
+    public float ShowUpChance => FloatParameter("chance", -1f);
+
+    /// <summary>Spin of a collectible's look in degrees per second about x, y and z ("spin=0,180,0"); zero when not given.</summary>
+    public Vector3 Spin => TryParseSpin(Parameters.TryGetValue("spin", out var value) ? value : null, out var spin) ? spin : Vector3.Zero;
+
+    /// <summary>Reads "x,y,z" in degrees per second.</summary>
+    public static bool TryParseSpin(string? text, out Vector3 spin)
+    {
+        spin = Vector3.Zero;
+        var parts = text?.Split(',');
+        if (parts is not { Length: 3 })
+        {
+            return false;
+        }
+
+        Span<float> axes = stackalloc float[3];
+        for (var i = 0; i < 3; i++)
+        {
+            if (!float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out axes[i]))
+            {
+                return false;
+            }
+        }
+
+        spin = new Vector3(axes[0], axes[1], axes[2]);
+        return true;
+    }
 
     public bool ExistsIn(string world)
     {

@@ -109,11 +109,32 @@ public sealed class UnitTemplateFactory
                     line.coinLineRefraction = row.Shape;
                 }
 
+                SetCollectible(laneObject, row);
                 break;
         }
 
         dress?.Invoke(row, world, sceneObject);
         return unit;
+    }
+
+    /// <summary>The spin of the coin, diamond and bear looks and the show-up chance of the diamond and bear.</summary>
+    private static void SetCollectible(BroskTrackObject unit, UnitRow row)
+    {
+        var spin = row.Spin;
+        switch (unit)
+        {
+            case BroskCoin coin:
+                (coin.rotateXAmount, coin.rotateYAmount, coin.rotateZAmount) = (spin.X, spin.Y, spin.Z);
+                break;
+            case BroskDiamondCoin diamond:
+                (diamond.rotateXAmount, diamond.rotateYAmount, diamond.rotateZAmount) = (spin.X, spin.Y, spin.Z);
+                diamond.highestChance = MathF.Max(0f, row.ShowUpChance);
+                break;
+            case BroskBearCoin bear:
+                (bear.rotateXAmount, bear.rotateYAmount, bear.rotateZAmount) = (spin.X, spin.Y, spin.Z);
+                bear.highestChance = MathF.Max(0f, row.ShowUpChance);
+                break;
+        }
     }
 
     private SceneObject BuildMarker(UnitRow row, UnitTemplates templates)

@@ -4,7 +4,9 @@ namespace BroskBear.Content.Validation;
 
 /// <summary>
 /// The design grids: any of them may dress a track of any zone, so every bridge, side road and portal they name
-/// needs a unit of its group in every world; and each grid is used somewhere.
+/// needs a unit of its group in every world; a closing track's grid holds nothing else (the closing track is
+/// laid in the zone the road is leaving, often of another world, whose design group the closing track's world
+/// has no designs of, and the first such cell ends the track's designs); and each grid is used somewhere.
 /// </summary>
 public static class DesignChecks
 {
@@ -33,9 +35,11 @@ public static class DesignChecks
             }
         }
 
+        var closing = new HashSet<string>(StringComparer.Ordinal);
         foreach (var world in library.Sources.Worlds)
         {
             used.Add(world.EndTrackDesigns);
+            closing.Add(world.EndTrackDesigns);
         }
 
         foreach (var grid in library.Sources.DesignGrids)
@@ -50,8 +54,19 @@ public static class DesignChecks
                 foreach (var id in cells)
                 {
                     var row = id == null ? null : library.Catalog.Find(id);
-                    if (row == null || Array.IndexOf(SharedGroups, row.Group) < 0)
+                    if (row == null)
                     {
+                        continue;
+                    }
+
+                    if (Array.IndexOf(SharedGroups, row.Group) < 0)
+                    {
+                        if (closing.Contains(grid.Name))
+                        {
+                            issues.Add(new(grid.Name, row.Id + " of group " + row.Group + " dresses a closing track, which is laid in the zone the road leaves: "
+                                + "a world without designs of that zone's group stops the track's designs there (only bridges, side roads and portals)"));
+                        }
+
                         continue;
                     }
 

@@ -2,13 +2,15 @@ using System.Globalization;
 using BroskBear.Configs;
 using BroskBear.Content.Library;
 using BroskBear.Content.Zones;
+using BroskBear.Monos;
 
 namespace BroskBear.Content.Validation;
 
 /// <summary>
 /// Zone prices against the assumed earnings: prices never fall along the unlocking order, the first zone to buy
 /// costs only coins the tutorial's gift covers, and every later zone takes between one run and the most runs
-/// allowed to earn, at the earnings of its world's stage and the coins the ordinary tracks lay.
+/// allowed to earn, at the earnings of its world's stage and the coins the ordinary tracks lay. A stage may assume
+/// no more diamonds and bears per run than the tracks of its runs lay and show.
 /// </summary>
 public static class EconomyChecks
 {
@@ -17,6 +19,14 @@ public static class EconomyChecks
         var issues = new List<ValidationIssue>();
         var economy = library.Sources.Economy;
         var coinsPerTrack = CoinCounts.PerTrack(library.RotationLaneConfigs);
+        var diamonds = Placed(library, "COIN_DIAMOND");
+        var bears = Placed(library, "COIN_BEAR");
+        foreach (var stage in economy.Stages)
+        {
+            CheckAssumed(issues, stage, "diamonds", stage.DiamondsPerRun, EconomyModel.PickupsPerRun(stage, diamonds.PerTrack, diamonds.Shown));
+            CheckAssumed(issues, stage, "bears", stage.BearsPerRun, EconomyModel.PickupsPerRun(stage, bears.PerTrack, bears.Shown));
+        }
+
         ZoneConfig? previous = null;
         foreach (var world in library.Worlds)
         {
@@ -63,5 +73,37 @@ public static class EconomyChecks
         }
 
         return issues;
+    }
+
+    /// <summary>How many of a pickup the ordinary tracks place, and the share of them that shows.</summary>
+    private static (float PerTrack, float Shown) Placed(ContentLibrary library, string objectId)
+    {
+        var chance = 0f;
+        foreach (var unit in library.Templates.All)
+        {
+            if (unit.ObjectId == objectId)
+            {
+                chance = unit switch
+                {
+                    BroskDiamondCoin diamond => diamond.highestChance,
+                    BroskBearCoin bear => bear.highestChance,
+                    _ => 0f,
+                };
+                break;
+            }
+        }
+
+        return (CoinCounts.PickupsPerTrack(library.RotationLaneConfigs, objectId), EconomyModel.ShowUpShare(chance));
+    }
+
+    private static void CheckAssumed(List<ValidationIssue> issues, EconomyStage stage, string what, float assumed, float laid)
+    {
+        // A little slack for figures written to two decimals.
+        if (assumed > (laid * 1.05f) + 0.005f)
+        {
+            issues.Add(new(EconomyModel.FileName, "stage " + stage.Name + " assumes " + assumed.ToString("0.00", CultureInfo.InvariantCulture) + " " + what
+                + " a run, but its runs' tracks give " + laid.ToString("0.00", CultureInfo.InvariantCulture)
+                + " (none on a run's first " + BroskTrack.OpeningTracksWithoutValuables + " tracks)"));
+        }
     }
 }

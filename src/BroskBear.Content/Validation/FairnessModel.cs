@@ -1,3 +1,5 @@
+using BroskBear.Content.Data;
+
 namespace BroskBear.Content.Validation;
 
 /// <summary>
@@ -46,8 +48,27 @@ public static class FairnessModel
     /// <summary>Top speed of the hardest difficulty (units/s).</summary>
     public const float TopSpeed = 55f;
 
-    /// <summary>The speeds every grid is checked at: slow speeds shorten jumps, fast ones lengthen lane changes.</summary>
-    public static readonly float[] Speeds = [SlowestSpeed, TopSpeed];
+    /// <summary>
+    /// The speeds every grid is checked at: every level of the speed scale (slow speeds shorten jumps, fast ones
+    /// lengthen lane changes). A track's variant is chosen when it is laid, a track or so before it is run, and the
+    /// speed follows the difficulty of the latest track laid, so any variant may be run at any level.
+    /// </summary>
+    public static readonly float[] Speeds = SpeedLevels();
+
+    private static float[] SpeedLevels()
+    {
+        var speeds = new List<float>();
+        foreach (var step in SpeedScaleData.Create().speedDifficultSteps)
+        {
+            if (!speeds.Contains(step.maxSpeed))
+            {
+                speeds.Add(step.maxSpeed);
+            }
+        }
+
+        speeds.Sort();
+        return [.. speeds];
+    }
 
     /// <summary>Seconds in the air after a jump.</summary>
     public static float AirSeconds => 2f * MathF.Sqrt(2f * JumpHeight * Gravity) / Gravity;

@@ -8,7 +8,8 @@ namespace BroskBear.Content.Validation;
 /// <summary>
 /// The worlds and zones: the menu's world ids all present, unique zone ids kept by the zone validation, a zone
 /// open from the start in an EARTH world (so routing always has an EARTH world to go to), routes with
-/// milestones, design groups with designs, and track templates of the right group and world.
+/// milestones, design groups with designs, and track templates of the right group and world, the end track with
+/// its own grids.
 /// </summary>
 public static class WorldChecks
 {
@@ -121,6 +122,13 @@ public static class WorldChecks
         CheckTrack(issues, library, world, world.startTrack, "start");
         CheckTrack(issues, library, world, world.baseTrack, "base");
         CheckTrack(issues, library, world, world.endTrack, "end");
+        // A closing track laid while leaving an EARTH world (other than the tropics) takes lanes and designs from
+        // its template only: a template without them leaves a whole track bare.
+        if (world.endTrack != null && (world.endTrack.trackLanesConfig == null || world.endTrack.trackDesignConfig == null))
+        {
+            issues.Add(new(world.Id, "the end track needs its own lane and design grids ('end track lanes', 'end track designs'): a closing track leaving an EARTH world has no other"));
+        }
+
         if (world.startTrack != null && world.startTrack.Group != StartTracksGroup)
         {
             issues.Add(new(world.Id, "the start track must be of group " + StartTracksGroup + " (the first track keeps its near rows clear)"));

@@ -1,4 +1,5 @@
 using BroskBear.Content.Library;
+using BroskBear.Monos;
 
 namespace BroskBear.Content.Zones;
 
@@ -41,6 +42,27 @@ public sealed record EconomyModel
         runs = MathF.Max(runs, Ratio(diamonds, stage.DiamondsPerRun));
         return MathF.Max(runs, Ratio(bears, stage.BearsPerRun));
     }
+
+    /// <summary>
+    /// Show-up draws a diamond or bear gets: one when its track is filled and one more from its show-up reaction as
+    /// the runner nears it.
+    /// </summary>
+    public const int ShowUpDraws = 2;
+
+    /// <summary>The share of placed diamonds (or bears) that show, for a show-up chance in per cent (shown when the chance is at least a draw from 0 to 99).</summary>
+    public static float ShowUpShare(float chance)
+    {
+        var perDraw = Math.Clamp((MathF.Floor(chance) + 1f) / 100f, 0f, 1f);
+        return 1f - MathF.Pow(1f - perDraw, ShowUpDraws);
+    }
+
+    /// <summary>
+    /// Diamonds (or bears) a player of the stage takes per run: the run's tracks after the opening ones that never
+    /// carry them, times those placed per track, the share that shows, and the share of the road's takings the
+    /// player collects.
+    /// </summary>
+    public static float PickupsPerRun(EconomyStage stage, float placedPerTrack, float showUpShare) =>
+        MathF.Max(0f, stage.TracksPerRun - BroskTrack.OpeningTracksWithoutValuables) * placedPerTrack * showUpShare * stage.CoinsTaken;
 
     public static EconomyModel Parse(string file, string text)
     {
