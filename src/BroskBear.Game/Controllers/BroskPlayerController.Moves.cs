@@ -16,7 +16,7 @@ public sealed partial class BroskPlayerController
     public const float RollStandUpDelay = 0.8f;
 
     private Action<float>? laneChangeStep;
-    private FrameTask? laneChangeTween;
+    private TaskHandle? laneChangeTween;
     private float laneStartPosition;
     private float laneStartX;
     private float laneEndX;

@@ -56,7 +56,7 @@ public class BroskCoin : PickUp
     public Transform? coinChildToRotate;
 
     /// <summary>The running attraction tween.</summary>
-    public FrameTask? coinAttracted;
+    public TaskHandle? coinAttracted;
 
     public float SpiralRadius = 1f;
 

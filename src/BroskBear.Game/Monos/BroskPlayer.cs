@@ -41,7 +41,7 @@ public class BroskPlayer : SpawnableUnit
     public bool isDead;
 
     /// <summary>The running timer that sets <see cref="collideAllowed"/> again.</summary>
-    public FrameTask? allowCollide;
+    public TaskHandle? allowCollide;
 
     /// <summary>Body position at creation with height 1.5; its height is used after a head-on hit.</summary>
     public Vector3 afterHitFrontDiePos;

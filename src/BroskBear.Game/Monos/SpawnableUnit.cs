@@ -63,7 +63,7 @@ public class SpawnableUnit : Component
     public BroskPlayerController? broskPlayerController;
 
     /// <summary>One per reaction, made by <see cref="Init"/> and hosted by the spawner manager.</summary>
-    public FrameTask?[]? reactionTasks;
+    public TaskHandle?[]? reactionTasks;
 
     /// <summary>The unit whose distance the reactions measure.</summary>
     public Component? unitInTrack;
@@ -140,7 +140,7 @@ public class SpawnableUnit : Component
         StopReactionTasks();
         if (reactionTasks == null || reactionTasks.Length != unitReactions.Count)
         {
-            reactionTasks = new FrameTask?[unitReactions.Count];
+            reactionTasks = new TaskHandle?[unitReactions.Count];
         }
 
         if (reactionWaits == null || reactionWaits.Length < unitReactions.Count)

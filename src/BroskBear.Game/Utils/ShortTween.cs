@@ -13,18 +13,18 @@ namespace BroskBear.Utils;
 public static class ShortTween
 {
     /// <summary>The last tween started by <c>Play(duration, callback)</c> or <c>PlayUnscaled(duration, callback)</c>.</summary>
-    public static FrameTask? CurrentTween;
+    public static TaskHandle? CurrentTween;
 
-    public static FrameTask? CurrentTween2;
+    public static TaskHandle? CurrentTween2;
 
     /// <summary>The running pause tween; empty when none.</summary>
-    public static FrameTask? CurrentTweenPause;
+    public static TaskHandle? CurrentTweenPause;
 
-    public static FrameTask? CurrentTweenCoins;
+    public static TaskHandle? CurrentTweenCoins;
 
-    public static FrameTask? CurrentTweenDiamonds;
+    public static TaskHandle? CurrentTweenDiamonds;
 
-    public static FrameTask? CurrentTweenBears;
+    public static TaskHandle? CurrentTweenBears;
 
     /// <summary>Invoked when a general or unscaled tween ends.</summary>
     public static Action OnTweenFinished = NoOp;
@@ -137,7 +137,7 @@ public static class ShortTween
         callback(endValue);
     }
 
-    private static void Remember(Slot slot, FrameTask? task)
+    private static void Remember(Slot slot, TaskHandle? task)
     {
         switch (slot)
         {

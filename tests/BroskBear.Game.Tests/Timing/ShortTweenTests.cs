@@ -68,7 +68,7 @@ public sealed class ShortTweenTests : GameFixture
 
         Assert.Equal([1f], values);
         Assert.Equal(1, finished);
-        Assert.Same(task, ShortTween.CurrentTween);
+        Assert.Equal(task, ShortTween.CurrentTween);
         Assert.False(task.IsRunning);
     }
 
@@ -79,7 +79,7 @@ public sealed class ShortTweenTests : GameFixture
         Assert.NotNull(first);
         var task = host.StartTask(first);
 
-        Assert.Same(task, ShortTween.CurrentTweenPause);
+        Assert.Equal(task, ShortTween.CurrentTweenPause);
         Assert.Null(ShortTween.PlayPause(0.15f, values.Add));
 
         Host.RunGameSeconds(0.2);
@@ -98,11 +98,11 @@ public sealed class ShortTweenTests : GameFixture
         ShortTween.OnPauseTweenFinished += () => pauseFamily++;
 
         var first = host.StartTask(Start(entry, 0.5f));
-        Assert.Same(first, Slot(entry));
+        Assert.Equal(first, Slot(entry));
         if (entry != "PlayPause")
         {
             var second = host.StartTask(Start(entry, 0.5f));
-            Assert.Same(second, Slot(entry));
+            Assert.Equal(second, Slot(entry));
         }
 
         Host.RunRealSeconds(0.6);
@@ -135,7 +135,7 @@ public sealed class ShortTweenTests : GameFixture
 
         other.StopTask(ShortTween.CurrentTween);
         Host.RunGameSeconds(0.5);
-        Assert.True(ShortTween.CurrentTween!.IsRunning);
+        Assert.True(ShortTween.CurrentTween!.Value.IsRunning);
 
         host.StopTask(ShortTween.CurrentTween);
         var seen = values.Count;
@@ -169,7 +169,7 @@ public sealed class ShortTweenTests : GameFixture
         _ => throw new ArgumentOutOfRangeException(nameof(entry)),
     };
 
-    private static FrameTask? Slot(string entry) => entry switch
+    private static TaskHandle? Slot(string entry) => entry switch
     {
         "Play" or "PlayUnscaled" => ShortTween.CurrentTween,
         "Play2" => ShortTween.CurrentTween2,
