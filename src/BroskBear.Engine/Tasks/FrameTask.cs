@@ -132,7 +132,7 @@ internal sealed class FrameTask
 
     private static void Ended(IEnumerator routine)
     {
-        if (routine is IReusableRoutine reusable)
+        if (routine is ITaskEndListener reusable)
         {
             reusable.OnTaskEnded();
         }

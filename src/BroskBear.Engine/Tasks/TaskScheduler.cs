@@ -277,7 +277,7 @@ public sealed class TaskScheduler
     }
 
     /// <summary>A delayed call as a tiny iterator: wait, then call. Back to the free list when its task ends.</summary>
-    private sealed class DelayedCall : IEnumerator, IReusableRoutine
+    private sealed class DelayedCall : IEnumerator, ITaskEndListener
     {
         private readonly Stack<DelayedCall> free;
         private readonly WaitSeconds wait = new(0f);

@@ -15,6 +15,9 @@ namespace BroskBear.Monos;
 /// </summary>
 public class BroskCoin : PickUp
 {
+    /// <summary>Scorings in progress and free ones (main thread only).</summary>
+    private static readonly RoutinePool<Scoring> Scorings = new();
+
     public const string CoinChildName = "Coin";
     public const string CoinDoubleChildName = "CoinDouble";
     public const string NoParentLineLog = "No parent line?.";
@@ -179,21 +182,20 @@ public class BroskCoin : PickUp
         ShowDouble(false);
     }
 
-    /// <summary>Frame task: the coins are counted, the coin effect plays, and a frame later the coin goes out of sight.</summary>
+    /// <summary>
+    /// Frame task: the coins are counted, the coin effect plays, and a frame later the coin goes out of sight. The
+    /// routine comes from a pool.
+    /// </summary>
     public IEnumerator ScoreThis()
     {
-        (progressionManager ?? ProgressionManager.Instance)?.AddValuableAmount(ProgressionValuables.COIN, ScoreValue);
-        hasBeenScored = true;
-        BroskPlayerController.Instance?.coinsParticlesPickUp?.Play();
-        yield return null;
-        var host = progressionManager ?? ProgressionManager.Instance;
-        host?.StartTask(BackToPool(0f, false, true));
+        return Scorings.Take().Start(this);
     }
 
-    public override IEnumerator BackToPool(float delay, bool resetPosition, bool keepItOutOfPool)
+    /// <summary>A coin going back to its pool resets first.</summary>
+    protected override void OnReturnStarted()
     {
+        base.OnReturnStarted();
         ResetCoin();
-        yield return base.BackToPool(delay, resetPosition, keepItOutOfPool);
     }
 
     protected override void OnCreate()
@@ -264,5 +266,36 @@ public class BroskCoin : PickUp
         {
             SpawnerManager.Instance?.StartTask(ScoreThis());
         }
+    }
+
+    /// <summary>The scoring as a reusable routine: counted now, out of sight a frame later.</summary>
+    private sealed class Scoring : ReusableRoutine
+    {
+        private BroskCoin? coin;
+
+        public Scoring Start(BroskCoin scored)
+        {
+            coin = scored;
+            Arm();
+            return this;
+        }
+
+        protected override bool Step(int index)
+        {
+            var scored = coin!;
+            if (index == 0)
+            {
+                (scored.progressionManager ?? ProgressionManager.Instance)?.AddValuableAmount(ProgressionValuables.COIN, scored.ScoreValue);
+                scored.hasBeenScored = true;
+                BroskPlayerController.Instance?.coinsParticlesPickUp?.Play();
+                return Yield(null);
+            }
+
+            var host = scored.progressionManager ?? ProgressionManager.Instance;
+            host?.StartTask(scored.BackToPool(0f, false, true));
+            return false;
+        }
+
+        protected override void Released() => coin = null;
     }
 }

@@ -89,6 +89,8 @@ public partial class BroskTrack : SpawnableUnit
     /// <summary>Forward coordinate of <see cref="LastPositionedObjectPosition"/>.</summary>
     public float zCached;
 
+    private static readonly RoutinePool<TrackReturn> TrackReturns = new();
+
     /// <summary>Placed on the road and not yet returned.</summary>
     public bool Positioned { get; set; }
 
@@ -172,31 +174,11 @@ public partial class BroskTrack : SpawnableUnit
 
     /// <summary>
     /// Back to the pool with all its contents: each lane object and design goes under its pool's holder and back
-    /// to its pool (on the spawner manager); the lists are emptied.
+    /// to its pool (on the spawner manager); the lists are emptied. All of it happens at the routine's first step;
+    /// the routine ends a frame later. The routine comes from a pool and goes back when its task ends.
     /// </summary>
-    public override IEnumerator BackToPool(float delay, bool resetPosition, bool keepItOutOfPool)
-    {
-        var host = ReturnHost;
-        host.StartTask(base.BackToPool(delay, resetPosition, keepItOutOfPool));
-        Positioned = false;
-        LastPositionedObjectPosition = Vector3.Zero;
-        for (var i = broskTrackObjects.Count - 1; i >= 0; i--)
-        {
-            ReturnContent(host, broskTrackObjects[i], resetPosition);
-        }
-
-        broskTrackObjects.Clear();
-        trackCoinsLines.Clear();
-        trackCoins.Clear();
-        for (var i = broskTrackDesigns.Count - 1; i >= 0; i--)
-        {
-            ReturnContent(host, broskTrackDesigns[i], resetPosition);
-        }
-
-        broskTrackDesigns.Clear();
-        HasPowerUp = false;
-        yield return null;
-    }
+    public override IEnumerator BackToPool(float delay, bool resetPosition, bool keepItOutOfPool) =>
+        TrackReturns.Take().Arm(this, delay, resetPosition, keepItOutOfPool);
 
     /// <summary>The local position of lane cell (<paramref name="xPos"/>, <paramref name="zPos"/>) of the lane grid in use; zero outside the grid.</summary>
     public Vector3 GetPosInGridToWorld(int xPos, int zPos)
@@ -277,6 +259,30 @@ public partial class BroskTrack : SpawnableUnit
         host.StartTask(unit.BackToPool(0f, resetPosition, false));
     }
 
+    /// <summary>The first step of <see cref="BackToPool"/>: the segment's own return starts, and its contents go back.</summary>
+    private void ReturnWithContents(float delay, bool resetPosition, bool keepItOutOfPool)
+    {
+        var host = ReturnHost;
+        host.StartTask(base.BackToPool(delay, resetPosition, keepItOutOfPool));
+        Positioned = false;
+        LastPositionedObjectPosition = Vector3.Zero;
+        for (var i = broskTrackObjects.Count - 1; i >= 0; i--)
+        {
+            ReturnContent(host, broskTrackObjects[i], resetPosition);
+        }
+
+        broskTrackObjects.Clear();
+        trackCoinsLines.Clear();
+        trackCoins.Clear();
+        for (var i = broskTrackDesigns.Count - 1; i >= 0; i--)
+        {
+            ReturnContent(host, broskTrackDesigns[i], resetPosition);
+        }
+
+        broskTrackDesigns.Clear();
+        HasPowerUp = false;
+    }
+
     private void DestroyChild(string name)
     {
         var child = Transform.Find(name);
@@ -284,5 +290,37 @@ public partial class BroskTrack : SpawnableUnit
         {
             SceneObject.Destroy(child.Object);
         }
+    }
+
+    /// <summary>A segment's return as a reusable routine: the contents go back at the first step, the end comes a frame later.</summary>
+    private sealed class TrackReturn : ReusableRoutine
+    {
+        private BroskTrack? track;
+        private float delay;
+        private bool resetPosition;
+        private bool keepItOutOfPool;
+
+        public TrackReturn Arm(BroskTrack returning, float seconds, bool reset, bool keepOutOfPool)
+        {
+            track = returning;
+            delay = seconds;
+            resetPosition = reset;
+            keepItOutOfPool = keepOutOfPool;
+            Arm();
+            return this;
+        }
+
+        protected override bool Step(int index)
+        {
+            if (index > 0)
+            {
+                return false;
+            }
+
+            track!.ReturnWithContents(delay, resetPosition, keepItOutOfPool);
+            return Yield(null);
+        }
+
+        protected override void Released() => track = null;
     }
 }

@@ -12,7 +12,7 @@ public class TaskReuseTests : EngineFixture
     }
 
     /// <summary>Yields null a number of times, then ends; journals its steps and every end notice.</summary>
-    private sealed class CountedRoutine : IEnumerator, IReusableRoutine
+    private sealed class CountedRoutine : IEnumerator, ITaskEndListener
     {
         private readonly List<string>? journal;
         private readonly string name;

@@ -5,7 +5,7 @@ namespace BroskBear.Engine;
 /// or it never started (hidden host). A pooled routine goes back to its pool there. The call comes after the
 /// routine's last step has returned, never from inside it.
 /// </summary>
-public interface IReusableRoutine
+public interface ITaskEndListener
 {
     void OnTaskEnded();
 }
