@@ -75,6 +75,10 @@ public class BroskCoin : PickUp
     private readonly Action<SpawnableUnit, ReactionData> playerCrossed;
     private readonly Action<float> attractionStep;
 
+    // The crossing callback with and without this coin's reaction, kept so re-arming a coin makes no new list.
+    private Action<SpawnableUnit, ReactionData>? listening;
+    private Action<SpawnableUnit, ReactionData>? notListening;
+
     public BroskCoin()
     {
         playerCrossed = OnPlayerCrossed;
@@ -95,7 +99,7 @@ public class BroskCoin : PickUp
         BeingAttracted = false;
         Transform.LocalPosition = initialPos;
         StopListening();
-        UnitOnActiveReactiveDistance += playerCrossed;
+        Listen();
         var line = Transform.Parent?.Object.GetComponent<CoinsLine>();
         if (line != null)
         {
@@ -228,8 +232,28 @@ public class BroskCoin : PickUp
         coinChildToRotate = shown ? coinChildDouble : coinChild;
     }
 
-    /// <summary>The callback keeps its no-op subscriber, so removing this coin's never empties it.</summary>
-    private void StopListening() => UnitOnActiveReactiveDistance = (UnitOnActiveReactiveDistance - playerCrossed)!;
+    /// <summary>
+    /// The callback keeps its no-op subscriber, so removing this coin's never empties it. While nobody else has
+    /// changed the callback since <see cref="Listen"/>, the list without the coin is the one it was made from.
+    /// </summary>
+    private void StopListening()
+    {
+        var current = UnitOnActiveReactiveDistance;
+        UnitOnActiveReactiveDistance = ReferenceEquals(current, listening) ? notListening! : (current - playerCrossed)!;
+    }
+
+    /// <summary>Adds the coin's crossing reaction; the list made last time is reused when it was made from the same one.</summary>
+    private void Listen()
+    {
+        var current = UnitOnActiveReactiveDistance;
+        if (listening == null || !ReferenceEquals(current, notListening))
+        {
+            notListening = current;
+            listening = current + playerCrossed;
+        }
+
+        UnitOnActiveReactiveDistance = listening;
+    }
 
     private void StopAttraction()
     {
