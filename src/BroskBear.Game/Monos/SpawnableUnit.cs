@@ -143,7 +143,7 @@ public class SpawnableUnit : Component
         StopReactionTasks();
         if (reactionTasks == null || reactionTasks.Length != unitReactions.Count)
         {
-            reactionTasks = new TaskHandle?[unitReactions.Count];
+            reactionTasks = unitReactions.Count == 0 ? [] : new TaskHandle?[unitReactions.Count];
         }
 
         if (reactionWaits == null || reactionWaits.Length < unitReactions.Count)

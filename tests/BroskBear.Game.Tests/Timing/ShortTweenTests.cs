@@ -157,6 +157,50 @@ public sealed class ShortTweenTests : GameFixture
         Assert.Equal(["finished", "value 1"], order);
     }
 
+    [Fact]
+    public void ATweenStoppedFromItsOwnCallbackAndReplacedThereLeavesTheNewOneWhole()
+    {
+        var second = new List<float>();
+        TaskHandle first = default;
+        var replaced = false;
+        first = host.StartTask(ShortTween.Play(1f, 0f, 1f, v =>
+        {
+            values.Add(v);
+            if (!replaced && v > 0f)
+            {
+                replaced = true;
+                host.StopTask(first);
+                host.StartTask(ShortTween.Play(0.1f, 5f, 6f, second.Add));
+            }
+        }));
+
+        Host.RunGameSeconds(1.5);
+        Assert.False(first.IsRunning);
+        Assert.DoesNotContain(1f, values);
+        Assert.Equal(5f, second[0]);
+        Assert.Equal(6f, second[^1]);
+    }
+
+    [Fact]
+    public void OnceWarmTweensAllocateNothing()
+    {
+        Action<float> step = _ => { };
+        void Round()
+        {
+            host.StartTask(ShortTween.Play(0.1f, 0f, 1f, step));
+            var stopped = host.StartTask(ShortTween.PlayCoins(1f, 0f, 1f, step));
+            host.StartTask(ShortTween.PlayUnscaled(0.05f, step));
+            host.StopTask(stopped);
+            Host.StepFrames(10);
+        }
+
+        Round();
+        Round();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Round();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     private IEnumerator Start(string entry, float duration) => entry switch
     {
         "Play" => ShortTween.Play(duration, values.Add),
