@@ -55,6 +55,27 @@ public class TaskReuseTests : EngineFixture
         }
     }
 
+    /// <summary>Waits a frame between steps; journals each step.</summary>
+    private sealed class PooledRoutine : ReusableRoutine
+    {
+        public List<string>? Journal { get; private set; }
+
+        public PooledRoutine Start(List<string> journal)
+        {
+            Journal = journal;
+            Arm();
+            return this;
+        }
+
+        protected override bool Step(int index)
+        {
+            Journal!.Add($"step{index}");
+            return index < 2 && Yield(index == 0 ? Wait.Seconds(0.05f) : null);
+        }
+
+        protected override void Released() => Journal = null;
+    }
+
     private Host_ MakeHost(string name) => Create(name).AddComponent<Host_>();
 
     private static IEnumerator Forever()
@@ -184,6 +205,48 @@ public class TaskReuseTests : EngineFixture
         journal.Clear();
         h.StopTask(task);
         Assert.Equal(["second:ended"], journal);
+    }
+
+    [Theory]
+    [InlineData("end", 1)]
+    [InlineData("stop", 1)]
+    [InlineData("hidden", 1)]
+    [InlineData("by hand", 0)]
+    public void APooledRoutineGoesBackOnlyWhenItsTaskLetsGoOfIt(string how, int freeAfter)
+    {
+        var pool = new RoutinePool<PooledRoutine>();
+        var h = MakeHost("h");
+        var routine = pool.Take().Start(journal);
+        switch (how)
+        {
+            case "end":
+                h.StartTask(routine);
+                Host.StepFrames(10);
+                Assert.Equal(["step0", "step1", "step2"], journal);
+                break;
+            case "stop":
+                h.StopTask(h.StartTask(routine));
+                break;
+            case "hidden":
+                h.Object.SetActive(false);
+                h.StartTask(routine);
+                Assert.Empty(journal);
+                break;
+            default:
+                while (routine.MoveNext())
+                {
+                }
+
+                Assert.Equal(["step0", "step1", "step2"], journal);
+                break;
+        }
+
+        Assert.Equal(freeAfter, pool.FreeCount);
+        if (freeAfter == 1)
+        {
+            Assert.Null(routine.Journal);
+            Assert.Same(routine, pool.Take());
+        }
     }
 
     [Fact]
