@@ -78,14 +78,14 @@ public abstract partial class Component
     /// Starts a frame task hosted on this component: its first step runs now; later steps once per frame after
     /// the per-frame hooks. On a hidden object nothing starts and an error is logged.
     /// </summary>
-    public FrameTask StartTask(IEnumerator routine) => Engine.Current.Tasks.Start(this, routine);
+    public TaskHandle StartTask(IEnumerator routine) => Engine.Current.Tasks.Start(this, routine);
 
-    /// <summary>Stops a task this component started; a task hosted elsewhere is left alone.</summary>
-    public void StopTask(FrameTask? task)
+    /// <summary>Stops a task this component started; a task hosted elsewhere, or one already over, is left alone.</summary>
+    public void StopTask(TaskHandle? task)
     {
-        if (task != null && task.Host == this)
+        if (task is { } run && run.Host == this)
         {
-            task.Stop();
+            run.Stop();
         }
     }
 

@@ -5,7 +5,8 @@ namespace BroskBear.Engine;
 
 /// <summary>
 /// Runs frame tasks. A task's first step runs inside the call that starts it; later steps run once per frame,
-/// after the per-frame hooks, in the order the tasks were started.
+/// after the per-frame hooks, in the order the tasks were started. Ended tasks' records are reused, so starting a
+/// task allocates nothing once the game has warmed up.
 /// </summary>
 public sealed class TaskScheduler
 {
@@ -17,6 +18,9 @@ public sealed class TaskScheduler
 
     private readonly Engine engine;
     private readonly List<FrameTask> tasks = [];
+    private readonly Stack<FrameTask> freeTasks = new();
+    private readonly Stack<DelayedCall> freeCalls = new();
+    private FrameTask? current;
     private bool stepping;
 
     internal TaskScheduler(Engine engine) => this.engine = engine;
@@ -40,21 +44,24 @@ public sealed class TaskScheduler
     }
 
     /// <summary>The task whose step is running at this moment (the innermost, when one task starts another), or null.</summary>
-    public FrameTask? Current { get; private set; }
+    public TaskHandle? Current => current == null ? null : new TaskHandle(current);
 
-    public FrameTask Start(Component host, IEnumerator routine)
+    public TaskHandle Start(Component host, IEnumerator routine)
     {
-        var task = new FrameTask(host, routine, engine.Time.FrameCount);
+        var task = freeTasks.Count > 0 ? freeTasks.Pop() : new FrameTask();
+        task.Begin(host, routine, engine.Time.FrameCount);
+        var handle = new TaskHandle(task);
         if (!host.Object.IsRunning)
         {
             Log.Error($"Frame task not started: '{host.Object.Name}' is hidden.");
             task.Finish();
-            return task;
+            freeTasks.Push(task);
+            return handle;
         }
 
         tasks.Add(task);
         Advance(task);
-        return task;
+        return handle;
     }
 
     public void StopAll(Component host)
@@ -87,7 +94,11 @@ public sealed class TaskScheduler
         CallLater(host, operation, seconds);
     }
 
-    public void CallLater(Component host, Action operation, float seconds) => Start(host, new DelayedCall(operation, seconds));
+    public void CallLater(Component host, Action operation, float seconds)
+    {
+        var call = freeCalls.Count > 0 ? freeCalls.Pop() : new DelayedCall(freeCalls);
+        Start(host, call.Arm(operation, seconds));
+    }
 
     public void CancelCalls(Component host)
     {
@@ -135,7 +146,8 @@ public sealed class TaskScheduler
             case WaitKind.Condition:
                 return task.Condition!();
             case WaitKind.Task:
-                return !task.Awaited!.IsRunning;
+                var awaited = task.Awaited;
+                return awaited == null || awaited.Generation != task.AwaitedGeneration || !awaited.IsRunning;
             default:
                 return true;
         }
@@ -143,15 +155,15 @@ public sealed class TaskScheduler
 
     private void Advance(FrameTask task)
     {
-        var outer = Current;
-        Current = task;
+        var outer = current;
+        current = task;
         try
         {
             AdvanceSteps(task);
         }
         finally
         {
-            Current = outer;
+            current = outer;
         }
     }
 
@@ -162,6 +174,7 @@ public sealed class TaskScheduler
         {
             bool moved;
             object? yielded;
+            task.InStep = true;
             try
             {
                 moved = task.Top.MoveNext();
@@ -169,14 +182,18 @@ public sealed class TaskScheduler
             }
             catch (Exception e)
             {
+                task.InStep = false;
                 Log.Error(e.ToString());
                 task.Finish();
                 return;
             }
 
-            // The step itself may have stopped this task (or hidden its host).
+            task.InStep = false;
+
+            // The step itself may have stopped this task (or hidden its host): its iterators are let go now.
             if (!task.IsRunning)
             {
+                task.Release();
                 return;
             }
 
@@ -222,9 +239,10 @@ public sealed class TaskScheduler
                 task.Kind = WaitKind.Condition;
                 task.Condition = u.Condition;
                 return true;
-            case FrameTask other:
+            case TaskHandle other:
                 task.Kind = WaitKind.Task;
-                task.Awaited = other;
+                task.Awaited = other.Task;
+                task.AwaitedGeneration = other.Generation;
                 return true;
             case IEnumerator nested:
                 task.Push(nested);
@@ -235,15 +253,20 @@ public sealed class TaskScheduler
         }
     }
 
+    /// <summary>Drops ended tasks from the list and keeps their records for reuse (not one whose step is still on the stack).</summary>
     private void Compact()
     {
         var write = 0;
         for (var read = 0; read < tasks.Count; read++)
         {
             var t = tasks[read];
-            if (t.IsRunning)
+            if (t.IsRunning || t.InStep)
             {
                 tasks[write++] = t;
+            }
+            else
+            {
+                freeTasks.Push(t);
             }
         }
 
@@ -253,20 +276,25 @@ public sealed class TaskScheduler
         }
     }
 
-    /// <summary>A delayed call as a tiny iterator: wait, then call.</summary>
-    private sealed class DelayedCall : IEnumerator
+    /// <summary>A delayed call as a tiny iterator: wait, then call. Back to the free list when its task ends.</summary>
+    private sealed class DelayedCall : IEnumerator, ITaskEndListener
     {
-        private readonly Action operation;
-        private readonly WaitSeconds wait;
+        private readonly Stack<DelayedCall> free;
+        private readonly WaitSeconds wait = new(0f);
+        private Action? operation;
         private int state;
 
-        public DelayedCall(Action operation, float seconds)
-        {
-            this.operation = operation;
-            wait = new WaitSeconds(seconds);
-        }
+        public DelayedCall(Stack<DelayedCall> free) => this.free = free;
 
         public object? Current => state == 1 ? wait : null;
+
+        public DelayedCall Arm(Action call, float seconds)
+        {
+            operation = call;
+            wait.Seconds = seconds;
+            state = 0;
+            return this;
+        }
 
         public bool MoveNext()
         {
@@ -279,12 +307,19 @@ public sealed class TaskScheduler
             if (state == 1)
             {
                 state = 2;
-                operation();
+                operation!();
             }
 
             return false;
         }
 
         public void Reset() => state = 0;
+
+        public void OnTaskEnded()
+        {
+            operation = null;
+            state = 2;
+            free.Push(this);
+        }
     }
 }

@@ -16,13 +16,16 @@ public sealed partial class BroskPlayerController
     public const float RollStandUpDelay = 0.8f;
 
     private Action<float>? laneChangeStep;
-    private FrameTask? laneChangeTween;
+    private TaskHandle? laneChangeTween;
     private float laneStartPosition;
     private float laneStartX;
     private float laneEndX;
     private float laneDirection;
     private float laneStartYaw;
     private int laneTarget;
+
+    /// <summary>Jump and roll timers in progress and free ones (main thread only).</summary>
+    private static readonly RoutinePool<MoveTimer> MoveTimers = new();
 
     /// <summary>One move from a swipe or a key. Any swipe ends a roll first.</summary>
     public void HandleSwipe(SwipeDirection direction)
@@ -157,24 +160,63 @@ public sealed partial class BroskPlayerController
         return (3f * u * u) - (2f * u * u * u);
     }
 
-    private IEnumerator JumpGrounding()
+    /// <summary>After a jump: the running shape back (unless rolling by then), then the run shadow. The routine comes from a pool.</summary>
+    private IEnumerator JumpGrounding() => MoveTimers.Take().Start(this, afterRoll: false);
+
+    /// <summary>After a roll: the running shape back, then the roll is over. The routine comes from a pool.</summary>
+    private IEnumerator RollTimer() => MoveTimers.Take().Start(this, afterRoll: true);
+
+    /// <summary>The two-wait timer of a jump or a roll as a reusable routine.</summary>
+    private sealed class MoveTimer : ReusableRoutine
     {
-        yield return Wait.Seconds(JumpShadowDelay);
-        if (IsRolling)
+        private BroskPlayerController? controller;
+        private bool roll;
+
+        public MoveTimer Start(BroskPlayerController owner, bool afterRoll)
         {
-            yield break;
+            controller = owner;
+            roll = afterRoll;
+            Arm();
+            return this;
         }
 
-        SetRunningShape();
-        yield return Wait.Seconds(JumpShadowShowDelay);
-        SetShadowRun(true);
-    }
+        protected override bool Step(int index) => roll ? RollStep(controller!, index) : JumpStep(controller!, index);
 
-    private IEnumerator RollTimer()
-    {
-        yield return Wait.Seconds(delayResizeColliderAfterRoll);
-        SetRunningShape();
-        yield return Wait.Seconds(RollStandUpDelay);
-        IsRolling = false;
+        protected override void Released() => controller = null;
+
+        private bool JumpStep(BroskPlayerController owner, int index)
+        {
+            switch (index)
+            {
+                case 0:
+                    return Yield(Wait.Seconds(JumpShadowDelay));
+                case 1:
+                    if (owner.IsRolling)
+                    {
+                        return false;
+                    }
+
+                    owner.SetRunningShape();
+                    return Yield(Wait.Seconds(JumpShadowShowDelay));
+                default:
+                    owner.SetShadowRun(true);
+                    return false;
+            }
+        }
+
+        private bool RollStep(BroskPlayerController owner, int index)
+        {
+            switch (index)
+            {
+                case 0:
+                    return Yield(Wait.Seconds(owner.delayResizeColliderAfterRoll));
+                case 1:
+                    owner.SetRunningShape();
+                    return Yield(Wait.Seconds(RollStandUpDelay));
+                default:
+                    owner.IsRolling = false;
+                    return false;
+            }
+        }
     }
 }

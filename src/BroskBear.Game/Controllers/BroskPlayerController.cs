@@ -131,7 +131,7 @@ public sealed partial class BroskPlayerController : InitializableSingleton<Brosk
     public float jumpHeight = 10f;
 
     /// <summary>The running roll timer.</summary>
-    public FrameTask? endRollTask;
+    public TaskHandle? endRollTask;
 
     private const int MaxTrackSamples = 64;
 

@@ -24,7 +24,7 @@ public sealed class SpeedController : InitializableSingleton<SpeedController>
     /// <summary>The run's chronometer; empty between runs.</summary>
     public Chronometer? speedChrono;
 
-    private FrameTask? speedChronoStart;
+    private TaskHandle? speedChronoStart;
     private Action? updateChronoInfo;
 
     public override void AfterManagersInit()

@@ -66,7 +66,7 @@ public sealed class ScenesTransitionsManager : InitializableSingleton<ScenesTran
 
     private IEnumerator? progressBarRoutine;
     private double loadStartedAt;
-    private FrameTask? progressBarTask;
+    private TaskHandle? progressBarTask;
 
     public SceneLoadingConfig? PreviousScene { get; private set; }
 

@@ -14,6 +14,9 @@ namespace BroskBear.Monos;
 /// </summary>
 public class BroskBearCoin : PickUp
 {
+    /// <summary>Scorings in progress and free ones (main thread only).</summary>
+    private static readonly RoutinePool<Scoring> Scorings = new();
+
     public const string BoxChildName = "Box1";
     public const string BearMeshName = "Brosk_low";
     public const float ShowUpSeconds = 1.2f;
@@ -107,19 +110,13 @@ public class BroskBearCoin : PickUp
         (progressionManager ?? ProgressionManager.Instance)?.StartTask(ShortTween.Play(ShowUpSeconds, 0f, 1f, showUpStep));
     }
 
-    /// <summary>Frame task: the bear is counted, a frame later it goes out of sight, and the time since the last bear restarts.</summary>
+    /// <summary>
+    /// Frame task: the bear is counted, a frame later it goes out of sight, and the time since the last bear
+    /// restarts. The routine comes from a pool.
+    /// </summary>
     public IEnumerator ScoreThis()
     {
-        var progression = progressionManager ?? ProgressionManager.Instance;
-        progression?.AddValuableAmount(ProgressionValuables.BEAR, ScoreValue);
-        hasBeenScored = true;
-        UIManager.Instance?.gameUI?.ShowPickedUpIcon(ProgressionValuables.BEAR, ScoreValue);
-        yield return null;
-        progression?.StartTask(BackToPool(0f, false, true));
-        if (progression != null)
-        {
-            progression.TimeSinceLastBear = 0f;
-        }
+        return Scorings.Take().Start(this);
     }
 
     protected override void OnCreate()
@@ -151,6 +148,50 @@ public class BroskBearCoin : PickUp
             box.LocalPosition = Vector3.Zero;
             box.Object.SetActive(false);
             bearPickUpParticles?.Play();
+        }
+    }
+
+    /// <summary>The scoring as a reusable routine: counted now, out of sight a frame later.</summary>
+    private sealed class Scoring : ReusableRoutine
+    {
+        private BroskBearCoin? coin;
+        private ProgressionManager? progression;
+
+        public Scoring Start(BroskBearCoin scored)
+        {
+            coin = scored;
+            progression = null;
+            Arm();
+            return this;
+        }
+
+        protected override bool Step(int index)
+        {
+            var scored = coin!;
+            if (index == 0)
+            {
+                progression = scored.progressionManager ?? ProgressionManager.Instance;
+                progression?.AddValuableAmount(ProgressionValuables.BEAR, scored.ScoreValue);
+                scored.hasBeenScored = true;
+                UIManager.Instance?.gameUI?.ShowPickedUpIcon(ProgressionValuables.BEAR, scored.ScoreValue);
+                return Yield(null);
+            }
+
+            var manager = progression;
+            progression = null;
+            manager?.StartTask(scored.BackToPool(0f, false, true));
+            if (manager != null)
+            {
+                manager.TimeSinceLastBear = 0f;
+            }
+
+            return false;
+        }
+
+        protected override void Released()
+        {
+            coin = null;
+            progression = null;
         }
     }
 }

@@ -15,6 +15,9 @@ namespace BroskBear.Monos;
 /// </summary>
 public class BroskCoin : PickUp
 {
+    /// <summary>Scorings in progress and free ones (main thread only).</summary>
+    private static readonly RoutinePool<Scoring> Scorings = new();
+
     public const string CoinChildName = "Coin";
     public const string CoinDoubleChildName = "CoinDouble";
     public const string NoParentLineLog = "No parent line?.";
@@ -56,7 +59,7 @@ public class BroskCoin : PickUp
     public Transform? coinChildToRotate;
 
     /// <summary>The running attraction tween.</summary>
-    public FrameTask? coinAttracted;
+    public TaskHandle? coinAttracted;
 
     public float SpiralRadius = 1f;
 
@@ -71,6 +74,10 @@ public class BroskCoin : PickUp
 
     private readonly Action<SpawnableUnit, ReactionData> playerCrossed;
     private readonly Action<float> attractionStep;
+
+    // The crossing callback with and without this coin's reaction, kept so re-arming a coin makes no new list.
+    private Action<SpawnableUnit, ReactionData>? listening;
+    private Action<SpawnableUnit, ReactionData>? notListening;
 
     public BroskCoin()
     {
@@ -92,7 +99,7 @@ public class BroskCoin : PickUp
         BeingAttracted = false;
         Transform.LocalPosition = initialPos;
         StopListening();
-        UnitOnActiveReactiveDistance += playerCrossed;
+        Listen();
         var line = Transform.Parent?.Object.GetComponent<CoinsLine>();
         if (line != null)
         {
@@ -179,21 +186,20 @@ public class BroskCoin : PickUp
         ShowDouble(false);
     }
 
-    /// <summary>Frame task: the coins are counted, the coin effect plays, and a frame later the coin goes out of sight.</summary>
+    /// <summary>
+    /// Frame task: the coins are counted, the coin effect plays, and a frame later the coin goes out of sight. The
+    /// routine comes from a pool.
+    /// </summary>
     public IEnumerator ScoreThis()
     {
-        (progressionManager ?? ProgressionManager.Instance)?.AddValuableAmount(ProgressionValuables.COIN, ScoreValue);
-        hasBeenScored = true;
-        BroskPlayerController.Instance?.coinsParticlesPickUp?.Play();
-        yield return null;
-        var host = progressionManager ?? ProgressionManager.Instance;
-        host?.StartTask(BackToPool(0f, false, true));
+        return Scorings.Take().Start(this);
     }
 
-    public override IEnumerator BackToPool(float delay, bool resetPosition, bool keepItOutOfPool)
+    /// <summary>A coin going back to its pool resets first.</summary>
+    protected override void OnReturnStarted()
     {
+        base.OnReturnStarted();
         ResetCoin();
-        yield return base.BackToPool(delay, resetPosition, keepItOutOfPool);
     }
 
     protected override void OnCreate()
@@ -226,8 +232,28 @@ public class BroskCoin : PickUp
         coinChildToRotate = shown ? coinChildDouble : coinChild;
     }
 
-    /// <summary>The callback keeps its no-op subscriber, so removing this coin's never empties it.</summary>
-    private void StopListening() => UnitOnActiveReactiveDistance = (UnitOnActiveReactiveDistance - playerCrossed)!;
+    /// <summary>
+    /// The callback keeps its no-op subscriber, so removing this coin's never empties it. While nobody else has
+    /// changed the callback since <see cref="Listen"/>, the list without the coin is the one it was made from.
+    /// </summary>
+    private void StopListening()
+    {
+        var current = UnitOnActiveReactiveDistance;
+        UnitOnActiveReactiveDistance = ReferenceEquals(current, listening) ? notListening! : (current - playerCrossed)!;
+    }
+
+    /// <summary>Adds the coin's crossing reaction; the list made last time is reused when it was made from the same one.</summary>
+    private void Listen()
+    {
+        var current = UnitOnActiveReactiveDistance;
+        if (listening == null || !ReferenceEquals(current, notListening))
+        {
+            notListening = current;
+            listening = current + playerCrossed;
+        }
+
+        UnitOnActiveReactiveDistance = listening;
+    }
 
     private void StopAttraction()
     {
@@ -264,5 +290,36 @@ public class BroskCoin : PickUp
         {
             SpawnerManager.Instance?.StartTask(ScoreThis());
         }
+    }
+
+    /// <summary>The scoring as a reusable routine: counted now, out of sight a frame later.</summary>
+    private sealed class Scoring : ReusableRoutine
+    {
+        private BroskCoin? coin;
+
+        public Scoring Start(BroskCoin scored)
+        {
+            coin = scored;
+            Arm();
+            return this;
+        }
+
+        protected override bool Step(int index)
+        {
+            var scored = coin!;
+            if (index == 0)
+            {
+                (scored.progressionManager ?? ProgressionManager.Instance)?.AddValuableAmount(ProgressionValuables.COIN, scored.ScoreValue);
+                scored.hasBeenScored = true;
+                BroskPlayerController.Instance?.coinsParticlesPickUp?.Play();
+                return Yield(null);
+            }
+
+            var host = scored.progressionManager ?? ProgressionManager.Instance;
+            host?.StartTask(scored.BackToPool(0f, false, true));
+            return false;
+        }
+
+        protected override void Released() => coin = null;
     }
 }

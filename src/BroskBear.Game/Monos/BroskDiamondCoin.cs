@@ -10,6 +10,9 @@ namespace BroskBear.Monos;
 /// <summary>A diamond placed just before a coin line of its track; it shows itself only after a successful draw.</summary>
 public class BroskDiamondCoin : PickUp
 {
+    /// <summary>Scorings in progress and free ones (main thread only).</summary>
+    private static readonly RoutinePool<Scoring> Scorings = new();
+
     public const string DiamondChildName = "Diamond";
 
     /// <summary>Spin of the "Diamond" child, in degrees per second about the world axes.</summary>
@@ -77,14 +80,10 @@ public class BroskDiamondCoin : PickUp
         }
     }
 
-    /// <summary>Frame task: the diamond is counted and goes out of sight at once.</summary>
+    /// <summary>Frame task: the diamond is counted and goes out of sight at once. The routine comes from a pool.</summary>
     public IEnumerator ScoreThis()
     {
-        (progressionManager ?? ProgressionManager.Instance)?.AddValuableAmount(ProgressionValuables.DIAMOND, ScoreValue);
-        UIManager.Instance?.gameUI?.ShowPickedUpIcon(ProgressionValuables.DIAMOND, ScoreValue);
-        (progressionManager ?? ProgressionManager.Instance)?.StartTask(BackToPool(0f, false, true));
-        hasBeenScored = true;
-        yield return null;
+        return Scorings.Take().Start(this);
     }
 
     protected override void OnPhysicsStep()
@@ -94,5 +93,35 @@ public class BroskDiamondCoin : PickUp
             var turn = new Vector3(rotateXAmount, rotateYAmount, rotateZAmount) * Time.DeltaTime;
             diamond.Rotation = Mathx.Euler(turn) * diamond.Rotation;
         }
+    }
+
+    /// <summary>The scoring as a reusable routine: everything at the first step, the end a frame later.</summary>
+    private sealed class Scoring : ReusableRoutine
+    {
+        private BroskDiamondCoin? coin;
+
+        public Scoring Start(BroskDiamondCoin scored)
+        {
+            coin = scored;
+            Arm();
+            return this;
+        }
+
+        protected override bool Step(int index)
+        {
+            var scored = coin!;
+            if (index > 0)
+            {
+                return false;
+            }
+
+            (scored.progressionManager ?? ProgressionManager.Instance)?.AddValuableAmount(ProgressionValuables.DIAMOND, scored.ScoreValue);
+            UIManager.Instance?.gameUI?.ShowPickedUpIcon(ProgressionValuables.DIAMOND, scored.ScoreValue);
+            (scored.progressionManager ?? ProgressionManager.Instance)?.StartTask(scored.BackToPool(0f, false, true));
+            scored.hasBeenScored = true;
+            return Yield(null);
+        }
+
+        protected override void Released() => coin = null;
     }
 }

@@ -32,6 +32,9 @@ public class BroskPlayer : SpawnableUnit
     public const float StumbleSlowMotion = 0.1f;
     public const float HitParticleHideDelay = 0.25f;
 
+    /// <summary>Slow motions and contact timers in progress and free ones (main thread only).</summary>
+    private static readonly RoutinePool<BodyTimer> BodyTimers = new();
+
     /// <summary>Contacts are ignored while false; one flag for every body.</summary>
     public static bool collideAllowed = true;
 
@@ -41,7 +44,7 @@ public class BroskPlayer : SpawnableUnit
     public bool isDead;
 
     /// <summary>The running timer that sets <see cref="collideAllowed"/> again.</summary>
-    public FrameTask? allowCollide;
+    public TaskHandle? allowCollide;
 
     /// <summary>Body position at creation with height 1.5; its height is used after a head-on hit.</summary>
     public Vector3 afterHitFrontDiePos;
@@ -149,27 +152,14 @@ public class BroskPlayer : SpawnableUnit
         StartTask(ShortTween.Play(hideDelay, 0f, 1f, hitParticleHide));
     }
 
-    /// <summary>Frame task: the global time scale at 0.6 for <paramref name="time"/> seconds of game time; nothing if one runs.</summary>
-    public IEnumerator ShortSlowMo(float time)
-    {
-        if (isReducing)
-        {
-            yield break;
-        }
+    /// <summary>
+    /// Frame task: the global time scale at 0.6 for <paramref name="time"/> seconds of game time; nothing if one
+    /// runs. The routine comes from a pool.
+    /// </summary>
+    public IEnumerator ShortSlowMo(float time) => BodyTimers.Take().Start(this, slowMotion: true, time);
 
-        isReducing = true;
-        Time.TimeScale = SlowMotionScale;
-        yield return Wait.Seconds(time);
-        Time.TimeScale = 1f;
-        isReducing = false;
-    }
-
-    /// <summary>Frame task: contacts count again after <paramref name="delay"/> seconds of game time.</summary>
-    public IEnumerator CollideAllowedCountdown(float delay)
-    {
-        yield return Wait.Seconds(delay);
-        collideAllowed = true;
-    }
+    /// <summary>Frame task: contacts count again after <paramref name="delay"/> seconds of game time. The routine comes from a pool.</summary>
+    public IEnumerator CollideAllowedCountdown(float delay) => BodyTimers.Take().Start(this, slowMotion: false, delay);
 
     protected override void OnCreate()
     {
@@ -319,5 +309,56 @@ public class BroskPlayer : SpawnableUnit
         {
             BroskPlayerController.Instance?.hitParticles?.Stop();
         }
+    }
+
+    /// <summary>A slow motion or a contact timer as a reusable routine: one wait, then the flag or the time scale back.</summary>
+    private sealed class BodyTimer : ReusableRoutine
+    {
+        private BroskPlayer? body;
+        private bool slowMotion;
+        private float seconds;
+
+        public BodyTimer Start(BroskPlayer owner, bool slowMotion, float seconds)
+        {
+            body = owner;
+            this.slowMotion = slowMotion;
+            this.seconds = seconds;
+            Arm();
+            return this;
+        }
+
+        protected override bool Step(int index)
+        {
+            var owner = body!;
+            if (index == 0)
+            {
+                if (slowMotion)
+                {
+                    if (owner.isReducing)
+                    {
+                        return false;
+                    }
+
+                    owner.isReducing = true;
+                    Time.TimeScale = SlowMotionScale;
+                }
+
+                return Yield(Wait.Seconds(seconds));
+            }
+
+            if (slowMotion)
+            {
+                Time.TimeScale = 1f;
+                owner.isReducing = false;
+            }
+            else
+            {
+                collideAllowed = true;
+            }
+
+            return false;
+        }
+
+        protected override void Released() => body = null;
     }
 }

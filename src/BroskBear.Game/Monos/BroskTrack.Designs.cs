@@ -21,16 +21,15 @@ public partial class BroskTrack
     /// <summary>
     /// Places the designs of <paramref name="config"/> at once: the right grid, then the left one. A cell's
     /// template is replaced by one of this world's templates of the zone's design group (or of its own group for
-    /// bridges, roads and portals). A group with no templates in this world ends the placing.
+    /// bridges, roads and portals). A group with no templates in this world ends the placing. A frame task of one
+    /// step; the routine comes from a pool.
     /// </summary>
-    public IEnumerator TrackDesignsObjectsSpawningProcess(TrackDesignsConfig? config)
-    {
-        if (config == null)
-        {
-            yield break;
-        }
+    public IEnumerator TrackDesignsObjectsSpawningProcess(TrackDesignsConfig? config) => FillSteps.Take().Arm(this, FillKind.PlaceDesigns, null, config);
 
-        if (PlaceDesigns(config.trackDesignsRight, RightDesignsBase, -90f, left: false, config))
+    /// <summary>The step of <see cref="TrackDesignsObjectsSpawningProcess"/>.</summary>
+    private void PlaceDesignsOf(TrackDesignsConfig? config)
+    {
+        if (config != null && PlaceDesigns(config.trackDesignsRight, RightDesignsBase, -90f, left: false, config))
         {
             PlaceDesigns(config.trackDesignsLeft, LeftDesignsBase, 90f, left: true, config);
         }

@@ -22,62 +22,18 @@ public partial class BroskTrack
     /// <summary>Candidate templates of one cell; rebuilt per cell, shared by every segment (main thread only).</summary>
     private static readonly List<SpawnableUnit> Candidates = [];
 
+    private static readonly RoutinePool<LaneSpawning> LaneSpawnings = new();
+
     private static readonly long SliceTicks = (long)(LaneSpawningSliceMilliseconds * Stopwatch.Frequency / 1000.0);
 
     /// <summary>
     /// Places the lane objects of <paramref name="grid"/> lane by lane, far rows last within a lane, taking at most
     /// about 25 ms per frame. With <paramref name="allowRandomLanes"/> road lane x shows grid column
     /// <see cref="randomSortedLanesNumbers"/>[x]. Every cell, placed or skipped, advances the forward position by one row.
+    /// The routine comes from a pool.
     /// </summary>
-    public IEnumerator TrackLanesObjectsSpawningProcess(BroskTrackObject?[,]? grid, bool allowRandomLanes)
-    {
-        if (grid == null)
-        {
-            yield break;
-        }
-
-        var sliceStart = Stopwatch.GetTimestamp();
-        var lanes = grid.GetLength(0);
-        var rows = grid.GetLength(1);
-        var sideways = initialXPos;
-        var forward = initialZPos;
-        var limit = rows / 3;
-        trackPositions.Clear();
-        trackPositions.EnsureCapacity(lanes * rows);
-        for (var i = 0; i < lanesOrder.Length; i++)
-        {
-            lanesOrder[i] = allowRandomLanes && i < randomSortedLanesNumbers.Length ? randomSortedLanesNumbers[i] : i;
-        }
-
-        for (var x = 0; x < lanes; x++)
-        {
-            for (var z = rows - 1; z >= 0; z--)
-            {
-                trackPositions.Add(new Vector3(sideways + x, CellHeight, forward + z));
-                var column = allowRandomLanes && x < randomSortedLanesNumbers.Length ? randomSortedLanesNumbers[x] : x;
-                var template = column < lanes ? grid[column, z] : null;
-                var spawnId = template == null ? null : LaneSpawnIdFor(template, z, limit);
-                if (spawnId != null)
-                {
-                    if (Stopwatch.GetTimestamp() - sliceStart > SliceTicks)
-                    {
-                        yield return null;
-                        sliceStart = Stopwatch.GetTimestamp();
-                    }
-
-                    if (!PlaceLaneObject(template!, spawnId, column, z, new Vector3(sideways + x, CellHeight, forward + z)))
-                    {
-                        yield break;
-                    }
-                }
-
-                forward += zSpaceBetween;
-            }
-
-            sideways += xSpaceByLane;
-            forward = initialZPos;
-        }
-    }
+    public IEnumerator TrackLanesObjectsSpawningProcess(BroskTrackObject?[,]? grid, bool allowRandomLanes) =>
+        LaneSpawnings.Take().Arm(this, grid, allowRandomLanes);
 
     private static bool IsValuableCoin(string objectId) => objectId == CoinDiamondId || objectId == CoinBearId;
 
@@ -215,5 +171,136 @@ public partial class BroskTrack
         }
 
         return Candidates[SharedRandom.Range(0, Candidates.Count)];
+    }
+
+    /// <summary>
+    /// The lane spawning as a reusable routine: lane by lane, far rows last, a cell at a time. When the slice is used
+    /// up before a cell's object is placed, it waits a frame and places that object first.
+    /// </summary>
+    private sealed class LaneSpawning : ReusableRoutine
+    {
+        private BroskTrack? track;
+        private BroskTrackObject?[,]? grid;
+        private bool allowRandomLanes;
+        private long sliceStart;
+        private int lanes;
+        private int rows;
+        private int limit;
+        private int x;
+        private int z;
+        private float sideways;
+        private float forward;
+        private BroskTrackObject? pendingTemplate;
+        private string? pendingSpawnId;
+        private int pendingColumn;
+
+        public LaneSpawning Arm(BroskTrack filled, BroskTrackObject?[,]? laneGrid, bool randomLanes)
+        {
+            track = filled;
+            grid = laneGrid;
+            allowRandomLanes = randomLanes;
+            Arm();
+            return this;
+        }
+
+        protected override bool Step(int index)
+        {
+            var filled = track!;
+            if (index == 0)
+            {
+                if (grid == null)
+                {
+                    return false;
+                }
+
+                Begin(filled, grid);
+            }
+            else
+            {
+                // Back after a slice wait: the cell that was due is placed first.
+                sliceStart = Stopwatch.GetTimestamp();
+                var template = pendingTemplate!;
+                var spawnId = pendingSpawnId!;
+                pendingTemplate = null;
+                pendingSpawnId = null;
+                if (!filled.PlaceLaneObject(template, spawnId, pendingColumn, z, new Vector3(sideways + x, CellHeight, forward + z)))
+                {
+                    return false;
+                }
+
+                forward += filled.zSpaceBetween;
+                z--;
+            }
+
+            return Continue(filled, grid!);
+        }
+
+        protected override void Released()
+        {
+            track = null;
+            grid = null;
+            pendingTemplate = null;
+            pendingSpawnId = null;
+        }
+
+        private void Begin(BroskTrack filled, BroskTrackObject?[,] cells)
+        {
+            sliceStart = Stopwatch.GetTimestamp();
+            lanes = cells.GetLength(0);
+            rows = cells.GetLength(1);
+            sideways = filled.initialXPos;
+            forward = filled.initialZPos;
+            limit = rows / 3;
+            filled.trackPositions.Clear();
+            filled.trackPositions.EnsureCapacity(lanes * rows);
+            var order = filled.lanesOrder;
+            var sorted = filled.randomSortedLanesNumbers;
+            for (var i = 0; i < order.Length; i++)
+            {
+                order[i] = allowRandomLanes && i < sorted.Length ? sorted[i] : i;
+            }
+
+            x = 0;
+            z = rows - 1;
+        }
+
+        /// <summary>Goes through the cells from the current one; true when it waits for the next frame.</summary>
+        private bool Continue(BroskTrack filled, BroskTrackObject?[,] cells)
+        {
+            var sorted = filled.randomSortedLanesNumbers;
+            for (; x < lanes; x++)
+            {
+                for (; z >= 0; z--)
+                {
+                    filled.trackPositions.Add(new Vector3(sideways + x, CellHeight, forward + z));
+                    var column = allowRandomLanes && x < sorted.Length ? sorted[x] : x;
+                    var template = column < lanes ? cells[column, z] : null;
+                    var spawnId = template == null ? null : filled.LaneSpawnIdFor(template, z, limit);
+                    if (spawnId != null)
+                    {
+                        if (Stopwatch.GetTimestamp() - sliceStart > SliceTicks)
+                        {
+                            pendingTemplate = template;
+                            pendingSpawnId = spawnId;
+                            pendingColumn = column;
+                            return Yield(null);
+                        }
+
+                        if (!filled.PlaceLaneObject(template!, spawnId, column, z, new Vector3(sideways + x, CellHeight, forward + z)))
+                        {
+                            return false;
+                        }
+                    }
+
+                    forward += filled.zSpaceBetween;
+                }
+
+                sideways += filled.xSpaceByLane;
+                forward = filled.initialZPos;
+                z = rows - 1;
+            }
+
+            return false;
+        }
     }
 }

@@ -89,6 +89,9 @@ public partial class BroskTrack : SpawnableUnit
     /// <summary>Forward coordinate of <see cref="LastPositionedObjectPosition"/>.</summary>
     public float zCached;
 
+    private static readonly RoutinePool<TrackReturn> TrackReturns = new();
+    private static readonly RoutinePool<FillStep> FillSteps = new();
+
     /// <summary>Placed on the road and not yet returned.</summary>
     public bool Positioned { get; set; }
 
@@ -107,6 +110,13 @@ public partial class BroskTrack : SpawnableUnit
     /// <summary>The segment's number in the run.</summary>
     public int TrackNumber { get; set; }
 
+    private enum FillKind
+    {
+        Lanes,
+        Designs,
+        PlaceDesigns,
+    }
+
     /// <summary>Hosts the segment's returns: the spawner manager (this segment when there is none).</summary>
     private Component ReturnHost => (Component?)spawnerManager ?? (Component?)SpawnerManager.Instance ?? this;
 
@@ -123,80 +133,23 @@ public partial class BroskTrack : SpawnableUnit
     /// <summary>
     /// Fills the lanes from <paramref name="grid"/>, or, with none, from the configuration and variant the tracks
     /// generator manager chooses (which may leave the segment without lane objects). The spawning runs on the
-    /// routing manager.
+    /// routing manager. A frame task of two steps; the routine comes from a pool.
     /// </summary>
-    public IEnumerator InitLanesObjects(BroskTrackObject?[,]? grid)
-    {
-        if (grid == null)
-        {
-            var manager = tracksGeneratorManager ?? TracksGeneratorManager.Instance;
-            if (manager == null)
-            {
-                yield break;
-            }
+    public IEnumerator InitLanesObjects(BroskTrackObject?[,]? grid) => FillSteps.Take().Arm(this, FillKind.Lanes, grid, null);
 
-            var config = manager.ChooseTrackLanesConfig(CurrentTrackMilestone, out var chosen);
-            trackLanesConfig = chosen;
-            if (config == null)
-            {
-                yield break;
-            }
-
-            grid = manager.VariantForCurrentDifficulty(config);
-        }
-
-        FillHost?.StartTask(TrackLanesObjectsSpawningProcess(grid, trackLanesConfig != null && trackLanesConfig.allowRandomSortedLines));
-        yield return null;
-    }
-
-    /// <summary>Places the designs of <paramref name="config"/>, or, with none, of the configuration the tracks generator manager chooses.</summary>
-    public IEnumerator InitDesigns(TrackDesignsConfig? config)
-    {
-        if (config == null)
-        {
-            var manager = tracksGeneratorManager ?? TracksGeneratorManager.Instance;
-            if (manager != null)
-            {
-                config = manager.ChooseTrackDesignsConfig(CurrentTrackMilestone, trackLanesConfig, trackDesignConfig);
-                trackDesignConfig = config;
-            }
-        }
-
-        if (config != null)
-        {
-            FillHost?.StartTask(TrackDesignsObjectsSpawningProcess(config));
-        }
-
-        yield break;
-    }
+    /// <summary>
+    /// Places the designs of <paramref name="config"/>, or, with none, of the configuration the tracks generator
+    /// manager chooses. A frame task of one step; the routine comes from a pool.
+    /// </summary>
+    public IEnumerator InitDesigns(TrackDesignsConfig? config) => FillSteps.Take().Arm(this, FillKind.Designs, null, config);
 
     /// <summary>
     /// Back to the pool with all its contents: each lane object and design goes under its pool's holder and back
-    /// to its pool (on the spawner manager); the lists are emptied.
+    /// to its pool (on the spawner manager); the lists are emptied. All of it happens at the routine's first step;
+    /// the routine ends a frame later. The routine comes from a pool and goes back when its task ends.
     /// </summary>
-    public override IEnumerator BackToPool(float delay, bool resetPosition, bool keepItOutOfPool)
-    {
-        var host = ReturnHost;
-        host.StartTask(base.BackToPool(delay, resetPosition, keepItOutOfPool));
-        Positioned = false;
-        LastPositionedObjectPosition = Vector3.Zero;
-        for (var i = broskTrackObjects.Count - 1; i >= 0; i--)
-        {
-            ReturnContent(host, broskTrackObjects[i], resetPosition);
-        }
-
-        broskTrackObjects.Clear();
-        trackCoinsLines.Clear();
-        trackCoins.Clear();
-        for (var i = broskTrackDesigns.Count - 1; i >= 0; i--)
-        {
-            ReturnContent(host, broskTrackDesigns[i], resetPosition);
-        }
-
-        broskTrackDesigns.Clear();
-        HasPowerUp = false;
-        yield return null;
-    }
+    public override IEnumerator BackToPool(float delay, bool resetPosition, bool keepItOutOfPool) =>
+        TrackReturns.Take().Arm(this, delay, resetPosition, keepItOutOfPool);
 
     /// <summary>The local position of lane cell (<paramref name="xPos"/>, <paramref name="zPos"/>) of the lane grid in use; zero outside the grid.</summary>
     public Vector3 GetPosInGridToWorld(int xPos, int zPos)
@@ -277,12 +230,165 @@ public partial class BroskTrack : SpawnableUnit
         host.StartTask(unit.BackToPool(0f, resetPosition, false));
     }
 
+    /// <summary>
+    /// The first step of <see cref="InitLanesObjects"/>: choose a grid when none is given and start its spawning;
+    /// false when there is nothing to spawn (the task then ends at once instead of a frame later).
+    /// </summary>
+    private bool StartLanesFilling(BroskTrackObject?[,]? grid)
+    {
+        if (grid == null)
+        {
+            var manager = tracksGeneratorManager ?? TracksGeneratorManager.Instance;
+            if (manager == null)
+            {
+                return false;
+            }
+
+            var config = manager.ChooseTrackLanesConfig(CurrentTrackMilestone, out var chosen);
+            trackLanesConfig = chosen;
+            if (config == null)
+            {
+                return false;
+            }
+
+            grid = manager.VariantForCurrentDifficulty(config);
+        }
+
+        FillHost?.StartTask(TrackLanesObjectsSpawningProcess(grid, trackLanesConfig != null && trackLanesConfig.allowRandomSortedLines));
+        return true;
+    }
+
+    /// <summary>The only step of <see cref="InitDesigns"/>: choose a configuration when none is given and place it.</summary>
+    private void StartDesignsFilling(TrackDesignsConfig? config)
+    {
+        if (config == null)
+        {
+            var manager = tracksGeneratorManager ?? TracksGeneratorManager.Instance;
+            if (manager != null)
+            {
+                config = manager.ChooseTrackDesignsConfig(CurrentTrackMilestone, trackLanesConfig, trackDesignConfig);
+                trackDesignConfig = config;
+            }
+        }
+
+        if (config != null)
+        {
+            FillHost?.StartTask(TrackDesignsObjectsSpawningProcess(config));
+        }
+    }
+
+    /// <summary>The first step of <see cref="BackToPool"/>: the segment's own return starts, and its contents go back.</summary>
+    private void ReturnWithContents(float delay, bool resetPosition, bool keepItOutOfPool)
+    {
+        var host = ReturnHost;
+        host.StartTask(base.BackToPool(delay, resetPosition, keepItOutOfPool));
+        Positioned = false;
+        LastPositionedObjectPosition = Vector3.Zero;
+        for (var i = broskTrackObjects.Count - 1; i >= 0; i--)
+        {
+            ReturnContent(host, broskTrackObjects[i], resetPosition);
+        }
+
+        broskTrackObjects.Clear();
+        trackCoinsLines.Clear();
+        trackCoins.Clear();
+        for (var i = broskTrackDesigns.Count - 1; i >= 0; i--)
+        {
+            ReturnContent(host, broskTrackDesigns[i], resetPosition);
+        }
+
+        broskTrackDesigns.Clear();
+        HasPowerUp = false;
+    }
+
     private void DestroyChild(string name)
     {
         var child = Transform.Find(name);
         if (child != null)
         {
             SceneObject.Destroy(child.Object);
+        }
+    }
+
+    /// <summary>A segment's return as a reusable routine: the contents go back at the first step, the end comes a frame later.</summary>
+    private sealed class TrackReturn : ReusableRoutine
+    {
+        private BroskTrack? track;
+        private float delay;
+        private bool resetPosition;
+        private bool keepItOutOfPool;
+
+        public TrackReturn Arm(BroskTrack returning, float seconds, bool reset, bool keepOutOfPool)
+        {
+            track = returning;
+            delay = seconds;
+            resetPosition = reset;
+            keepItOutOfPool = keepOutOfPool;
+            Arm();
+            return this;
+        }
+
+        protected override bool Step(int index)
+        {
+            if (index > 0)
+            {
+                return false;
+            }
+
+            track!.ReturnWithContents(delay, resetPosition, keepItOutOfPool);
+            return Yield(null);
+        }
+
+        protected override void Released() => track = null;
+    }
+
+    /// <summary>
+    /// The short filling tasks as one reusable routine: the lanes' start (its step, then a frame), the designs' start
+    /// and the designs' placing (one step each).
+    /// </summary>
+    private sealed class FillStep : ReusableRoutine
+    {
+        private BroskTrack? track;
+        private FillKind kind;
+        private BroskTrackObject?[,]? grid;
+        private TrackDesignsConfig? config;
+
+        public FillStep Arm(BroskTrack filled, FillKind fillKind, BroskTrackObject?[,]? laneGrid, TrackDesignsConfig? designs)
+        {
+            track = filled;
+            kind = fillKind;
+            grid = laneGrid;
+            config = designs;
+            Arm();
+            return this;
+        }
+
+        protected override bool Step(int index)
+        {
+            if (index > 0)
+            {
+                return false;
+            }
+
+            var filled = track!;
+            switch (kind)
+            {
+                case FillKind.Lanes:
+                    return filled.StartLanesFilling(grid) && Yield(null);
+                case FillKind.Designs:
+                    filled.StartDesignsFilling(config);
+                    return false;
+                default:
+                    filled.PlaceDesignsOf(config);
+                    return false;
+            }
+        }
+
+        protected override void Released()
+        {
+            track = null;
+            grid = null;
+            config = null;
         }
     }
 }

@@ -54,6 +54,8 @@ public sealed class BroskTrackGenerator : Component
 
     public SpawnerManager? spawnerManager;
 
+    private static readonly RoutinePool<Clearing> Clearings = new();
+
     private readonly Dictionary<(WorldConfig, ZoneConfig), string> trackNames = [];
 
     /// <summary>The segment being placed (the last one placed).</summary>
@@ -267,12 +269,8 @@ public sealed class BroskTrackGenerator : Component
         return track;
     }
 
-    /// <summary>Recycles the segments behind the player, waits one frame and ends.</summary>
-    public IEnumerator ClearTracksAndObjectsBehind()
-    {
-        DisableTracksBehind(activeTracks);
-        yield return null;
-    }
+    /// <summary>Recycles the segments behind the player, waits one frame and ends. The routine comes from a pool.</summary>
+    public IEnumerator ClearTracksAndObjectsBehind() => Clearings.Take().Arm(this);
 
     /// <summary>Returns every placed segment of the list that the player has passed by more than 50 units, and drops it from the list.</summary>
     public void DisableTracksBehind(List<BroskTrack> list)
@@ -411,5 +409,32 @@ public sealed class BroskTrackGenerator : Component
         }
 
         return name;
+    }
+
+    /// <summary>The recycling of the segments behind as a reusable routine: the work at its first step, the end a frame later.</summary>
+    private sealed class Clearing : ReusableRoutine
+    {
+        private BroskTrackGenerator? generator;
+
+        public Clearing Arm(BroskTrackGenerator owner)
+        {
+            generator = owner;
+            Arm();
+            return this;
+        }
+
+        protected override bool Step(int index)
+        {
+            if (index > 0)
+            {
+                return false;
+            }
+
+            var owner = generator!;
+            owner.DisableTracksBehind(owner.activeTracks);
+            return Yield(null);
+        }
+
+        protected override void Released() => generator = null;
     }
 }

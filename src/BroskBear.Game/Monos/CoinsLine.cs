@@ -89,8 +89,10 @@ public class CoinsLine : BroskTrackObject
         lastAddedIndex++;
     }
 
-    public override IEnumerator BackToPool(float delay, bool resetPosition, bool keepItOutOfPool)
+    /// <summary>A line going back to its pool resets its coins and its path.</summary>
+    protected override void OnReturnStarted()
     {
+        base.OnReturnStarted();
         arc = null;
         lastAddedIndex = 0;
         for (var i = 0; i < coins.Count; i++)
@@ -99,7 +101,6 @@ public class CoinsLine : BroskTrackObject
         }
 
         alreadyTakingForPickUp = false;
-        yield return base.BackToPool(delay, resetPosition, keepItOutOfPool);
     }
 
     protected override void OnCreate()

@@ -63,10 +63,13 @@ public class SpawnableUnit : Component
     public BroskPlayerController? broskPlayerController;
 
     /// <summary>One per reaction, made by <see cref="Init"/> and hosted by the spawner manager.</summary>
-    public FrameTask?[]? reactionTasks;
+    public TaskHandle?[]? reactionTasks;
 
     /// <summary>The unit whose distance the reactions measure.</summary>
     public Component? unitInTrack;
+
+    /// <summary>Returns to the pools in progress and free ones (main thread only).</summary>
+    private static readonly RoutinePool<PoolReturn> PoolReturns = new();
 
     private bool isInPool;
     private ReactionWait?[]? reactionWaits;
@@ -140,7 +143,7 @@ public class SpawnableUnit : Component
         StopReactionTasks();
         if (reactionTasks == null || reactionTasks.Length != unitReactions.Count)
         {
-            reactionTasks = new FrameTask?[unitReactions.Count];
+            reactionTasks = unitReactions.Count == 0 ? [] : new TaskHandle?[unitReactions.Count];
         }
 
         if (reactionWaits == null || reactionWaits.Length < unitReactions.Count)
@@ -167,22 +170,10 @@ public class SpawnableUnit : Component
     /// Back to the pool after <paramref name="delay"/> seconds of game time (at least one frame): free again unless
     /// <paramref name="keepItOutOfPool"/>, hidden, scale and rotation reset, reactions stopped. A frame task the
     /// caller starts on a long-lived manager; <paramref name="resetPosition"/> is passed down and changes nothing.
+    /// Its first step runs <see cref="OnReturnStarted"/>. The routine comes from a pool and goes back when its task ends.
     /// </summary>
-    public virtual IEnumerator BackToPool(float delay, bool resetPosition, bool keepItOutOfPool)
-    {
-        yield return Wait.Seconds(delay);
-        if (!keepItOutOfPool)
-        {
-            IsInPool = true;
-        }
-
-        Object.SetActive(false);
-        Transform.LocalScale = Vector3.One;
-        Transform.Rotation = Quaternion.Identity;
-        StopReactionTasks();
-        HasBeenInitiated = false;
-    }
-
+    public virtual IEnumerator BackToPool(float delay, bool resetPosition, bool keepItOutOfPool) =>
+        PoolReturns.Take().Arm(this, delay, keepItOutOfPool);
     /// <summary>Whether a reaction of that kind is in the list.</summary>
     public bool HasReaction(EnvironmentReactions kind)
     {
@@ -202,6 +193,11 @@ public class SpawnableUnit : Component
     {
         broskPlayerController = BroskPlayerController.Instance;
         UnitAnimator = Object.GetComponentInChildren<Animator>(includeHidden: true);
+    }
+
+    /// <summary>The first step of <see cref="BackToPool"/>, before its wait: derived units reset their own state here.</summary>
+    protected virtual void OnReturnStarted()
+    {
     }
 
     /// <summary>Hidden or destroyed: the unit is no longer initiated and its reaction waits stop.</summary>
@@ -257,6 +253,52 @@ public class SpawnableUnit : Component
         {
             spawner.StopTask(reactionTasks[i]);
         }
+    }
+
+    /// <summary>The end of a return to the pool, once its wait is over.</summary>
+    private void CompleteReturn(bool keepItOutOfPool)
+    {
+        if (!keepItOutOfPool)
+        {
+            IsInPool = true;
+        }
+
+        Object.SetActive(false);
+        Transform.LocalScale = Vector3.One;
+        Transform.Rotation = Quaternion.Identity;
+        StopReactionTasks();
+        HasBeenInitiated = false;
+    }
+
+    /// <summary>A return to the pool as a reusable routine: the derived units' reset, the wait, then the return.</summary>
+    private sealed class PoolReturn : ReusableRoutine
+    {
+        private SpawnableUnit? unit;
+        private float delay;
+        private bool keepItOutOfPool;
+
+        public PoolReturn Arm(SpawnableUnit returning, float seconds, bool keepOutOfPool)
+        {
+            unit = returning;
+            delay = seconds;
+            keepItOutOfPool = keepOutOfPool;
+            Arm();
+            return this;
+        }
+
+        protected override bool Step(int index)
+        {
+            if (index == 0)
+            {
+                unit!.OnReturnStarted();
+                return Yield(Wait.Seconds(delay));
+            }
+
+            unit!.CompleteReturn(keepItOutOfPool);
+            return false;
+        }
+
+        protected override void Released() => unit = null;
     }
 
     /// <summary>One reaction's wait as a reusable step machine: reference lookup, activation, then disable.</summary>

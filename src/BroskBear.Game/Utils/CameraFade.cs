@@ -69,11 +69,11 @@ public sealed class CameraFade
     }
 
     /// <summary>One step: <paramref name="newColor"/> over <paramref name="duration"/> seconds, no wait, then <paramref name="onComplete"/>.</summary>
-    public FrameTask? StartFade(Color newColor, float duration, int canvasSortingOrder, Action? onComplete) =>
+    public TaskHandle? StartFade(Color newColor, float duration, int canvasSortingOrder, Action? onComplete) =>
         StartFade([newColor], [duration], [0f], canvasSortingOrder, [onComplete]);
 
     /// <summary>Runs the sequence on the scenes transitions manager; nothing happens without one.</summary>
-    public FrameTask? StartFade(Color[] colors, float[] durations, float[] waits, int canvasSortingOrder, Action?[]? actions)
+    public TaskHandle? StartFade(Color[] colors, float[] durations, float[] waits, int canvasSortingOrder, Action?[]? actions)
     {
         overlayCanvas.SortingOrder = canvasSortingOrder;
         var host = ScenesTransitionsManager.Instance;
@@ -85,7 +85,7 @@ public sealed class CameraFade
         return host.StartTask(Fades(host, colors, durations, waits, actions));
     }
 
-    public FrameTask? StartFade(FadeData data)
+    public TaskHandle? StartFade(FadeData data)
     {
         return StartFade(data.colors, data.durations, data.waits, DefaultSortingOrder, null);
     }

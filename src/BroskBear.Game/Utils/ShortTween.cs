@@ -8,29 +8,33 @@ namespace BroskBear.Utils;
 /// Short tweens: frame tasks that hand a callback a value moving linearly from a start to an end value over a
 /// duration, then the end value exactly once. The caller starts the returned routine on one of its components.
 /// The slots keep the handle of the last tween started through some entry points; stopping through a slot works
-/// only on the component that started that tween.
+/// only on the component that started that tween. The routines come from a pool and go back to it when their task
+/// ends, so a tween allocates nothing once warm; a routine must be started at most once.
 /// </summary>
 public static class ShortTween
 {
     /// <summary>The last tween started by <c>Play(duration, callback)</c> or <c>PlayUnscaled(duration, callback)</c>.</summary>
-    public static FrameTask? CurrentTween;
+    public static TaskHandle? CurrentTween;
 
-    public static FrameTask? CurrentTween2;
+    public static TaskHandle? CurrentTween2;
 
     /// <summary>The running pause tween; empty when none.</summary>
-    public static FrameTask? CurrentTweenPause;
+    public static TaskHandle? CurrentTweenPause;
 
-    public static FrameTask? CurrentTweenCoins;
+    public static TaskHandle? CurrentTweenCoins;
 
-    public static FrameTask? CurrentTweenDiamonds;
+    public static TaskHandle? CurrentTweenDiamonds;
 
-    public static FrameTask? CurrentTweenBears;
+    public static TaskHandle? CurrentTweenBears;
 
     /// <summary>Invoked when a general or unscaled tween ends.</summary>
     public static Action OnTweenFinished = NoOp;
 
     /// <summary>Invoked when a pause, coins, diamonds or bears tween ends; its first subscriber frees the pause slot.</summary>
     public static Action OnPauseTweenFinished = ClearPauseSlot;
+
+    /// <summary>Tween routines whose task has ended (main thread only).</summary>
+    private static readonly Stack<Tween> FreeTweens = new();
 
     private enum Slot
     {
@@ -107,37 +111,12 @@ public static class ShortTween
 
     private static IEnumerator Run(float duration, float startValue, float endValue, Action<float> callback, bool unscaled, Family family, Slot slot)
     {
-        // The first step runs inside the call that starts the routine, so the running task is this tween's.
-        Remember(slot, GameEngine.Current.Tasks.Current);
-        var time = GameEngine.Current.Time;
-        var t0 = unscaled ? time.RealTime : time.FrameGameTime;
-        var endTime = t0 + duration;
-        while (true)
-        {
-            var t = unscaled ? time.RealTime : time.FrameGameTime;
-            if (t >= endTime)
-            {
-                break;
-            }
-
-            var f = Math.Clamp((float)((t - t0) / duration), 0f, 1f);
-            callback(startValue + ((endValue - startValue) * f));
-            yield return null;
-        }
-
-        if (family == Family.Pause)
-        {
-            OnPauseTweenFinished();
-        }
-        else
-        {
-            OnTweenFinished();
-        }
-
-        callback(endValue);
+        var tween = FreeTweens.Count > 0 ? FreeTweens.Pop() : new Tween();
+        tween.Arm(duration, startValue, endValue, callback, unscaled, family, slot);
+        return tween;
     }
 
-    private static void Remember(Slot slot, FrameTask? task)
+    private static void Remember(Slot slot, TaskHandle? task)
     {
         switch (slot)
         {
@@ -167,4 +146,90 @@ public static class ShortTween
     }
 
     private static void ClearPauseSlot() => CurrentTweenPause = null;
+
+    /// <summary>
+    /// One tween as a step machine. The first step, inside the call that starts it, records the slot and the start
+    /// time; each step until the end time passes the current value; the last one fires the family callback, then
+    /// passes the end value.
+    /// </summary>
+    private sealed class Tween : IEnumerator, ITaskEndListener
+    {
+        private float duration;
+        private float startValue;
+        private float endValue;
+        private Action<float>? callback;
+        private bool unscaled;
+        private Family family;
+        private Slot slot;
+        private TimeState? time;
+        private double t0;
+        private double endTime;
+        private int state;
+
+        public object? Current => null;
+
+        public void Arm(float tweenDuration, float from, float to, Action<float> onValue, bool onRealClock, Family tweenFamily, Slot tweenSlot)
+        {
+            duration = tweenDuration;
+            startValue = from;
+            endValue = to;
+            callback = onValue;
+            unscaled = onRealClock;
+            family = tweenFamily;
+            slot = tweenSlot;
+            state = 0;
+        }
+
+        public bool MoveNext()
+        {
+            switch (state)
+            {
+                case 0:
+                    // The first step runs inside the call that starts the routine, so the running task is this tween's.
+                    Remember(slot, GameEngine.Current.Tasks.Current);
+                    time = GameEngine.Current.Time;
+                    t0 = unscaled ? time.RealTime : time.FrameGameTime;
+                    endTime = t0 + duration;
+                    state = 1;
+                    break;
+                case 1:
+                    break;
+                default:
+                    return false;
+            }
+
+            var t = unscaled ? time!.RealTime : time!.FrameGameTime;
+            var onValue = callback!;
+            if (t < endTime)
+            {
+                var f = Math.Clamp((float)((t - t0) / duration), 0f, 1f);
+                onValue(startValue + ((endValue - startValue) * f));
+                return true;
+            }
+
+            state = 2;
+            var last = endValue;
+            if (family == Family.Pause)
+            {
+                OnPauseTweenFinished();
+            }
+            else
+            {
+                OnTweenFinished();
+            }
+
+            onValue(last);
+            return false;
+        }
+
+        public void Reset() => state = 0;
+
+        public void OnTaskEnded()
+        {
+            state = 2;
+            callback = null;
+            time = null;
+            FreeTweens.Push(this);
+        }
+    }
 }

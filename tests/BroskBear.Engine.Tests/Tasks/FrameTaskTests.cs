@@ -255,7 +255,7 @@ public class FrameTaskTests : EngineFixture
     {
         var h = MakeHost("h");
         var other = MakeHost("other");
-        FrameTask? inner = null;
+        TaskHandle? inner = null;
         IEnumerator Outer()
         {
             inner = other.StartTask(Steps("inner", 2));
@@ -269,7 +269,7 @@ public class FrameTaskTests : EngineFixture
         Host.Step();
         Host.Step();
         Assert.Equal(["h:update", "other:update", "inner1", "h:late", "other:late", "h:update", "other:update", "inner:end", "h:late", "other:late"], journal);
-        Assert.False(inner!.IsRunning);
+        Assert.False(inner!.Value.IsRunning);
 
         // The waiter was tested before the inner task ended in that frame: it goes on in the next.
         journal.Clear();
@@ -330,7 +330,7 @@ public class FrameTaskTests : EngineFixture
     public void ATaskThatStopsItselfEndsAtOnce()
     {
         var h = MakeHost("h");
-        FrameTask? self = null;
+        TaskHandle? self = null;
         IEnumerator Routine()
         {
             yield return null;

@@ -181,7 +181,7 @@ public sealed class CollectiblesTests : PlayerFixture
         var coin = line.coins[1];
         coin.AttractedToPlayer();
         Assert.True(coin.BeingAttracted);
-        var tween = coin.coinAttracted!;
+        var tween = coin.coinAttracted!.Value;
 
         Assert.True(RunUntil(() => coin.hasBeenScored, maxSeconds: 5));
         Assert.True(Body.Transform.Position.Z < 190f);

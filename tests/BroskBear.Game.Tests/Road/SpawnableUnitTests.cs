@@ -184,7 +184,7 @@ public sealed class SpawnableUnitTests : RoadFixture
         Assert.False(coin.HasBeenInitiated);
         Assert.Equal(Vector3.One, coin.Transform.LocalScale);
         Assert.Equal(Quaternion.Identity, coin.Transform.Rotation);
-        Assert.All(coin.reactionTasks!, t => Assert.False(t!.IsRunning));
+        Assert.All(coin.reactionTasks!, t => Assert.False(t!.Value.IsRunning));
 
         RunPlayerTo(30);
         Assert.Empty(events);

@@ -58,6 +58,36 @@ public sealed class TrackLaneSpawningTests : TrackFixture
     }
 
     [Fact]
+    public void Once_warm_filling_a_segment_and_sending_it_back_with_its_contents_allocates_nothing()
+    {
+        var track = LiveSegment(CityDay, city);
+        var config = Lanes("L", (0, 30, rock), (1, 20, line), (2, 10, cone));
+        track.trackLanesConfig = config;
+        var grid = config.hardDiffTrackObjects;
+        void Round()
+        {
+            track.IsInPool = false;
+            track.Init();
+            var fill = track.StartTask(track.TrackLanesObjectsSpawningProcess(grid, false));
+            while (fill.IsRunning)
+            {
+                Host.Step();
+            }
+
+            Spawner.StartTask(track.BackToPool(0f, true, false));
+            Host.StepFrames(3);
+        }
+
+        Round();
+        Round();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Round();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Empty(track.broskTrackObjects);
+        Assert.True(track.IsInPool);
+    }
+
+    [Fact]
     public void A_vehicle_placed_in_a_lane_drops_the_reactions_it_carried_before()
     {
         var track = LiveSegment(CityDay, city);

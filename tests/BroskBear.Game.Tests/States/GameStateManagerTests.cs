@@ -145,7 +145,7 @@ public sealed class GameStateManagerTests : GameFixture
 
         manager.Pause();
         manager.Pause();
-        Assert.Same(manager.uiManager, ShortTween.CurrentTweenPause!.Host);
+        Assert.Same(manager.uiManager, ShortTween.CurrentTweenPause!.Value.Host);
         Host.RunRealSeconds(0.3);
 
         Assert.Equal(["pre PAUSE", "RUNNING -> PAUSE"], events);
@@ -217,7 +217,7 @@ public sealed class GameStateManagerTests : GameFixture
         Enter(GameState.PAUSE);
         manager.Continue();
         Host.RunRealSeconds(1.0);
-        var countdown = ShortTween.CurrentTween!;
+        var countdown = ShortTween.CurrentTween!.Value;
         Assert.True(countdown.IsRunning);
 
         Enter(GameState.PAUSE);
@@ -227,7 +227,7 @@ public sealed class GameStateManagerTests : GameFixture
         var other = new List<float>();
         Add<TaskHost>("Other").StartTask(ShortTween.PlayUnscaled(5f, other.Add));
         Enter(GameState.PAUSE);
-        Assert.True(ShortTween.CurrentTween!.IsRunning);
+        Assert.True(ShortTween.CurrentTween!.Value.IsRunning);
     }
 
     [Fact]
@@ -247,7 +247,7 @@ public sealed class GameStateManagerTests : GameFixture
         Assert.Equal(["pre DEAD", "PAUSE -> DEAD"], events);
         Assert.Equal(1f, Engine.Time.TimeScale);
         Assert.False(manager.hasContinued);
-        Assert.False(ShortTween.CurrentTween!.IsRunning);
+        Assert.False(ShortTween.CurrentTween!.Value.IsRunning);
     }
 
     [Fact]
@@ -293,7 +293,7 @@ public sealed class GameStateManagerTests : GameFixture
     {
         Enter(GameState.PAUSE);
         Enter(GameState.CONTINUE_SCREEN);
-        var tween = ShortTween.CurrentTween!;
+        var tween = ShortTween.CurrentTween!.Value;
 
         Host.RunRealSeconds(1.6);
         Assert.True(tween.IsRunning);

@@ -68,7 +68,7 @@ public sealed class ShortTweenTests : GameFixture
 
         Assert.Equal([1f], values);
         Assert.Equal(1, finished);
-        Assert.Same(task, ShortTween.CurrentTween);
+        Assert.Equal(task, ShortTween.CurrentTween);
         Assert.False(task.IsRunning);
     }
 
@@ -79,7 +79,7 @@ public sealed class ShortTweenTests : GameFixture
         Assert.NotNull(first);
         var task = host.StartTask(first);
 
-        Assert.Same(task, ShortTween.CurrentTweenPause);
+        Assert.Equal(task, ShortTween.CurrentTweenPause);
         Assert.Null(ShortTween.PlayPause(0.15f, values.Add));
 
         Host.RunGameSeconds(0.2);
@@ -98,11 +98,11 @@ public sealed class ShortTweenTests : GameFixture
         ShortTween.OnPauseTweenFinished += () => pauseFamily++;
 
         var first = host.StartTask(Start(entry, 0.5f));
-        Assert.Same(first, Slot(entry));
+        Assert.Equal(first, Slot(entry));
         if (entry != "PlayPause")
         {
             var second = host.StartTask(Start(entry, 0.5f));
-            Assert.Same(second, Slot(entry));
+            Assert.Equal(second, Slot(entry));
         }
 
         Host.RunRealSeconds(0.6);
@@ -135,7 +135,7 @@ public sealed class ShortTweenTests : GameFixture
 
         other.StopTask(ShortTween.CurrentTween);
         Host.RunGameSeconds(0.5);
-        Assert.True(ShortTween.CurrentTween!.IsRunning);
+        Assert.True(ShortTween.CurrentTween!.Value.IsRunning);
 
         host.StopTask(ShortTween.CurrentTween);
         var seen = values.Count;
@@ -157,6 +157,50 @@ public sealed class ShortTweenTests : GameFixture
         Assert.Equal(["finished", "value 1"], order);
     }
 
+    [Fact]
+    public void ATweenStoppedFromItsOwnCallbackAndReplacedThereLeavesTheNewOneWhole()
+    {
+        var second = new List<float>();
+        TaskHandle first = default;
+        var replaced = false;
+        first = host.StartTask(ShortTween.Play(1f, 0f, 1f, v =>
+        {
+            values.Add(v);
+            if (!replaced && v > 0f)
+            {
+                replaced = true;
+                host.StopTask(first);
+                host.StartTask(ShortTween.Play(0.1f, 5f, 6f, second.Add));
+            }
+        }));
+
+        Host.RunGameSeconds(1.5);
+        Assert.False(first.IsRunning);
+        Assert.DoesNotContain(1f, values);
+        Assert.Equal(5f, second[0]);
+        Assert.Equal(6f, second[^1]);
+    }
+
+    [Fact]
+    public void OnceWarmTweensAllocateNothing()
+    {
+        Action<float> step = _ => { };
+        void Round()
+        {
+            host.StartTask(ShortTween.Play(0.1f, 0f, 1f, step));
+            var stopped = host.StartTask(ShortTween.PlayCoins(1f, 0f, 1f, step));
+            host.StartTask(ShortTween.PlayUnscaled(0.05f, step));
+            host.StopTask(stopped);
+            Host.StepFrames(10);
+        }
+
+        Round();
+        Round();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Round();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     private IEnumerator Start(string entry, float duration) => entry switch
     {
         "Play" => ShortTween.Play(duration, values.Add),
@@ -169,7 +213,7 @@ public sealed class ShortTweenTests : GameFixture
         _ => throw new ArgumentOutOfRangeException(nameof(entry)),
     };
 
-    private static FrameTask? Slot(string entry) => entry switch
+    private static TaskHandle? Slot(string entry) => entry switch
     {
         "Play" or "PlayUnscaled" => ShortTween.CurrentTween,
         "Play2" => ShortTween.CurrentTween2,
