@@ -19,6 +19,9 @@ public static partial class CommandLineParser
 
     public const string ProgramName = "BroskBear";
 
+    /// <summary>The longest warm-up accepted by --bench-warmup (an hour at 60 frames a second).</summary>
+    public const int MaxBenchWarmupFrames = 216_000;
+
     /// <summary>Every option, in the order of the help text.</summary>
     public static IReadOnlyList<OptionDefinition> Options { get; } =
     [
@@ -35,7 +38,8 @@ public static partial class CommandLineParser
         new("--headless", null, "no window: run the frames back to back (1/60 s each unless --fixed-dt), for simulations"),
         new("--overlay", null, "start with the frame-time overlay shown (F3 toggles it)"),
         new("--demo", "NAME", "show the renderer's demonstration scene instead of the game: street (the default) or road (three road segments, for --bench-frames)", ValueOptional: true),
-        new("--bench-frames", "N", $"after a {DesktopOptions.BenchWarmupFrames}-frame warm-up, time N frames, print the figures and quit"),
+        new("--bench-frames", "N", $"after a warm-up ({DesktopOptions.BenchWarmupFrames} frames unless --bench-warmup), time N frames, print the figures and quit"),
+        new("--bench-warmup", "N", "with --bench-frames: frames to run before timing starts (e.g. past the loading screen)"),
     ];
 
     /// <summary>One line listing every option, printed with a refusal.</summary>
@@ -268,6 +272,14 @@ public static partial class CommandLineParser
 
                 o = o with { BenchFrames = bench };
                 return null;
+            case "--bench-warmup":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var warmup) || warmup > MaxBenchWarmupFrames)
+                {
+                    return $"--bench-warmup needs a whole number of frames from 0 to {MaxBenchWarmupFrames}, not '{value}'";
+                }
+
+                o = o with { BenchWarmup = warmup };
+                return null;
             default:
                 return $"unknown option '{name}'";
         }
@@ -288,6 +300,11 @@ public static partial class CommandLineParser
         if (o.Headless && o.Overlay)
         {
             return "--overlay needs a window: leave out --headless";
+        }
+
+        if (o.BenchWarmup != null && o.BenchFrames == null)
+        {
+            return "--bench-warmup needs --bench-frames N";
         }
 
         if (o.BenchFrames != null && o.Frames != null)

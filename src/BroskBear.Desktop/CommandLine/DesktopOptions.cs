@@ -41,6 +41,9 @@ public sealed record DesktopOptions
     /// <summary>Time this many frames (after a warm-up), print the figures and quit.</summary>
     public int? BenchFrames { get; init; }
 
+    /// <summary>Frames to run before the benchmark starts timing; null for <see cref="BenchWarmupFrames"/>.</summary>
+    public int? BenchWarmup { get; init; }
+
     /// <summary>Start with the frame-time overlay shown (F3 toggles it).</summary>
     public bool Overlay { get; init; }
 
@@ -50,7 +53,10 @@ public sealed record DesktopOptions
     public bool Help { get; init; }
 
     /// <summary>The frame after which the program quits: --frames, or the benchmark's warm-up and timed frames.</summary>
-    public int? FrameLimit => Frames ?? (BenchFrames is { } n ? BenchWarmupFrames + n : null);
+    public int? FrameLimit => Frames ?? (BenchFrames is { } n ? BenchWarmupFramesOrDefault + n : null);
+
+    /// <summary>Frames run before the benchmark starts timing: --bench-warmup, or <see cref="BenchWarmupFrames"/>.</summary>
+    public int BenchWarmupFramesOrDefault => BenchWarmup ?? BenchWarmupFrames;
 
     /// <summary>The file a screenshot taken after <paramref name="frame"/> goes to: PATH itself, or PATH-N.png when several frames are asked for.</summary>
     public string ScreenshotPathFor(long frame)

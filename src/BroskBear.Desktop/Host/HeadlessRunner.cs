@@ -35,7 +35,7 @@ public sealed class HeadlessRunner
         engine.InputSource = input;
         engine.Input.SetScreenSize(options.Width, options.Height);
         var limit = options.FrameLimit;
-        var bench = options.BenchFrames is { } n ? new FrameBenchmark(DesktopOptions.BenchWarmupFrames, n) : null;
+        var bench = options.BenchFrames is { } n ? new FrameBenchmark(options.BenchWarmupFramesOrDefault, n) : null;
         long frames = 0;
         try
         {

@@ -140,7 +140,7 @@ public sealed class WindowHost
         var nextShot = 0;
         var shotAtExit = options.ScreenshotPath != null && shotFrames.Length == 0;
         var shotFailed = false;
-        var bench = options.BenchFrames is { } n ? new FrameBenchmark(DesktopOptions.BenchWarmupFrames, n) : null;
+        var bench = options.BenchFrames is { } n ? new FrameBenchmark(options.BenchWarmupFramesOrDefault, n) : null;
         long frames = 0;
         long previousStart = 0;
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested && !stop.Requested && (limit == null || frames < limit))

@@ -33,6 +33,8 @@ public class CommandLineParserTests
         { ["--demo"], new DesktopOptions { Demo = DemoKind.Street }, [] },
         { ["--demo", "--frames", "5"], new DesktopOptions { Demo = DemoKind.Street, Frames = 5 }, [] },
         { ["--demo", "road", "--bench-frames", "300"], new DesktopOptions { Demo = DemoKind.Road, BenchFrames = 300 }, [] },
+        { ["--bench-frames", "10", "--bench-warmup", "600", "--screenshot", "s.png", "--screenshot-at", "610"], new DesktopOptions { BenchFrames = 10, BenchWarmup = 600, ScreenshotPath = "s.png" }, [610] },
+        { ["--bench-frames", "10", "--bench-warmup=0"], new DesktopOptions { BenchFrames = 10, BenchWarmup = 0 }, [] },
         { ["--demo=Street"], new DesktopOptions { Demo = DemoKind.Street }, [] },
         { ["--frames", "5", "--demo"], new DesktopOptions { Demo = DemoKind.Street, Frames = 5 }, [] },
     };
@@ -77,6 +79,10 @@ public class CommandLineParserTests
         { ["--headless", "--overlay"], "--overlay needs a window" },
         { ["--bench-frames", "10", "--frames", "100"], "--bench-frames sets the number of frames itself" },
         { ["--bench-frames", "0"], "--bench-frames needs a whole number" },
+        { ["--bench-warmup", "600"], "--bench-warmup needs --bench-frames N" },
+        { ["--bench-frames", "10", "--bench-warmup", "-1"], "--bench-warmup needs a whole number of frames from 0" },
+        { ["--bench-frames", "10", "--bench-warmup", "216001"], "--bench-warmup needs a whole number of frames from 0" },
+        { ["--screenshot", "s.png", "--bench-frames", "10", "--bench-warmup", "5", "--screenshot-at", "16"], "--screenshot-at 16 is after the last frame (15)" },
         { ["--demo", "roads"], "--demo needs street or road" },
         { ["--demo="], "--demo needs street or road" },
         { ["--demo", "road", "extra"], "unexpected argument 'extra'" },
@@ -124,6 +130,7 @@ public class CommandLineParserTests
             ["--overlay"] = ["--overlay"],
             ["--demo"] = ["--demo", "road"],
             ["--bench-frames"] = ["--bench-frames", "1"],
+            ["--bench-warmup"] = ["--bench-frames", "1", "--bench-warmup", "2"],
         };
 
         Assert.Equal(samples.Keys.Order(), CommandLineParser.Options.Select(o => o.Name).Order());

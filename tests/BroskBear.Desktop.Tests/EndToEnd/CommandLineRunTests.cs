@@ -29,7 +29,7 @@ public sealed class CommandLineRunTests : IDisposable
         string[] expected =
         [
             "--data-dir DIR", "--seed N", "--frames N", "--fixed-dt SECONDS", "--screenshot PATH", "--screenshot-at N",
-            "--script FILE", "--size WxH", "--language xx", "--headless", "--help", "--bench-frames N", "--overlay", "--demo [NAME]",
+            "--script FILE", "--size WxH", "--language xx", "--headless", "--help", "--bench-frames N", "--bench-warmup N", "--overlay", "--demo [NAME]",
         ];
         var lines = run.Stdout.Split('\n');
         foreach (var option in expected)
