@@ -10,9 +10,9 @@ namespace BroskBear.Content.Looks;
 public sealed class ModelBuilder
 {
     private static readonly Mesh UnitBox = Mesh.Box();
-    private static readonly Mesh UnitSphere = Mesh.Sphere(0.5f, 12, 8);
-    private static readonly Mesh UnitCylinder = Mesh.Cylinder(0.5f, 1f, 12);
-    private static readonly Mesh UnitCone = Mesh.Cone(0.5f, 1f, 12);
+    private static readonly Mesh UnitSphere = Mesh.Sphere(0.5f, 10, 6);
+    private static readonly Mesh UnitCylinder = Mesh.Cylinder(0.5f, 1f, 10);
+    private static readonly Mesh UnitCone = Mesh.Cone(0.5f, 1f, 10);
     private static readonly Mesh UnitPlane = Mesh.Plane(1f, 1f);
     private readonly MeshBuilder builder = new();
 

@@ -12,8 +12,8 @@ public static class SkyQuad
 {
     public const string Name = "SkyQuad";
 
-    /// <summary>Distance of the quad ahead of the camera; inside any far clip of 600 or more.</summary>
-    public const float Distance = 500f;
+    /// <summary>Distance of the quad ahead of the camera: inside the run camera's far clip (it is drawn at the far plane's depth, so it hides nothing nearer).</summary>
+    public const float Distance = 450f;
 
     /// <summary>
     /// Creates the quad under <paramref name="camera"/> and makes it the camera's first child, sized to fill a

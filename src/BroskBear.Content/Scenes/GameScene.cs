@@ -18,7 +18,8 @@ public static class GameScene
         cameraObject.Transform.LocalEulerAngles = new Vector3(18f, 0f, 0f);
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 60f;
-        camera.FarClip = 600f;
+        // Just past the farthest fog end of the worlds: beyond it everything would be drawn in the fog's colour.
+        camera.FarClip = 470f;
 
         var look = WorldLooks.Get(WorldLooks.Ids[0]);
         look.ApplyEnvironment(Engine.Engine.Current.GetSystem<RenderWorld>().Environment);

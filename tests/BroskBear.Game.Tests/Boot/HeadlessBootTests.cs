@@ -1,3 +1,4 @@
+using BroskBear.Content.Looks;
 using BroskBear.Content.Scenes;
 using BroskBear.Core;
 using BroskBear.Engine;
@@ -50,5 +51,15 @@ public sealed class HeadlessBootTests : GameFixture
         Host.RunRealSeconds(1.0);
         Assert.False(transitions.loaderScreen.ActiveSelf);
         Assert.Equal(GameState.MENU, GameStateManager.Instance!.CurrentGameState);
+
+        // The run camera's far clip ends the view: it must reach past every world's fog and hold the sky.
+        var camera = Camera.Main;
+        Assert.Equal("Main Camera", camera?.Object.Name);
+        foreach (var id in WorldLooks.Ids)
+        {
+            Assert.True(WorldLooks.Get(id).FogEnd <= camera!.FarClip, $"{id}'s fog ends beyond the far clip");
+        }
+
+        Assert.True(SkyQuad.Distance < camera!.FarClip);
     }
 }
