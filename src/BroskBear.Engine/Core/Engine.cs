@@ -87,7 +87,8 @@ public sealed class Engine
     public void RunFrame(double realSeconds)
     {
         var t = Time;
-        realSeconds = Math.Clamp(realSeconds, 0.0, MaxFrameRealSeconds);
+        // A host clock that went backwards or returned nonsense (NaN) counts as no time passing.
+        realSeconds = realSeconds > 0.0 ? Math.Min(realSeconds, MaxFrameRealSeconds) : 0.0;
         t.BeginFrame(realSeconds);
 
         Input.BeginFrame();

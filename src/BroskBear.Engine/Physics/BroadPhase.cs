@@ -13,7 +13,8 @@ internal sealed class BroadPhase
     public const int BucketCount = 1024;
 
     private const int Mask = BucketCount - 1;
-    private const int BucketCapacity = 16;
+    // Room for a dense stretch of road from the start: a bucket that has to grow allocates in the middle of a run.
+    private const int BucketCapacity = 32;
     private const float Limit = 1e8f;
 
     private readonly Bucket[] buckets = new Bucket[BucketCount];

@@ -45,6 +45,23 @@ public class FrameLoopTests : EngineFixture
         Assert.Equal(Math.Min(frameSeconds, Engine.MaxFrameRealSeconds) * frames, Engine.Time.RealTime, 9);
     }
 
+    [Theory]
+    [InlineData(double.NaN)]
+    [InlineData(-0.5)]
+    [InlineData(double.NegativeInfinity)]
+    public void AFrameOfNonsenseRealTimeCountsAsNoTimeAndTheClocksGoOnAfterIt(double frameSeconds)
+    {
+        var s = Create("s").AddComponent<Stepper>();
+        Engine.RunFrame(frameSeconds);
+        Assert.Equal(0.0, Engine.Time.RealTime);
+        Assert.Equal(0.0, Engine.Time.FrameGameTime);
+        Assert.Equal(1, Engine.Time.FrameCount);
+
+        Engine.RunFrame(0.1);
+        Assert.Equal(0.1, Engine.Time.RealTime, 9);
+        Assert.Equal(5, s.Steps);
+    }
+
     [Fact]
     public void TimeScaleSlowsGameTimeAndZeroStopsStepsButNotFrames()
     {
