@@ -1,10 +1,14 @@
 namespace BroskBear.Engine;
 
-/// <summary>Appends every line to a log file, flushed per line so a crash keeps what came before it.</summary>
+/// <summary>
+/// Appends every line to a log file, flushed per line so a crash keeps what came before it. A file that can no
+/// longer be written (a full disk, a closed sink) is given up quietly: logging never throws into the game.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly object gate = new();
     private readonly StreamWriter writer;
+    private bool broken;
 
     public FileLogSink(string path)
     {
@@ -24,7 +28,19 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         lock (gate)
         {
-            writer.WriteLine(message);
+            if (broken)
+            {
+                return;
+            }
+
+            try
+            {
+                writer.WriteLine(message);
+            }
+            catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
+            {
+                broken = true;
+            }
         }
     }
 
@@ -32,7 +48,15 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         lock (gate)
         {
-            writer.Dispose();
+            broken = true;
+            try
+            {
+                writer.Dispose();
+            }
+            catch (IOException)
+            {
+                // The last flush failed: nothing more can be kept.
+            }
         }
     }
 }
