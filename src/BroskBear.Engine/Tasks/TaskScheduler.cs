@@ -144,12 +144,27 @@ public sealed class TaskScheduler
             case WaitKind.RealTime:
                 return time.RealTime + WaitTolerance >= task.WaitUntilTime;
             case WaitKind.Condition:
-                return task.Condition!();
+                return ConditionMet(task);
             case WaitKind.Task:
                 var awaited = task.Awaited;
                 return awaited == null || awaited.Generation != task.AwaitedGeneration || !awaited.IsRunning;
             default:
                 return true;
+        }
+    }
+
+    /// <summary>A wait condition that throws ends its task, as a throwing step does, instead of the frame.</summary>
+    private static bool ConditionMet(FrameTask task)
+    {
+        try
+        {
+            return task.Condition!();
+        }
+        catch (Exception e)
+        {
+            Log.Error(e.ToString());
+            task.Finish();
+            return false;
         }
     }
 

@@ -346,8 +346,10 @@ public class FrameTaskTests : EngineFixture
         Assert.DoesNotContain("never", journal);
     }
 
-    [Fact]
-    public void AnExceptionEndsTheTaskWithAnErrorLine()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnExceptionEndsTheTaskWithAnErrorLine(bool inWaitCondition)
     {
         var h = MakeHost("h");
         IEnumerator Routine()
@@ -356,7 +358,12 @@ public class FrameTaskTests : EngineFixture
             throw new InvalidOperationException("task failed");
         }
 
-        var task = h.StartTask(Routine());
+        IEnumerator Waiting()
+        {
+            yield return new WaitUntil(() => throw new InvalidOperationException("task failed"));
+        }
+
+        var task = h.StartTask(inWaitCondition ? Waiting() : Routine());
         var other = h.StartTask(Steps("other", 3));
         Host.Step();
         Assert.False(task.IsRunning);
