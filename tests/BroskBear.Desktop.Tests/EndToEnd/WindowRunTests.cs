@@ -42,6 +42,11 @@ public sealed class WindowRunTests : IDisposable
         Assert.True(Math.Abs(sky.R - (top.R * 255)) < 12 && Math.Abs(sky.G - (top.G * 255)) < 12 && Math.Abs(sky.B - (top.B * 255)) < 12, $"sky {sky}");
         Assert.Contains(DemoScene.ReadyLine, run.Stdout);
 
+        // Without a sound card the game says so in one line of its own: neither raylib's warning nor the sound
+        // library's messages reach the console.
+        Assert.DoesNotContain("ALSA lib", run.Stderr);
+        Assert.DoesNotContain("raylib: AUDIO", run.Stdout + run.Stderr);
+
         var log = File.ReadAllText(Path.Combine(temp["data"], "BroskBear.log"));
         Assert.Contains("Ran 30 frames, 0.50 s of game time.", log);
         Assert.Contains("raylib: ", log);
