@@ -53,6 +53,18 @@ public sealed class WindowRunTests : IDisposable
     }
 
     [WindowFact]
+    public async Task Without_a_gl_driver_the_window_fails_with_a_clear_message_instead_of_crashing()
+    {
+        // Mesa's driver folder pointed at nothing: GLX is there but no context can be made, as without libgl1-mesa-dri.
+        var environment = new Dictionary<string, string> { ["LIBGL_DRIVERS_PATH"] = temp["no-drivers"], ["__GLX_VENDOR_LIBRARY_NAME"] = "mesa" };
+        var run = await DesktopProcess.RunAsync(["--frames", "3", "--data-dir", temp["data"], "--demo"], display, environment: environment);
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Contains("Could not open a window: no OpenGL context could be made", run.Stderr);
+        Assert.DoesNotContain("Window open:", run.Stdout);
+    }
+
+    [WindowFact]
     public async Task A_fixed_frame_duration_gives_the_same_pictures_on_every_run()
     {
         async Task<(PngImage At10, PngImage At20)> Run(string name)
