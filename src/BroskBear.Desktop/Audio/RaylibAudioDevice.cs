@@ -1,3 +1,4 @@
+using BroskBear.Desktop.Host;
 using BroskBear.Engine;
 using Raylib_cs;
 
@@ -32,7 +33,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     {
         try
         {
-            Raylib.InitAudioDevice();
+            InitQuietly();
             if (!Raylib.IsAudioDeviceReady())
             {
                 Log.Info("Audio: no output device could be opened; sound is off.");
@@ -55,6 +56,25 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         {
             Log.Info($"Audio: the audio library is unavailable ({e.GetType().Name}); sound is off.");
             return null;
+        }
+    }
+
+    /// <summary>Opens raylib's device with its warnings sent to the log file and ALSA's own printing muted: the caller logs the outcome.</summary>
+    private static void InitQuietly()
+    {
+        var muted = AlsaMessages.Mute(out var alsa);
+        RaylibLog.WarningsToFileOnly = true;
+        try
+        {
+            Raylib.InitAudioDevice();
+        }
+        finally
+        {
+            RaylibLog.WarningsToFileOnly = false;
+            if (muted)
+            {
+                AlsaMessages.Restore(alsa);
+            }
         }
     }
 

@@ -13,6 +13,9 @@ internal static class RaylibLog
 {
     private static ILogSink? detailSink;
 
+    /// <summary>While set, raylib's warnings go to the log file only (a step that logs its own outcome).</summary>
+    public static bool WarningsToFileOnly { get; set; }
+
     public static unsafe void Install(ILogSink? detail)
     {
         detailSink = detail;
@@ -28,6 +31,9 @@ internal static class RaylibLog
             var message = "raylib: " + Logging.GetLogMessage((nint)text, (nint)args);
             switch ((TraceLogLevel)level)
             {
+                case TraceLogLevel.Warning when WarningsToFileOnly:
+                    detailSink?.Write(LogLevel.Warning, message);
+                    break;
                 case TraceLogLevel.Warning:
                     Log.Warning(message);
                     break;

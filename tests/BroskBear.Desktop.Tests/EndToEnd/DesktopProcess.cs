@@ -29,8 +29,8 @@ internal sealed class DesktopProcess : IDisposable
     /// <summary>Whether the process died of a segmentation fault (see <see cref="RunAsync"/>).</summary>
     public bool FaultedAtStart => process.HasExited && process.ExitCode == SegfaultExitCode;
 
-    /// <summary>Starts the game; <paramref name="display"/> null runs it with no DISPLAY at all.</summary>
-    public static DesktopProcess Start(IEnumerable<string> args, string? display, string? workingDirectory = null)
+    /// <summary>Starts the game; <paramref name="display"/> null runs it with no DISPLAY at all; <paramref name="environment"/> adds variables.</summary>
+    public static DesktopProcess Start(IEnumerable<string> args, string? display, string? workingDirectory = null, IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -46,6 +46,11 @@ internal sealed class DesktopProcess : IDisposable
         }
 
         start.Environment.Remove("WAYLAND_DISPLAY");
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
+        }
+
         if (display == null)
         {
             start.Environment.Remove("DISPLAY");
@@ -63,12 +68,12 @@ internal sealed class DesktopProcess : IDisposable
     /// again (twice at most): the X server's GL start-up under Xvfb now and then faults inside the native window
     /// library, before any of the game runs. A fault after the window opened is reported as it is.
     /// </summary>
-    public static async Task<RunResult> RunAsync(IEnumerable<string> args, string? display, string? workingDirectory = null, TimeSpan? timeout = null)
+    public static async Task<RunResult> RunAsync(IEnumerable<string> args, string? display, string? workingDirectory = null, TimeSpan? timeout = null, IReadOnlyDictionary<string, string>? environment = null)
     {
         var list = args.ToList();
         for (var attempt = 1; ; attempt++)
         {
-            using var p = Start(list, display, workingDirectory);
+            using var p = Start(list, display, workingDirectory, environment);
             var result = await p.WaitAsync(timeout ?? TimeSpan.FromSeconds(90));
             if (attempt < 3 && result.ExitCode == SegfaultExitCode && !result.Stdout.Contains(WindowOpenLine, StringComparison.Ordinal))
             {

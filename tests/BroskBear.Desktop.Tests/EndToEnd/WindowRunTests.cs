@@ -42,9 +42,26 @@ public sealed class WindowRunTests : IDisposable
         Assert.True(Math.Abs(sky.R - (top.R * 255)) < 12 && Math.Abs(sky.G - (top.G * 255)) < 12 && Math.Abs(sky.B - (top.B * 255)) < 12, $"sky {sky}");
         Assert.Contains(DemoScene.ReadyLine, run.Stdout);
 
+        // Without a sound card the game says so in one line of its own: neither raylib's warning nor the sound
+        // library's messages reach the console.
+        Assert.DoesNotContain("ALSA lib", run.Stderr);
+        Assert.DoesNotContain("raylib: AUDIO", run.Stdout + run.Stderr);
+
         var log = File.ReadAllText(Path.Combine(temp["data"], "BroskBear.log"));
         Assert.Contains("Ran 30 frames, 0.50 s of game time.", log);
         Assert.Contains("raylib: ", log);
+    }
+
+    [WindowFact]
+    public async Task Without_a_gl_driver_the_window_fails_with_a_clear_message_instead_of_crashing()
+    {
+        // Mesa's driver folder pointed at nothing: GLX is there but no context can be made, as without libgl1-mesa-dri.
+        var environment = new Dictionary<string, string> { ["LIBGL_DRIVERS_PATH"] = temp["no-drivers"], ["__GLX_VENDOR_LIBRARY_NAME"] = "mesa" };
+        var run = await DesktopProcess.RunAsync(["--frames", "3", "--data-dir", temp["data"], "--demo"], display, environment: environment);
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Contains("Could not open a window: no OpenGL context could be made", run.Stderr);
+        Assert.DoesNotContain("Window open:", run.Stdout);
     }
 
     [WindowFact]
