@@ -115,18 +115,7 @@ internal sealed class FrameTask
     {
         while (depth > 0)
         {
-            var top = Top;
-            depth--;
-            if (depth == 0)
-            {
-                root = null;
-            }
-            else
-            {
-                nested![depth - 1] = null!;
-            }
-
-            Ended(top);
+            Pop();
         }
     }
 
