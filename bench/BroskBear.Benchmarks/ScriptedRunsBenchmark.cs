@@ -164,11 +164,12 @@ public sealed class ScriptedRunsBenchmark : IBenchmark
                 unitsAfterWarmUp = PooledUnits();
             }
 
-            // Pool sizes every 5 minutes: a pool that keeps growing is a unit that never goes back.
+            // Pool sizes (and the managed heap) every 5 minutes: a pool that keeps growing is a unit that never goes back.
             var minute = (int)((engine.Time.GameTime - startGameTime) / 60.0);
             if (minute >= nextPoolReport)
             {
-                poolReport.Append(nextPoolReport == 0 ? "" : ", ").Append(PooledUnits());
+                poolReport.Append(nextPoolReport == 0 ? "" : ", ").Append(PooledUnits())
+                    .Append(" (").Append(GC.GetTotalMemory(false) / (1024 * 1024)).Append(" MB)");
                 nextPoolReport += 5;
             }
 
@@ -206,7 +207,7 @@ public sealed class ScriptedRunsBenchmark : IBenchmark
         output.WriteLine($"running frames measured after {WarmUpSeconds / 60:F0} min of warm-up, from {SettleSeconds:F0} s into each run:");
         frames.Write(output);
         output.WriteLine($"  units created by the pools after the warm-up: {PooledUnits() - unitsAfterWarmUp}");
-        output.WriteLine($"  pooled units every 5 minutes: {poolReport}, {PooledUnits()} at the end");
+        output.WriteLine($"  pooled units (managed heap) every 5 minutes: {poolReport}; {PooledUnits()} at the end");
         WriteTimes(output, "  frame time", frames.AllMs);
         WriteTimes(output, "  physics step", clock.Steps);
         output.WriteLine($"log: {log.Warnings} warnings, {log.Errors} errors{(log.First == null ? "" : ", first: " + log.First)}");
