@@ -178,7 +178,10 @@ public sealed partial class WorldsRoutingManager : InitializableSingleton<Worlds
             return;
         }
 
-        var clockSeeded = new RandomGenerator(Environment.TickCount);
+        // A fresh generator seeded from the engine's real clock (mixed with the session's seed), so a run with a
+        // given seed and fixed frame times picks the same first world every time.
+        var clockBits = BitConverter.DoubleToInt64Bits(Time.RealTime);
+        var clockSeeded = new RandomGenerator(unchecked((int)clockBits ^ (int)(clockBits >> 32) ^ SharedRandom.Seed));
         CachedWorldBeforeEnd = AvailableWorldZones.GetAt(clockSeeded.Range(0, AvailableWorldZones.Count)).Key;
         RandomizeWorlds();
         if (AvailableWorldZones.Count == 0)

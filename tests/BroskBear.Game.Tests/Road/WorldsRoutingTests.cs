@@ -111,6 +111,40 @@ public sealed class WorldsRoutingTests : RoadFixture
     }
 
     [Fact]
+    public void The_same_seed_at_the_same_engine_time_lays_the_same_route()
+    {
+        var worlds = new[]
+        {
+            World("CITY_DAY", WorldType.EARTH, Zone("A1", true, 1), Zone("A2", true, 1)),
+            World("CITY_NIGHT", WorldType.EARTH, Zone("B1", true, 2)),
+            World("MOON", WorldType.NOT_EARTH, Zone("M1", true, 1)),
+            World("VOLCANO", WorldType.NOT_EARTH, Zone("V1", true, 1)),
+        };
+
+        string Route()
+        {
+            SharedRandom.Reseed(42);
+            var routing = Routing(worlds[0], worlds);
+            var route = new List<string> { routing.CachedWorldBeforeEnd!.Id };
+            for (var i = 0; i < 40; i++)
+            {
+                route.Add(Track(routing).World!.Id);
+            }
+
+            SceneObject.Destroy(routing.Object);
+            return string.Join(" ", route);
+        }
+
+        // The wall clock moves on between the attempts; the engine's clock does not.
+        var first = Route();
+        for (var attempt = 0; attempt < 4; attempt++)
+        {
+            Thread.Sleep(20);
+            Assert.Equal(first, Route());
+        }
+    }
+
+    [Fact]
     public void Consecutive_worlds_alternate_in_kind()
     {
         var worlds = new[]
