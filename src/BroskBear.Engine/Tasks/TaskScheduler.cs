@@ -19,7 +19,7 @@ public sealed class TaskScheduler
     private readonly Engine engine;
     private readonly List<FrameTask> tasks = [];
     private readonly Stack<FrameTask> freeTasks = new();
-    private readonly Stack<DelayedCall> freeCalls = new();
+    private readonly RoutinePool<DelayedCall> delayedCalls = new();
     private FrameTask? current;
     private bool stepping;
 
@@ -96,8 +96,7 @@ public sealed class TaskScheduler
 
     public void CallLater(Component host, Action operation, float seconds)
     {
-        var call = freeCalls.Count > 0 ? freeCalls.Pop() : new DelayedCall(freeCalls);
-        Start(host, call.Arm(operation, seconds));
+        Start(host, delayedCalls.Take().Arm(operation, seconds));
     }
 
     public void CancelCalls(Component host)
@@ -291,50 +290,31 @@ public sealed class TaskScheduler
         }
     }
 
-    /// <summary>A delayed call as a tiny iterator: wait, then call. Back to the free list when its task ends.</summary>
-    private sealed class DelayedCall : IEnumerator, ITaskEndListener
+    /// <summary>A delayed call as a tiny pooled routine: wait, then call.</summary>
+    private sealed class DelayedCall : ReusableRoutine
     {
-        private readonly Stack<DelayedCall> free;
         private readonly WaitSeconds wait = new(0f);
         private Action? operation;
-        private int state;
-
-        public DelayedCall(Stack<DelayedCall> free) => this.free = free;
-
-        public object? Current => state == 1 ? wait : null;
 
         public DelayedCall Arm(Action call, float seconds)
         {
             operation = call;
             wait.Seconds = seconds;
-            state = 0;
+            Arm();
             return this;
         }
 
-        public bool MoveNext()
+        protected override bool Step(int index)
         {
-            if (state == 0)
+            if (index == 0)
             {
-                state = 1;
-                return true;
+                return Yield(wait);
             }
 
-            if (state == 1)
-            {
-                state = 2;
-                operation!();
-            }
-
+            operation!();
             return false;
         }
 
-        public void Reset() => state = 0;
-
-        public void OnTaskEnded()
-        {
-            operation = null;
-            state = 2;
-            free.Push(this);
-        }
+        protected override void Released() => operation = null;
     }
 }

@@ -34,7 +34,7 @@ public static class ShortTween
     public static Action OnPauseTweenFinished = ClearPauseSlot;
 
     /// <summary>Tween routines whose task has ended (main thread only).</summary>
-    private static readonly Stack<Tween> FreeTweens = new();
+    private static readonly RoutinePool<Tween> Tweens = new();
 
     private enum Slot
     {
@@ -111,7 +111,7 @@ public static class ShortTween
 
     private static IEnumerator Run(float duration, float startValue, float endValue, Action<float> callback, bool unscaled, Family family, Slot slot)
     {
-        var tween = FreeTweens.Count > 0 ? FreeTweens.Pop() : new Tween();
+        var tween = Tweens.Take();
         tween.Arm(duration, startValue, endValue, callback, unscaled, family, slot);
         return tween;
     }
@@ -152,7 +152,7 @@ public static class ShortTween
     /// time; each step until the end time passes the current value; the last one fires the family callback, then
     /// passes the end value.
     /// </summary>
-    private sealed class Tween : IEnumerator, ITaskEndListener
+    private sealed class Tween : ReusableRoutine
     {
         private float duration;
         private float startValue;
@@ -164,9 +164,6 @@ public static class ShortTween
         private TimeState? time;
         private double t0;
         private double endTime;
-        private int state;
-
-        public object? Current => null;
 
         public void Arm(float tweenDuration, float from, float to, Action<float> onValue, bool onRealClock, Family tweenFamily, Slot tweenSlot)
         {
@@ -177,25 +174,18 @@ public static class ShortTween
             unscaled = onRealClock;
             family = tweenFamily;
             slot = tweenSlot;
-            state = 0;
+            Arm();
         }
 
-        public bool MoveNext()
+        protected override bool Step(int index)
         {
-            switch (state)
+            if (index == 0)
             {
-                case 0:
-                    // The first step runs inside the call that starts the routine, so the running task is this tween's.
-                    Remember(slot, GameEngine.Current.Tasks.Current);
-                    time = GameEngine.Current.Time;
-                    t0 = unscaled ? time.RealTime : time.FrameGameTime;
-                    endTime = t0 + duration;
-                    state = 1;
-                    break;
-                case 1:
-                    break;
-                default:
-                    return false;
+                // The first step runs inside the call that starts the routine, so the running task is this tween's.
+                Remember(slot, GameEngine.Current.Tasks.Current);
+                time = GameEngine.Current.Time;
+                t0 = unscaled ? time.RealTime : time.FrameGameTime;
+                endTime = t0 + duration;
             }
 
             var t = unscaled ? time!.RealTime : time!.FrameGameTime;
@@ -207,7 +197,6 @@ public static class ShortTween
                 return true;
             }
 
-            state = 2;
             var last = endValue;
             if (family == Family.Pause)
             {
@@ -222,14 +211,10 @@ public static class ShortTween
             return false;
         }
 
-        public void Reset() => state = 0;
-
-        public void OnTaskEnded()
+        protected override void Released()
         {
-            state = 2;
             callback = null;
             time = null;
-            FreeTweens.Push(this);
         }
     }
 }
