@@ -242,7 +242,7 @@ public sealed class RoadSimulationBenchmark : IBenchmark
             };
             Spawner.templateListAsset = new SpawnableUnitTemplates { assets = [.. templates] };
             Routing.worldsRouteConfig = new WorldsRouteConfig { worldRoutes = [.. worlds.Select(w => new WorldRoute { worldConfig = w })] };
-            Routing.Progression = new AllOpen(worlds[0]);
+            Routing.Progression = new AllOpenProgression(worlds[0]);
 
             Spawner.Init();
             Routing.Init();
@@ -434,23 +434,5 @@ public sealed class RoadSimulationBenchmark : IBenchmark
 
             HeavyLanes.Enable();
         }
-    }
-
-    /// <summary>Every zone open; the first world is the progression world.</summary>
-    private sealed class AllOpen(WorldConfig progressionWorld) : WorldsRoutingManager.IProgressionSource
-    {
-        public bool HasZoneProgress => true;
-
-        public ZoneConfig? CurrentProgressionZone => progressionWorld.zones[0];
-
-        public WorldConfig? GetCurrentProgressionWorld() => progressionWorld;
-
-        public void InitAndUpdateProgressionValues()
-        {
-        }
-
-        public bool IsZoneUnlocked(ZoneConfig zone) => true;
-
-        public bool IsWorldUnlocked(WorldConfig world) => true;
     }
 }

@@ -174,27 +174,10 @@ public sealed class RoadUnitsBenchmark : IBenchmark
 
         var routing = new SceneObject("Routing", scene).AddComponent<WorldsRoutingManager>();
         routing.worldsRouteConfig = new WorldsRouteConfig { worldRoutes = [.. worlds.Select(w => new WorldRoute { worldConfig = w })] };
-        routing.Progression = new AllOpen(worlds[0]);
+        routing.Progression = new AllOpenProgression(worlds[0]);
         routing.Init();
         routing.ItIsFirstRunTrack = true;
         routing.AfterManagersInit();
         return routing;
-    }
-
-    private sealed class AllOpen(WorldConfig progressionWorld) : WorldsRoutingManager.IProgressionSource
-    {
-        public bool HasZoneProgress => true;
-
-        public ZoneConfig? CurrentProgressionZone => progressionWorld.zones[0];
-
-        public WorldConfig? GetCurrentProgressionWorld() => progressionWorld;
-
-        public void InitAndUpdateProgressionValues()
-        {
-        }
-
-        public bool IsZoneUnlocked(ZoneConfig zone) => true;
-
-        public bool IsWorldUnlocked(WorldConfig world) => true;
     }
 }
