@@ -85,35 +85,30 @@ internal static partial class NativeFiles
         }
     }
 
-    /// <summary>
-    /// Opens (creating it if needed, never truncating it) <paramref name="path"/> for reading and writing and takes an
-    /// exclusive advisory lock on it without waiting. Gives the handle that holds the lock, or null with
-    /// <paramref name="busy"/> set when another open file holds it, or throws <see cref="IOException"/>.
-    /// </summary>
-    public static SafeFileHandle? OpenLocked(string path, out bool busy)
+    /// <summary>Opens <paramref name="path"/> for reading and writing, creating it if needed and never truncating it.</summary>
+    /// <exception cref="IOException">The file cannot be opened or created (a read-only folder, permissions).</exception>
+    public static SafeFileHandle OpenForLocking(string path)
     {
-        busy = false;
         var fd = Open(path, ReadWrite | Create | CloseOnExec, Convert.ToInt32("644", 8));
         if (fd < 0)
         {
             throw new IOException(Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError()));
         }
 
-        var handle = new SafeFileHandle(fd, ownsHandle: true);
+        return new SafeFileHandle(fd, ownsHandle: true);
+    }
+
+    /// <summary>Takes an exclusive advisory lock on the open file without waiting; false when another open file holds it.</summary>
+    /// <exception cref="IOException">The system refused the lock for another reason.</exception>
+    public static bool TryLock(SafeFileHandle handle)
+    {
         if (Flock(handle, LockExclusive | LockNonBlocking) == 0)
         {
-            return handle;
+            return true;
         }
 
         var errno = Marshal.GetLastPInvokeError();
-        handle.Dispose();
-        if (errno == WouldBlock)
-        {
-            busy = true;
-            return null;
-        }
-
-        throw new IOException(Marshal.GetPInvokeErrorMessage(errno));
+        return errno == WouldBlock ? false : throw new IOException(Marshal.GetPInvokeErrorMessage(errno));
     }
 
     /// <summary>Flushes a folder's entries (a rename in it) to the disk; false when the system refused.</summary>
