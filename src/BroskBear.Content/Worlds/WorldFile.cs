@@ -46,7 +46,7 @@ public static class WorldFile
 
             if (!ContentText.IsId(tokens[0]))
             {
-                throw line.Error("'" + PrintableText.Escape(tokens[0]) + "' is not a world id (" + ContentText.IdRule + ")");
+                throw line.Error("'" + tokens[0] + "' is not a world id (" + ContentText.IdRule + ")");
             }
 
             if (!ids.Add(tokens[0]))

@@ -1,0 +1,201 @@
+using System.Diagnostics;
+
+namespace BroskBear.Desktop.Tests.EndToEnd;
+
+/// <summary>
+/// The real game binary, headless, against its data folder: two copies on one folder, the logs of earlier starts,
+/// a folder it cannot write, the hang-up signal, the state log of a run.
+/// </summary>
+[System.Runtime.Versioning.SupportedOSPlatform("linux")]
+public sealed class DataFolderRunTests : IDisposable
+{
+    private readonly TempFolder temp = new();
+
+    public void Dispose() => temp.Dispose();
+
+    [Fact]
+    public async Task A_second_copy_on_the_same_data_folder_names_the_first_and_exits_1_touching_nothing()
+    {
+        var data = temp["data"];
+        using var first = DesktopProcess.Start(["--headless", "--data-dir", data], display: null);
+        await WaitForLog(data, "Game state: NONE -> MENU");
+        await Task.Delay(300);
+        var before = Snapshot(data);
+
+        var second = await DesktopProcess.RunAsync(["--headless", "--frames", "600", "--data-dir", data], display: null);
+
+        Assert.True(second.ExitCode == 1, second.ToString());
+        Assert.Equal(string.Empty, second.Stdout);
+        Assert.Equal(
+            $"BroskBear: the data folder {data} is in use by another copy of the game (process {first.Id} (dotnet)); quit that one first, or give this one another --data-dir.\n",
+            second.Stderr.ReplaceLineEndings("\n"));
+        Assert.Equal(before, Snapshot(data));
+
+        first.Terminate();
+        var run = await first.WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        // Once the first has gone, the folder is free again.
+        var third = await DesktopProcess.RunAsync(["--headless", "--frames", "5", "--data-dir", data], display: null);
+        Assert.True(third.ExitCode == 0, third.ToString());
+    }
+
+    [Fact]
+    public async Task The_logs_of_the_three_previous_starts_are_kept()
+    {
+        var data = temp["data"];
+        for (var seed = 1; seed <= 5; seed++)
+        {
+            var run = await DesktopProcess.RunAsync(["--headless", "--frames", "1", "--seed", seed.ToString(), "--data-dir", data], display: null);
+            Assert.True(run.ExitCode == 0, run.ToString());
+        }
+
+        string FirstLine(string name) => File.ReadLines(Path.Combine(data, name)).First();
+        Assert.EndsWith(", seed 5", FirstLine("BroskBear.log"));
+        Assert.EndsWith(", seed 4", FirstLine("BroskBear.log.1"));
+        Assert.EndsWith(", seed 3", FirstLine("BroskBear.log.2"));
+        Assert.EndsWith(", seed 2", FirstLine("BroskBear.log.3"));
+        Assert.False(File.Exists(Path.Combine(data, "BroskBear.log.4")));
+    }
+
+    [Fact]
+    public async Task A_data_folder_that_cannot_be_written_runs_without_saving_and_says_so_once()
+    {
+        var data = temp["data"];
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "store.json"), "{ \"COIN\": 77 }");
+        var before = Snapshot(data);
+        using var readOnly = ReadOnlyFolder.Make(data);
+
+        var run = await DesktopProcess.RunAsync(["--headless", "--frames", "600", "--data-dir", data], display: null);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var said = run.Stderr.Split('\n').Where(l => l.Contains("cannot be written", StringComparison.Ordinal)).ToList();
+        Assert.Equal($"The data folder {data} cannot be written ({readOnly.Refusal}): progress will not be saved, and the log goes to the console only.", Assert.Single(said));
+        Assert.DoesNotContain("Store not saved", run.Stderr);
+        Assert.Contains("Game state: NONE -> MENU", run.Stdout);
+        Assert.Contains("Quit with exit code 0.", run.Stdout);
+        Assert.Equal(before, Snapshot(data));
+    }
+
+    [Fact]
+    public async Task A_hang_up_signal_quits_cleanly_and_saves()
+    {
+        var data = temp["data"];
+        using var game = DesktopProcess.Start(["--headless", "--data-dir", data], display: null);
+        await WaitForLog(data, "Game state: NONE -> MENU");
+
+        game.Signal(1);
+        var run = await game.WaitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("SIGHUP received: quitting after this frame.", run.Stdout);
+        Assert.Contains("Quit with exit code 0.", File.ReadAllText(Path.Combine(data, "BroskBear.log")));
+        Assert.Contains("\"CITY_DAY_1\": 1", File.ReadAllText(Path.Combine(data, "store.json")));
+    }
+
+    [Fact]
+    public async Task A_run_started_from_the_menu_is_logged_as_leaving_the_menu()
+    {
+        var script = temp["run.script"];
+        File.WriteAllText(script, "7.0 tap 640 135\n");
+
+        var run = await DesktopProcess.RunAsync(["--headless", "--frames", "800", "--script", script, "--data-dir", temp["data"]], display: null);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("Game state: NONE -> MENU\nGame state: MENU -> RUNNING\n", run.Stdout.ReplaceLineEndings("\n"));
+        Assert.DoesNotContain("RUNNING -> RUNNING", run.Stdout);
+    }
+
+    private static async Task WaitForLog(string data, string line)
+    {
+        var log = Path.Combine(data, "BroskBear.log");
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (!(File.Exists(log) && File.ReadAllText(log).Contains(line, StringComparison.Ordinal)))
+        {
+            Assert.True(DateTime.UtcNow < deadline, "the game did not log: " + line);
+            await Task.Delay(50);
+        }
+    }
+
+    /// <summary>Every entry of the folder with its size, time and bytes (the lock file's cannot be read while it is held).</summary>
+    private static List<string> Snapshot(string folder)
+    {
+        var entries = new List<string>();
+        foreach (var path in Directory.GetFileSystemEntries(folder).Order(StringComparer.Ordinal))
+        {
+            var info = new FileInfo(path);
+            var bytes = info.Name == "BroskBear.lock" ? "" : Convert.ToHexString(File.ReadAllBytes(path));
+            entries.Add($"{info.Name} {info.Length} {info.LastWriteTimeUtc:O} {bytes}");
+        }
+
+        return entries;
+    }
+
+    /// <summary>
+    /// A folder no one may write to, root included: immutable (chattr +i) when running as root, else without write
+    /// permission. Undone on disposal.
+    /// </summary>
+    private sealed class ReadOnlyFolder : IDisposable
+    {
+        private readonly string path;
+        private readonly bool immutable;
+
+        private ReadOnlyFolder(string path, bool immutable)
+        {
+            this.path = path;
+            this.immutable = immutable;
+        }
+
+        /// <summary>The system's word for a refused write there.</summary>
+        public string Refusal => immutable ? "Operation not permitted" : "Permission denied";
+
+        public static ReadOnlyFolder Make(string path)
+        {
+            var root = Environment.UserName == "root";
+            if (root)
+            {
+                Chattr("+i", path);
+            }
+            else
+            {
+                File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+            }
+
+            var folder = new ReadOnlyFolder(path, root);
+            try
+            {
+                File.WriteAllText(Path.Combine(path, "probe"), "");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return folder;
+            }
+
+            folder.Dispose();
+            throw new InvalidOperationException("Could not make " + path + " read-only.");
+        }
+
+        public void Dispose()
+        {
+            if (immutable)
+            {
+                Chattr("-i", path);
+            }
+            else
+            {
+                File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            }
+        }
+
+        private static void Chattr(string change, string path)
+        {
+            using var chattr = Process.Start("chattr", [change, path]);
+            chattr.WaitForExit();
+            if (chattr.ExitCode != 0)
+            {
+                throw new InvalidOperationException($"chattr {change} {path} failed with {chattr.ExitCode}.");
+            }
+        }
+    }
+}
