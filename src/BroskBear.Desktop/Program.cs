@@ -224,7 +224,8 @@ public static class Program
 
     private static int Refuse(string reason)
     {
-        Console.Error.WriteLine($"{CommandLineParser.ProgramName}: {reason}");
+        // The reason may quote the command line: shown escaped and cut, it cannot drive the terminal.
+        Console.Error.WriteLine($"{CommandLineParser.ProgramName}: {PrintableText.Escape(reason, 400)}");
         Console.Error.WriteLine(CommandLineParser.UsageLine);
         Console.Error.WriteLine("(--help lists every option)");
         return ExitUsage;

@@ -56,7 +56,24 @@ public static class ScriptedInputParser
         return events;
     }
 
-    public static List<ScriptedInputEvent> ParseFile(string path) => Parse(File.ReadAllText(path), path);
+    /// <summary>The largest script file read.</summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
+
+    /// <summary>Reads the script file at <paramref name="path"/>; a file that cannot be read is a <see cref="ScriptedInputException"/> at line 0.</summary>
+    public static List<ScriptedInputEvent> ParseFile(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = RegularFile.ReadAll(path, MaxFileBytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ScriptedInputException(path, 0, "cannot be read: " + PrintableText.Escape(e.Message, 400));
+        }
+
+        return Parse(System.Text.Encoding.UTF8.GetString(bytes), path);
+    }
 
     private static ScriptedInputEvent ParseCommand(string[] words, string scriptName, int line)
     {
