@@ -1,6 +1,7 @@
 using System.Collections;
 using BroskBear.Configs;
 using BroskBear.Controllers;
+using BroskBear.Core;
 using BroskBear.Engine;
 using BroskBear.Monos;
 using BroskBear.Utils;
@@ -404,6 +405,7 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
                 break;
             case GameState.MENU:
                 EnterMenuCameraAndHud();
+                StartMusic(SoundNames.MenuMusic);
                 SetPlayerControl(false);
                 if (PlayerBody != null)
                 {
@@ -537,6 +539,7 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
         }
 
         cameraController?.SetForceRenderTexture(false);
+        StartMusic(SoundNames.GamePlayMusic);
         if (SpawnableUnit.TutorialCompleted)
         {
             SetScreenName(UIManager.GameScreen);
@@ -549,6 +552,19 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
         }
 
         SetDoorsRunningWay();
+    }
+
+    /// <summary>Unless music is muted: every track stops and <paramref name="track"/> starts.</summary>
+    private static void StartMusic(string track)
+    {
+        var sound = SoundController.Instance;
+        if (sound == null || sound.musicMuted)
+        {
+            return;
+        }
+
+        sound.StopAllMusic();
+        sound.PlayMusic(track);
     }
 
     /// <summary>The menu's camera pose, and the run HUD put away.</summary>
