@@ -152,6 +152,8 @@ public sealed partial class ProgressionManager : InitializableSingleton<Progress
         {
             StoredValuables[valuableType] = total;
         }
+
+        SendCurrencyAnalyticsEvent(amount > 0 ? EarnedKind : SpentKind, valuableType, amount, sourceId);
     }
 
     /// <summary>Banks the run's takings: each stored total becomes its mirror plus the run's amount (held at the 32-bit limits).</summary>
@@ -161,6 +163,10 @@ public sealed partial class ProgressionManager : InitializableSingleton<Progress
         {
             var valuable = Valuables[i];
             StoredValuables[valuable] = WriteTotal(valuable, Mathx.AddSaturated(StoredValuables[valuable], InGameValuables[valuable]));
+            if (valuable != ProgressionValuables.SCORE)
+            {
+                SendCurrencyAnalyticsEvent(EarnKind, valuable, InGameValuables[valuable], EndOfRunSource);
+            }
         }
     }
 
