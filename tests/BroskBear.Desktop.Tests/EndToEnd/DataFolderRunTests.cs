@@ -103,8 +103,8 @@ public sealed class DataFolderRunTests : IDisposable
         var run = await DesktopProcess.RunAsync(["--headless", "--frames", "800", "--script", script, "--data-dir", temp["data"]], display: null);
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.Contains("Game state: NONE -> MENU\nGame state: MENU -> RUNNING\n", run.Stdout.ReplaceLineEndings("\n"));
-        Assert.DoesNotContain("RUNNING -> RUNNING", run.Stdout);
+        var states = run.Stdout.ReplaceLineEndings("\n").Split('\n').Where(l => l.StartsWith("Game state: ", StringComparison.Ordinal));
+        Assert.Equal(["Game state: NONE -> MENU", "Game state: MENU -> RUNNING"], states);
     }
 
     private static async Task WaitForLog(string data, string line)
