@@ -20,8 +20,13 @@ internal static class SystemFontLocator
     /// <paramref name="timeout"/> is stopped (its output is never waited for past it) and the built-in font is
     /// used, with a log line.
     /// </summary>
-    public static string? Find(string pattern, string program = Program, TimeSpan? timeout = null)
+    public static string? Find(string pattern, string program = Program, TimeSpan? timeout = null) =>
+        Find(pattern, out _, program, timeout);
+
+    /// <summary>As <see cref="Find(string, string, TimeSpan?)"/>; <paramref name="timedOut"/> tells a stalled query from one that found nothing.</summary>
+    public static string? Find(string pattern, out bool timedOut, string program = Program, TimeSpan? timeout = null)
     {
+        timedOut = false;
         var limit = timeout ?? Timeout;
         var clock = Stopwatch.StartNew();
         try
@@ -46,6 +51,7 @@ internal static class SystemFontLocator
             if (!process.WaitForExit(Remaining(limit, clock)) || !output.Wait(Remaining(limit, clock)))
             {
                 StopQuietly(process);
+                timedOut = true;
                 Log.Info($"UI: the font lookup ({program}) did not answer within {limit.TotalSeconds:0.#} s; using the built-in font.");
                 return null;
             }

@@ -175,13 +175,15 @@ public sealed class StoreFileHazardsTests : IDisposable
         Assert.Equal(3, KeyValueStore.Open(StorePath).GetInt("COIN"));
     }
 
-    [Fact]
-    public void AStoreThatIsALinkIsWrittenThroughToItsTarget()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AStoreThatIsALinkIsWrittenThroughToItsTarget(bool relative)
     {
         var real = Directory.CreateDirectory(folder.File("real")).FullName;
         var target = Path.Combine(real, "saves.json");
         File.WriteAllText(target, "{ \"COIN\": 10 }");
-        File.CreateSymbolicLink(StorePath, target);
+        File.CreateSymbolicLink(StorePath, relative ? Path.Combine("real", "saves.json") : target);
 
         var store = KeyValueStore.Open(StorePath);
         Assert.Equal(10, store.GetInt("COIN"));
@@ -189,7 +191,7 @@ public sealed class StoreFileHazardsTests : IDisposable
         store.SetInt("COIN", 11);
         Assert.True(store.Save());
 
-        Assert.Equal(target, File.ResolveLinkTarget(StorePath, returnFinalTarget: false)?.FullName);
+        Assert.Equal(target, File.ResolveLinkTarget(StorePath, returnFinalTarget: true)?.FullName);
         Assert.Equal(11, KeyValueStore.Open(target).GetInt("COIN"));
         Assert.Equal(11, KeyValueStore.Open(StorePath).GetInt("COIN"));
         Assert.Equal([target], Directory.GetFiles(real));
