@@ -87,7 +87,7 @@ public static class Program
                 $"Brosk Bear {(options.Headless ? "headless" : "window")} {options.Width}x{options.Height}, data in {options.DataDir}{(options.Seed is { } s ? $", seed {s}" : string.Empty)}{(options.Language is { } l ? $", language {l}" : string.Empty)}"));
             if (readOnly != null)
             {
-                Log.Error($"The data folder {options.DataDir} cannot be written ({readOnly}): progress will not be saved, and the log goes to the console only.");
+                Log.Error($"The data folder {PrintableText.Escape(options.DataDir!, 400)} cannot be written ({readOnly}): progress will not be saved, and the log goes to the console only.");
             }
 
             var engine = new Engine.Engine().MakeCurrent();
@@ -130,9 +130,10 @@ public static class Program
     }
 
     /// <summary>
-    /// Makes this process the data folder's only user until the game ends. Gives the lock; or null with <paramref name="readOnly"/> set
-    /// when the folder cannot be written (no lock is needed: nothing will be saved); or null and null when another
-    /// copy of the game holds the folder, which has been said on standard error, nothing in the folder touched.
+    /// Makes this process the data folder's only user until the game ends. Gives the lock; or null with
+    /// <paramref name="readOnly"/> set when the folder cannot be written (no lock is needed: nothing will be saved);
+    /// or null and null when another copy of the game holds the folder, which has been said on standard error,
+    /// nothing in the folder touched.
     /// </summary>
     private static DataFolderLock? TakeDataFolder(string dataDir, out string? readOnly)
     {
@@ -146,7 +147,7 @@ public static class Program
         var folderLock = DataFolderLock.TryAcquire(dataDir, out var holder, out var problem);
         if (folderLock == null && holder != null)
         {
-            Console.Error.WriteLine($"{CommandLineParser.ProgramName}: the data folder {dataDir} is in use by another copy of the game ({holder}); quit that one first, or give this one another --data-dir.");
+            Console.Error.WriteLine($"{CommandLineParser.ProgramName}: the data folder {PrintableText.Escape(dataDir, 400)} is in use by another copy of the game ({holder}); quit that one first, or give this one another --data-dir.");
         }
 
         readOnly = problem;

@@ -30,13 +30,17 @@ namespace BroskBear.Engine;
 /// </remarks>
 public sealed class KeyValueStore
 {
+    /// <summary>The largest store file read; a larger one is damage (a real store holds a few hundred keys).</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
+
     private readonly object gate = new();
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
     private readonly Func<DateTime> clock;
+    private readonly Func<string, Stream>? openForReading;
     private long changes;
     private long savedChanges;
     private long failedChanges = -1;
-    private readonly Func<string, Stream>? openForReading;
+    private bool flushWarned;
 
     private KeyValueStore(string? filePath, Func<DateTime>? clock, Func<string, Stream>? openForReading = null)
     {
@@ -45,9 +49,6 @@ public sealed class KeyValueStore
         TargetPath = filePath == null ? null : WriteTarget(filePath);
         this.clock = clock ?? (static () => DateTime.UtcNow);
     }
-
-    /// <summary>The largest store file read; a larger one is damage (a real store holds a few hundred keys).</summary>
-    public const long MaxFileBytes = 64L * 1024 * 1024;
 
     /// <summary>The file behind the store; null for a store that only lives in memory.</summary>
     public string? FilePath { get; }
@@ -88,7 +89,6 @@ public sealed class KeyValueStore
 
     /// <summary>Set by tests to act between writing the temporary file and renaming it (a simulated crash).</summary>
     internal Action<string>? AfterTempFileWritten { get; set; }
-
 
     /// <summary>Opens the store kept in <paramref name="filePath"/>; a missing file gives an empty store.</summary>
     public static KeyValueStore Open(string filePath, Func<DateTime>? utcClock = null) => Open(filePath, utcClock, null);
@@ -253,8 +253,10 @@ public sealed class KeyValueStore
             File.Move(temp, target, overwrite: true);
             savedChanges = changes;
             failedChanges = -1;
-            if (!string.IsNullOrEmpty(folder) && !NativeFiles.FlushFolder(folder))
+            if (!string.IsNullOrEmpty(folder) && !NativeFiles.FlushFolder(folder) && !flushWarned)
             {
+                // Said once: a file system that cannot flush folders will not learn it later.
+                flushWarned = true;
                 Log.Warning($"Store saved to '{target}', but its folder could not be flushed: a power loss now may lose this save.");
             }
 
