@@ -79,6 +79,24 @@ public sealed class DataFolderRunTests : IDisposable
     }
 
     [Fact]
+    public async Task A_store_with_a_key_that_is_not_UTF_8_is_moved_aside_and_the_game_starts()
+    {
+        var data = temp["data"];
+        Directory.CreateDirectory(data);
+        byte[] damaged = [.. "{\"CO"u8, 0xFF, 0xFE, .. "IN\":5}"u8];
+        File.WriteAllBytes(Path.Combine(data, "store.json"), damaged);
+
+        var run = await DesktopProcess.RunAsync(["--headless", "--frames", "600", "--data-dir", data], display: null);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("Game state: NONE -> MENU", run.Stdout);
+        var aside = Assert.Single(Directory.GetFiles(data, "store.json.damaged-*"));
+        Assert.Equal(damaged, File.ReadAllBytes(aside));
+        Assert.Contains($"could not be read (it is not UTF-8 text); moved it to '{aside}' and started from defaults.", run.Stderr);
+        Assert.Contains("\"CITY_DAY_1\": 1", File.ReadAllText(Path.Combine(data, "store.json")));
+    }
+
+    [Fact]
     public async Task A_hang_up_signal_quits_cleanly_and_saves()
     {
         var data = temp["data"];
