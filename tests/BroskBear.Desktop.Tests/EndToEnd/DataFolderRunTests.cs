@@ -97,6 +97,39 @@ public sealed class DataFolderRunTests : IDisposable
     }
 
     [Fact]
+    public async Task A_save_flushes_the_data_folder_after_renaming_the_new_store_into_place()
+    {
+        var data = temp["data"];
+        var trace = temp["trace"];
+        var start = new ProcessStartInfo("strace") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var arg in (string[])["-f", "-qq", "-e", "trace=openat,fsync,rename,renameat,renameat2", "-o", trace, Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", DesktopProcess.DllPath, "--headless", "--frames", "30", "--data-dir", data])
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        using (var traced = Process.Start(start)!)
+        {
+            var output = traced.StandardOutput.ReadToEndAsync();
+            var errors = traced.StandardError.ReadToEndAsync();
+            await traced.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(90));
+            Assert.True(traced.ExitCode == 0, await output + await errors);
+        }
+
+        // After the rename of the temporary file over the store: the folder is opened and flushed.
+        var calls = File.ReadAllLines(trace).Select(l => string.Join(' ', l.Split(' ', StringSplitOptions.RemoveEmptyEntries).Skip(1))).ToList();
+        var store = Path.Combine(data, "store.json");
+        var rename = calls.FindIndex(c => c.StartsWith("rename", StringComparison.Ordinal) && c.Contains($"\"{store}.tmp\"", StringComparison.Ordinal) && c.Contains($"\"{store}\"", StringComparison.Ordinal) && c.EndsWith("= 0", StringComparison.Ordinal));
+        Assert.True(rename >= 0, "no rename of the store:\n" + string.Join('\n', calls.Where(c => c.Contains(data, StringComparison.Ordinal))));
+        var open = calls.FindIndex(rename, c => c.StartsWith($"openat(AT_FDCWD, \"{data}\", O_RDONLY", StringComparison.Ordinal));
+        Assert.True(open > rename, "the folder was not opened after the rename");
+        var fd = calls[open][(calls[open].LastIndexOf('=') + 1)..].Trim();
+        var flush = calls.FindIndex(open + 1, c => c.StartsWith($"fsync({fd}", StringComparison.Ordinal));
+        Assert.True(flush > open, "the folder was not flushed");
+        var done = calls[flush].EndsWith("= 0", StringComparison.Ordinal) ? flush : calls.FindIndex(flush, c => c.StartsWith("<... fsync resumed>", StringComparison.Ordinal));
+        Assert.True(done >= 0 && calls[done].EndsWith("= 0", StringComparison.Ordinal), "the folder's flush failed: " + calls[flush]);
+    }
+
+    [Fact]
     public async Task A_hang_up_signal_quits_cleanly_and_saves()
     {
         var data = temp["data"];
