@@ -73,7 +73,7 @@ public sealed class AnalyticsEventBenchmark : IBenchmark
         Directory.Delete(folder, recursive: true);
         PlatformServices.Reset();
         Store.Close();
-        Engine.Engine.ClearCurrent();
+        FrameLoop.ClearCurrent();
     }
 
     private static void Send(AnalyticsManager analytics, int i) =>

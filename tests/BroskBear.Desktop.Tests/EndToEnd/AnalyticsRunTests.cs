@@ -20,7 +20,7 @@ public sealed class AnalyticsRunTests : IDisposable
     public void Dispose() => temp.Dispose();
 
     [Fact]
-    public async Task A_run_to_the_continue_screen_leaves_its_events_in_order_with_the_signed_in_user()
+    public async Task ARunToTheContinueScreenLeavesItsEventsInOrderWithTheSignedInUser()
     {
         var data = temp["play"];
 
@@ -44,7 +44,7 @@ public sealed class AnalyticsRunTests : IDisposable
     }
 
     [Fact]
-    public async Task Without_analytics_no_file_is_written()
+    public async Task WithoutAnalyticsNoFileIsWritten()
     {
         var data = temp["quiet"];
 
@@ -56,7 +56,7 @@ public sealed class AnalyticsRunTests : IDisposable
     }
 
     [Fact]
-    public async Task A_configured_collector_receives_the_same_events()
+    public async Task AConfiguredCollectorReceivesTheSameEvents()
     {
         using var receiver = new OtlpReceiver();
         var data = temp["export"];
