@@ -290,6 +290,11 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
                     RenderSettings.Fog = true;
                 }
 
+                if (PowerUpsManager.Instance is { } powerUps)
+                {
+                    powerUps.TracksCounterForPowerUps = 0;
+                }
+
                 break;
             case GameState.MENU:
                 if (worldsRoutingManager != null)
