@@ -9,10 +9,16 @@ public sealed class PowerUpNames
 
     public Dictionary<string, string[]> names = [];
 
-    /// <summary>The kind's name in <paramref name="language"/>, or in English when that language has none; empty when unknown.</summary>
+    /// <summary>
+    /// The kind's name in <paramref name="language"/> ("pt-br" reads "pt"), or in English when that language has
+    /// none; empty when unknown.
+    /// </summary>
     public string NameOf(PowerUpState state, string language)
     {
-        if (!names.TryGetValue(language, out var list) && !names.TryGetValue(FallbackLanguage, out list))
+        var dash = language.IndexOf('-');
+        var baseLanguage = dash > 0 ? language[..dash] : language;
+        if (!names.TryGetValue(language, out var list) && !names.TryGetValue(baseLanguage, out list)
+            && !names.TryGetValue(FallbackLanguage, out list))
         {
             return string.Empty;
         }

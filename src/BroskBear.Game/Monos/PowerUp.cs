@@ -55,6 +55,10 @@ public abstract class PowerUp : PickUp
         }
 
         manager.StartTask(BackToPool(0f, true, false));
+
+        // It hides only a frame later: left in the list, a later clearing could send it back again once it has been
+        // handed out anew.
+        manager.currentActivePowerUps.Remove(this);
         manager.CleanUpPowerUpsList();
     }
 
