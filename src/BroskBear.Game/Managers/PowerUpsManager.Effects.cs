@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using BroskBear.Controllers;
+using BroskBear.Core;
 using BroskBear.Engine;
 using BroskBear.Monos;
 using BroskBear.Utils;
@@ -51,6 +52,7 @@ public sealed partial class PowerUpsManager
         }
 
         StartTask(powerUp.ApplyPower());
+        SoundController.Instance?.PlayOneShotSound(SoundNames.PowerUpPickUp);
         StartTask(powerUp.BackToPool(0f, true, false));
         StartPowerUp(CurrentPowerUpState, powerUp);
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BroskBear.Configs;
 using BroskBear.Controllers;
+using BroskBear.Core;
 using BroskBear.Engine;
 using BroskBear.Managers;
 using BroskBear.Utils;
@@ -69,7 +70,11 @@ public class BroskBearCoin : ValuablePickUp
         ShowUp();
     }
 
-    protected override void OnCounted() => UIManager.Instance?.gameUI?.ShowPickedUpIcon(ProgressionValuables.BEAR, ScoreValue);
+    protected override void OnCounted()
+    {
+        UIManager.Instance?.gameUI?.ShowPickedUpIcon(ProgressionValuables.BEAR, ScoreValue);
+        SoundController.Instance?.PlayScheduled(SoundNames.CoinPickUp, SoundNames.PickUpDelay, true);
+    }
 
     /// <summary>Taking a bear restarts the time since the last one.</summary>
     protected override void OnScoringEnded(ProgressionManager? progression)

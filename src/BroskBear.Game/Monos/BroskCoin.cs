@@ -190,8 +190,12 @@ public class BroskCoin : ValuablePickUp
         ResetCoin();
     }
 
-    /// <summary>The coin effect plays as the coin is counted.</summary>
-    protected override void OnCounted() => BroskPlayerController.Instance?.coinsParticlesPickUp?.Play();
+    /// <summary>The coin effect and sound play as the coin is counted.</summary>
+    protected override void OnCounted()
+    {
+        BroskPlayerController.Instance?.coinsParticlesPickUp?.Play();
+        SoundController.Instance?.PlayScheduled(SoundNames.CoinPickUp, SoundNames.PickUpDelay, false);
+    }
 
     /// <summary>Follows the power-ups from creation: fly and double coins change every coin, pooled ones included.</summary>
     protected override void OnCreate()

@@ -1,5 +1,6 @@
 using BroskBear.Configs;
 using BroskBear.Controllers;
+using BroskBear.Core;
 using BroskBear.Engine;
 using BroskBear.Managers;
 
@@ -35,7 +36,11 @@ public class BroskDiamondCoin : ValuablePickUp
 
     protected override void OnShownUp() => diamond?.Object.SetActive(true);
 
-    protected override void OnCounted() => UIManager.Instance?.gameUI?.ShowPickedUpIcon(ProgressionValuables.DIAMOND, ScoreValue);
+    protected override void OnCounted()
+    {
+        UIManager.Instance?.gameUI?.ShowPickedUpIcon(ProgressionValuables.DIAMOND, ScoreValue);
+        SoundController.Instance?.PlayScheduled(SoundNames.CoinPickUp, SoundNames.PickUpDelay, true);
+    }
 
     /// <summary>The "Diamond" child spins about the world axes.</summary>
     protected override void OnPhysicsStep() => Spin(diamond, aboutWorldAxes: true);
