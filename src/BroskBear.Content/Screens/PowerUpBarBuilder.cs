@@ -55,6 +55,21 @@ public static class PowerUpBarBuilder
             icon.Object.SetActive(false);
         }
 
+        var doubled = icons.Transform.GetChild((int)PowerUpState.DOUBLE_COINS - 1);
+        foreach (var (name, colour, offset) in new[] { ("TimesTwoShadow", ScreenPalette.Cream, new Vector2(2f, -2f)), ("TimesTwo", ScreenPalette.Ink, Vector2.Zero) })
+        {
+            var text = new SceneObject(name, doubled).AddComponent<UiText>();
+            text.Text = "x2";
+            text.FontSize = 40f;
+            text.Bold = true;
+            text.Color = colour;
+            text.Alignment = TextAlignment.MiddleCenter;
+            text.Wrap = false;
+            text.RaycastTarget = false;
+            text.Rect.StretchToParent();
+            text.Rect.AnchoredPosition = offset + new Vector2(4f, -6f);
+        }
+
         bar.Object.SetActive(false);
         return bar.Object;
     }

@@ -55,7 +55,7 @@ public static class PowerUpSprites
         return painter.ToTexture("PowerUpMagnet");
     }
 
-    /// <summary>Two gold coins, one over the other, with a bold ×2 cross on the front one.</summary>
+    /// <summary>Two gold coins, one over the other (the bar writes "x2" over them).</summary>
     public static Texture DoubleCoins(int size)
     {
         var (painter, c, r) = Disc(size, ScreenPalette.Cream);
@@ -67,9 +67,6 @@ public static class PowerUpSprites
             painter.Paint(p => SpritePainter.Circle(p, centre, r * 0.36f), p => Color.Lerp(ScreenPalette.GoldLight, ScreenPalette.Gold, p.Y / size));
         }
 
-        var front = c + new Vector2(r * 0.2f, -r * 0.12f);
-        var arm = new Vector2(r * 0.2f, r * 0.055f);
-        painter.Paint(p => Cross(p, front, arm), ScreenPalette.Ink);
         return painter.ToTexture("PowerUpDoubleCoins");
     }
 
@@ -116,14 +113,5 @@ public static class PowerUpSprites
         painter.Paint(p => SpritePainter.Circle(p, c, r), ScreenPalette.Ink);
         painter.Paint(p => SpritePainter.Circle(p, c, r * 0.9f), face);
         return (painter, c, r);
-    }
-
-    private static float Cross(Vector2 p, Vector2 centre, Vector2 arm)
-    {
-        var d = p - centre;
-        var rot = MathF.Sqrt(0.5f);
-        var a = new Vector2((d.X + d.Y) * rot, (d.Y - d.X) * rot);
-        var b = new Vector2(a.Y, -a.X);
-        return MathF.Min(SpritePainter.RoundBox(a, Vector2.Zero, arm, arm.Y), SpritePainter.RoundBox(b, Vector2.Zero, arm, arm.Y));
     }
 }
