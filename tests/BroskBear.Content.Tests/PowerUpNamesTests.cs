@@ -24,7 +24,7 @@ public sealed class PowerUpNamesTests
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void The_shipped_names_are_read_by_language_with_english_for_the_others(string language, PowerUpState state, string name) =>
+    public void TheShippedNamesAreReadByLanguageWithEnglishForTheOthers(string language, PowerUpState state, string name) =>
         Assert.Equal(name, ContentEdits.Sources.PowerUpNames.NameOf(state, language));
 
     [Theory]
@@ -32,7 +32,7 @@ public sealed class PowerUpNamesTests
     [InlineData("| None | Magnet | Coins X2 | Gravity Reduction |", "a language code and 5 names")]
     [InlineData("en | None | A | B | C |\nen | None | A | B | C |", "the language 'en' is named twice")]
     [InlineData("es | None | A | B | C |", "the names in English ('en') are missing")]
-    public void A_malformed_file_is_refused_with_its_reason(string text, string reason)
+    public void AMalformedFileIsRefusedWithItsReason(string text, string reason)
     {
         var error = Assert.Throws<ContentFormatException>(() => PowerUpNamesText.Parse("power_ups.txt", text));
         Assert.Contains(reason, error.Message, StringComparison.Ordinal);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BroskBear.Controllers;
 using BroskBear.Engine;
+using BroskBear.Managers;
 using BroskBear.Monos;
 
 namespace BroskBear.Game.Tests.CameraHud;

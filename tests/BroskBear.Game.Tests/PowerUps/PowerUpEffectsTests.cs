@@ -1,4 +1,3 @@
-using System.Numerics;
 using BroskBear.Managers;
 using BroskBear.Monos;
 
@@ -30,7 +29,7 @@ public sealed class PowerUpEffectsTests : PowerUpsFixture
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void Touching_a_pickup_starts_its_kind_with_its_icon_and_takes_every_other_offer_off_the_road(PowerUpState kind)
+    public void TouchingAPickupStartsItsKindWithItsIconAndTakesEveryOtherOfferOffTheRoad(PowerUpState kind)
     {
         EnterState(GameState.RUNNING);
         var touched = Pickup(kind, 0f, 60f);
@@ -54,7 +53,7 @@ public sealed class PowerUpEffectsTests : PowerUpsFixture
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void Each_kind_acts_every_frame_while_on_and_is_undone_when_its_time_is_up(PowerUpState kind)
+    public void EachKindActsEveryFrameWhileOnAndIsUndoneWhenItsTimeIsUp(PowerUpState kind)
     {
         EnterState(GameState.RUNNING);
         var near = Line(0f, 60f);
@@ -108,7 +107,7 @@ public sealed class PowerUpEffectsTests : PowerUpsFixture
 
     [Theory]
     [MemberData(nameof(EarlyEnds))]
-    public void A_hit_or_the_menu_ends_the_power_up_at_once_and_undoes_it(PowerUpState kind, GameState state)
+    public void AHitOrTheMenuEndsThePowerUpAtOnceAndUndoesIt(PowerUpState kind, GameState state)
     {
         EnterState(GameState.RUNNING);
         var line = Line(9f, 400f);
@@ -125,7 +124,7 @@ public sealed class PowerUpEffectsTests : PowerUpsFixture
     }
 
     [Fact]
-    public void A_coin_laid_while_the_bear_flies_is_lifted_to_it()
+    public void ACoinLaidWhileTheBearFliesIsLiftedToIt()
     {
         EnterState(GameState.RUNNING);
         PowerUps.GrantPowerUp(PowerUpState.FLY);
@@ -149,7 +148,7 @@ public sealed class PowerUpEffectsTests : PowerUpsFixture
 
     [Theory]
     [MemberData(nameof(Fills))]
-    public void The_bar_empties_over_the_kinds_own_duration_and_the_power_up_ends_as_it_empties(float duration, double elapsed, float fill)
+    public void TheBarEmptiesOverTheKindsOwnDurationAndThePowerUpEndsAsItEmpties(float duration, double elapsed, float fill)
     {
         EnterState(GameState.RUNNING);
         PowerUps.PowerUpDurations[PowerUpState.DOUBLE_COINS] = duration;
@@ -165,7 +164,7 @@ public sealed class PowerUpEffectsTests : PowerUpsFixture
     }
 
     [Fact]
-    public void A_countdown_ending_after_the_state_was_dropped_only_hides_the_bar_and_reports_none()
+    public void ACountdownEndingAfterTheStateWasDroppedOnlyHidesTheBarAndReportsNone()
     {
         EnterState(GameState.RUNNING);
         var line = Line(9f, 400f);
@@ -181,7 +180,7 @@ public sealed class PowerUpEffectsTests : PowerUpsFixture
     }
 
     [Fact]
-    public void A_pickup_passed_untouched_goes_back_to_its_pool_and_leaves_the_list_of_offers()
+    public void APickupPassedUntouchedGoesBackToItsPoolAndLeavesTheListOfOffers()
     {
         EnterState(GameState.RUNNING);
         var pickup = Pickup(PowerUpState.GRAVITY_DOWN, 9f, 60f);
@@ -199,7 +198,7 @@ public sealed class PowerUpEffectsTests : PowerUpsFixture
     }
 
     [Fact]
-    public void Touching_a_fly_pickup_during_another_power_up_does_nothing_and_it_stays_until_passed()
+    public void TouchingAFlyPickupDuringAnotherPowerUpDoesNothingAndItStaysUntilPassed()
     {
         EnterState(GameState.RUNNING);
         PowerUps.GrantPowerUp(PowerUpState.COIN_MAGNET);
@@ -217,7 +216,7 @@ public sealed class PowerUpEffectsTests : PowerUpsFixture
     }
 
     [Fact]
-    public void Gravity_down_falls_at_a_tenth_of_gravity_from_the_raised_jump_height()
+    public void GravityDownFallsAtATenthOfGravityFromTheRaisedJumpHeight()
     {
         EnterState(GameState.RUNNING);
         PowerUps.GrantPowerUp(PowerUpState.GRAVITY_DOWN);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using BroskBear.Configs;
-using BroskBear.Core;
 using BroskBear.Engine;
 using BroskBear.Game.Tests.Road;
 using BroskBear.Managers;
@@ -65,7 +64,7 @@ public sealed class PowerUpOfferTests : TrackFixture
 
     [Theory]
     [MemberData(nameof(Attempts))]
-    public void A_filled_segment_is_offered_a_pickup_on_every_nth_segment_while_no_power_up_is_on(
+    public void AFilledSegmentIsOfferedAPickupOnEveryNthSegmentWhileNoPowerUpIsOn(
         int every, int number, PowerUpState active, float chance, bool attempted, bool placed)
     {
         powerUps.numberOfTracksToShowPup = every;
@@ -79,7 +78,7 @@ public sealed class PowerUpOfferTests : TrackFixture
     }
 
     [Fact]
-    public void An_offered_pickup_floats_3_above_and_2_before_the_first_coin_of_a_line()
+    public void AnOfferedPickupFloats3AboveAnd2BeforeTheFirstCoinOfALine()
     {
         powerUps.numberOfTracksToShowPup = 1;
         powerUps.powerUpsChanceFactor = 1f;
@@ -99,7 +98,7 @@ public sealed class PowerUpOfferTests : TrackFixture
     }
 
     [Fact]
-    public void A_line_carries_the_pickup_as_often_as_its_share_of_the_segments_coins()
+    public void ALineCarriesThePickupAsOftenAsItsShareOfTheSegmentsCoins()
     {
         powerUps.powerUpsChanceFactor = 1f;
         var track = Filled(1, (0, 30, line), (2, 30, longLine));
@@ -124,7 +123,7 @@ public sealed class PowerUpOfferTests : TrackFixture
     }
 
     [Fact]
-    public void With_a_chance_factor_of_0_no_pickup_is_placed_over_many_attempts()
+    public void WithAChanceFactorOf0NoPickupIsPlacedOverManyAttempts()
     {
         powerUps.powerUpsChanceFactor = 0f;
         var track = Filled(1, (1, 20, longLine));
@@ -138,7 +137,7 @@ public sealed class PowerUpOfferTests : TrackFixture
     }
 
     [Fact]
-    public void A_segment_without_coins_gets_nothing_and_one_whose_coins_have_no_line_logs_a_problem()
+    public void ASegmentWithoutCoinsGetsNothingAndOneWhoseCoinsHaveNoLineLogsAProblem()
     {
         powerUps.powerUpsChanceFactor = 1f;
         var empty = Filled(1, (1, 20, rock));
@@ -157,7 +156,7 @@ public sealed class PowerUpOfferTests : TrackFixture
     }
 
     [Fact]
-    public void A_fly_pickup_placed_by_a_grid_at_row_30_stands_at_height_5_over_its_cell()
+    public void AFlyPickupPlacedByAGridAtRow30StandsAtHeight5OverItsCell()
     {
         powerUps.numberOfTracksToShowPup = 0;
         var track = Filled(1, (1, 30, fly));
@@ -172,7 +171,7 @@ public sealed class PowerUpOfferTests : TrackFixture
     }
 
     [Fact]
-    public void While_the_bear_flies_a_segment_is_filled_with_coins_only()
+    public void WhileTheBearFliesASegmentIsFilledWithCoinsOnly()
     {
         powerUps.CurrentPowerUpState = PowerUpState.FLY;
 

@@ -10,7 +10,7 @@ namespace BroskBear.Game.Tests.PowerUps;
 public sealed class PowerUpPoolFailureTests : TrackFixture
 {
     [Fact]
-    public void An_offered_kind_the_pools_do_not_hold_logs_a_problem_and_places_nothing()
+    public void AnOfferedKindThePoolsDoNotHoldLogsAProblemAndPlacesNothing()
     {
         var coin = Template<BroskCoin>(CityDay, Coins, "COIN");
         var line = Template<CoinsLine>(CityDay, Coins, "LINE");

@@ -33,7 +33,7 @@ public abstract class PowerUpsFixture : PlayerFixture
 
         var coin = Template<BroskCoin>("COIN", SpawnableUnit.CoinsGroup);
         coin.isReactive = true;
-        new SceneObject(BroskCoin.CoinChildName, coin.Transform);
+        _ = new SceneObject(BroskCoin.CoinChildName, coin.Transform);
         new SceneObject(BroskCoin.CoinDoubleChildName, coin.Transform).SetActive(false);
         var line = Template<CoinsLine>("LINE", SpawnableUnit.CoinsGroup);
         line.coinsNumber = 1;
