@@ -30,6 +30,8 @@ public sealed class ContentFolder
 
     public string DesignGridsFolder => Path.Combine(Root, "Grids", "Designs");
 
+    public string PowerUpNamesFile => Path.Combine(Root, "Texts", "power_ups.txt");
+
     /// <summary>A world's file; an id that is not a plain id (see <see cref="ContentText.IdRule"/>) is refused.</summary>
     public string WorldFile(string worldId) => Inside(WorldsFolder, worldId);
 

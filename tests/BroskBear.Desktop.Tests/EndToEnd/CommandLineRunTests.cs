@@ -11,7 +11,7 @@ public sealed class CommandLineRunTests : IDisposable
     [InlineData("--bogus")]
     [InlineData("--frames", "zero")]
     [InlineData("--headless", "--screenshot", "a.png")]
-    public async Task Refused_arguments_exit_with_2_and_a_usage_line(params string[] args)
+    public async Task RefusedArgumentsExitWith2AndAUsageLine(params string[] args)
     {
         var run = await DesktopProcess.RunAsync(args, display: null);
 
@@ -21,7 +21,7 @@ public sealed class CommandLineRunTests : IDisposable
     }
 
     [Fact]
-    public async Task A_refused_argument_is_quoted_escaped()
+    public async Task ARefusedArgumentIsQuotedEscaped()
     {
         var run = await DesktopProcess.RunAsync(["--seed", "\u001b]0;owned\u0007"], display: null);
 
@@ -31,7 +31,7 @@ public sealed class CommandLineRunTests : IDisposable
     }
 
     [Fact]
-    public async Task A_script_that_is_not_a_regular_file_is_refused_without_waiting_for_it()
+    public async Task AScriptThatIsNotARegularFileIsRefusedWithoutWaitingForIt()
     {
         var fifo = temp["script.fifo"];
         using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [fifo]))
@@ -46,7 +46,7 @@ public sealed class CommandLineRunTests : IDisposable
     }
 
     [Fact]
-    public async Task Help_lists_every_option_and_exits_with_0()
+    public async Task HelpListsEveryOptionAndExitsWith0()
     {
         var run = await DesktopProcess.RunAsync(["--help"], display: null);
 
@@ -64,7 +64,7 @@ public sealed class CommandLineRunTests : IDisposable
     }
 
     [Fact]
-    public async Task Headless_runs_without_a_display_and_logs_to_the_data_folder()
+    public async Task HeadlessRunsWithoutADisplayAndLogsToTheDataFolder()
     {
         var data = temp["new/data"];
 
@@ -78,7 +78,7 @@ public sealed class CommandLineRunTests : IDisposable
     }
 
     [Fact]
-    public async Task Headless_boot_reaches_the_menu_and_logs_the_state_change()
+    public async Task HeadlessBootReachesTheMenuAndLogsTheStateChange()
     {
         var data = temp["boot"];
 
@@ -89,7 +89,7 @@ public sealed class CommandLineRunTests : IDisposable
     }
 
     [Fact]
-    public async Task A_termination_signal_quits_cleanly()
+    public async Task ATerminationSignalQuitsCleanly()
     {
         var data = temp["data"];
         using var game = DesktopProcess.Start(["--headless", "--data-dir", data], display: null);
@@ -110,7 +110,7 @@ public sealed class CommandLineRunTests : IDisposable
     }
 
     [Fact]
-    public async Task A_screenshot_folder_that_does_not_exist_is_refused_before_anything_runs()
+    public async Task AScreenshotFolderThatDoesNotExistIsRefusedBeforeAnythingRuns()
     {
         var run = await DesktopProcess.RunAsync(["--screenshot", temp["missing/out.png"], "--data-dir", temp["data"]], display: null);
 
@@ -120,7 +120,7 @@ public sealed class CommandLineRunTests : IDisposable
     }
 
     [Fact]
-    public async Task A_data_dir_that_is_a_file_is_refused()
+    public async Task ADataDirThatIsAFileIsRefused()
     {
         File.WriteAllText(temp["file"], "x");
 
@@ -131,7 +131,7 @@ public sealed class CommandLineRunTests : IDisposable
     }
 
     [Fact]
-    public async Task Without_a_display_the_window_fails_with_a_clear_message()
+    public async Task WithoutADisplayTheWindowFailsWithAClearMessage()
     {
         var run = await DesktopProcess.RunAsync(["--frames", "3", "--data-dir", temp["data"]], display: null);
 

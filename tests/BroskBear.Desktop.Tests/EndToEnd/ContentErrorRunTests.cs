@@ -12,7 +12,7 @@ public sealed class ContentErrorRunTests : IDisposable
     [InlineData("route-control", "route.txt:11: 'MOON\\x1B[2J' is not a world id (ASCII letters, digits and '_')")]
     [InlineData("missing-world", "route.txt:6: there is no file {content}/Worlds/MOON.txt")]
     [InlineData("missing-lanes", "Lanes:0: cannot list the folder {content}/Grids/Lanes: Could not find a part of the path '{content}/Grids/Lanes'.")]
-    public async Task A_content_error_prints_one_line_naming_the_file_and_line_and_exits_1(string breakage, string line)
+    public async Task AContentErrorPrintsOneLineNamingTheFileAndLineAndExits1(string breakage, string line)
     {
         var build = CopyBuild();
         var content = Path.Combine(build, "Content");

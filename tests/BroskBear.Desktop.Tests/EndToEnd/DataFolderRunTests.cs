@@ -14,7 +14,7 @@ public sealed class DataFolderRunTests : IDisposable
     public void Dispose() => temp.Dispose();
 
     [Fact]
-    public async Task A_second_copy_on_the_same_data_folder_names_the_first_and_exits_1_touching_nothing()
+    public async Task ASecondCopyOnTheSameDataFolderNamesTheFirstAndExits1TouchingNothing()
     {
         var data = temp["data"];
         using var first = DesktopProcess.Start(["--headless", "--data-dir", data], display: null);
@@ -41,7 +41,7 @@ public sealed class DataFolderRunTests : IDisposable
     }
 
     [Fact]
-    public async Task The_logs_of_the_three_previous_starts_are_kept()
+    public async Task TheLogsOfTheThreePreviousStartsAreKept()
     {
         var data = temp["data"];
         for (var seed = 1; seed <= 5; seed++)
@@ -59,27 +59,30 @@ public sealed class DataFolderRunTests : IDisposable
     }
 
     [Fact]
-    public async Task A_data_folder_that_cannot_be_written_runs_without_saving_and_says_so_once()
+    public async Task ADataFolderThatCannotBeWrittenRunsWithoutSavingAndSaysSoOnce()
     {
         var data = temp["data"];
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "store.json"), "{ \"COIN\": 77 }");
+        var script = temp["run.script"];
+        File.WriteAllText(script, "7.0 tap 640 135\n");
         var before = Snapshot(data);
         using var readOnly = ReadOnlyFolder.Make(data);
 
-        var run = await DesktopProcess.RunAsync(["--headless", "--frames", "600", "--data-dir", data], display: null);
+        // Into a run, so the store changes and analytics events are sent.
+        var run = await DesktopProcess.RunAsync(["--headless", "--frames", "900", "--script", script, "--data-dir", data], display: null);
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        var said = run.Stderr.Split('\n').Where(l => l.Contains("cannot be written", StringComparison.Ordinal)).ToList();
-        Assert.Equal($"The data folder {data} cannot be written ({readOnly.Refusal}): progress will not be saved, and the log goes to the console only.", Assert.Single(said));
-        Assert.DoesNotContain("Store not saved", run.Stderr);
-        Assert.Contains("Game state: NONE -> MENU", run.Stdout);
+        Assert.Equal(
+            [$"The data folder {data} cannot be written ({readOnly.Refusal}): progress will not be saved, and the log goes to the console only."],
+            run.Stderr.ReplaceLineEndings("\n").Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("Game state: MENU -> RUNNING", run.Stdout);
         Assert.Contains("Quit with exit code 0.", run.Stdout);
         Assert.Equal(before, Snapshot(data));
     }
 
     [Fact]
-    public async Task A_store_with_a_key_that_is_not_UTF_8_is_moved_aside_and_the_game_starts()
+    public async Task AStoreWithAKeyThatIsNotUTF8IsMovedAsideAndTheGameStarts()
     {
         var data = temp["data"];
         Directory.CreateDirectory(data);
@@ -97,7 +100,7 @@ public sealed class DataFolderRunTests : IDisposable
     }
 
     [Fact]
-    public async Task A_save_flushes_the_data_folder_after_renaming_the_new_store_into_place()
+    public async Task ASaveFlushesTheDataFolderAfterRenamingTheNewStoreIntoPlace()
     {
         var data = temp["data"];
         var trace = temp["trace"];
@@ -130,7 +133,7 @@ public sealed class DataFolderRunTests : IDisposable
     }
 
     [Fact]
-    public async Task A_hang_up_signal_quits_cleanly_and_saves()
+    public async Task AHangUpSignalQuitsCleanlyAndSaves()
     {
         var data = temp["data"];
         using var game = DesktopProcess.Start(["--headless", "--data-dir", data], display: null);
@@ -146,7 +149,7 @@ public sealed class DataFolderRunTests : IDisposable
     }
 
     [Fact]
-    public async Task A_run_started_from_the_menu_is_logged_as_leaving_the_menu()
+    public async Task ARunStartedFromTheMenuIsLoggedAsLeavingTheMenu()
     {
         var script = temp["run.script"];
         File.WriteAllText(script, "7.0 tap 640 135\n");

@@ -6,7 +6,7 @@ namespace BroskBear.Desktop.Tests.Host;
 public class StateChangeLineTests
 {
     [Fact]
-    public void A_run_started_from_the_menu_is_logged_as_leaving_the_menu()
+    public void ARunStartedFromTheMenuIsLoggedAsLeavingTheMenu()
     {
         var line = new StateChangeLine();
 

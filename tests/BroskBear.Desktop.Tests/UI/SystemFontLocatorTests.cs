@@ -23,7 +23,7 @@ public sealed class SystemFontLocatorTests : IDisposable
     [InlineData("sleep 30")]
     [InlineData("printf /usr/share/fonts/x.ttf; sleep 30")]
     [InlineData("sleep 30 & printf /usr/share/fonts/x.ttf")]
-    public async Task A_query_that_stalls_gives_the_built_in_font_once_its_time_is_up(string body)
+    public async Task AQueryThatStallsGivesTheBuiltInFontOnceItsTimeIsUp(string body)
     {
         var program = Script("stall", body);
 
@@ -34,7 +34,7 @@ public sealed class SystemFontLocatorTests : IDisposable
     }
 
     [Fact]
-    public void A_query_that_answers_gives_the_face_it_names()
+    public void AQueryThatAnswersGivesTheFaceItNames()
     {
         var face = Path.Combine(folder, "Face.ttf");
         File.WriteAllBytes(face, [0]);
