@@ -70,6 +70,7 @@ public static class Program
                 CultureInfo.InvariantCulture,
                 $"Brosk Bear {(options.Headless ? "headless" : "window")} {options.Width}x{options.Height}, data in {options.DataDir}{(options.Seed is { } s ? $", seed {s}" : string.Empty)}{(options.Language is { } l ? $", language {l}" : string.Empty)}"));
             var engine = new FrameLoop().MakeCurrent();
+            engine.Time.FixedFrameTimes = options.FixedDt != null;
             var boot = SelectBoot(options);
             using var stop = new StopSignal();
             var code = options.Headless
