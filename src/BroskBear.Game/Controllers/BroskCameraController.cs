@@ -14,7 +14,6 @@ public sealed partial class BroskCameraController : InitializableSingleton<Brosk
     public const string NoCameraMessage = "Please assign a camera to CameraController.";
     public const float RunFieldOfView = 80f;
     public const float MenuFieldOfView = 70f;
-    public const string SpeedPannerProperty = "_SpeedPanner";
 
     /// <summary>The camera moved; the scene's main camera when not set.</summary>
     public Camera? gameCamera;
@@ -142,7 +141,7 @@ public sealed partial class BroskCameraController : InitializableSingleton<Brosk
     {
         Time.TargetFrameRate = 60;
         playerController = BroskPlayerController.Instance;
-        skyQuadRenderer?.Material?.SetVector(SpeedPannerProperty, Vector4.Zero);
+        skyQuadRenderer?.Material?.SetVector(MaterialProperties.SpeedPanner, Vector4.Zero);
         if (gameCamera != null)
         {
             MenuInitialPosition = gameCamera.Transform.Position;
