@@ -149,14 +149,6 @@ public sealed partial class BroskCameraController : InitializableSingleton<Brosk
         }
     }
 
-    public override void SubscribeToEvents()
-    {
-    }
-
-    public override void RiseEvents()
-    {
-    }
-
     public override void Clear()
     {
         base.Clear();

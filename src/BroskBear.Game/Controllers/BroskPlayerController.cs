@@ -229,14 +229,6 @@ public sealed partial class BroskPlayerController : InitializableSingleton<Brosk
         InitialJumpHeight = jumpHeight;
     }
 
-    public override void SubscribeToEvents()
-    {
-    }
-
-    public override void RiseEvents()
-    {
-    }
-
     public override void Clear()
     {
         base.Clear();

@@ -91,18 +91,6 @@ public sealed partial class ProgressionManager : InitializableSingleton<Progress
         LoadStoredValues();
     }
 
-    public override void AfterManagersInit()
-    {
-    }
-
-    public override void SubscribeToEvents()
-    {
-    }
-
-    public override void RiseEvents()
-    {
-    }
-
     public override void Clear()
     {
         base.Clear();

@@ -36,14 +36,6 @@ public sealed class SaveDataManager : InitializableSingleton<SaveDataManager>
         }
     }
 
-    public override void SubscribeToEvents()
-    {
-    }
-
-    public override void RiseEvents()
-    {
-    }
-
     public bool IsZoneUnlocked(string zoneId) => Store.GetInt(zoneId) != 0;
 
     public void UpdateZoneUnlockSituation(string zoneId, bool isUnlocked)
