@@ -21,6 +21,11 @@ public static class GameMixer
 
     public const float EffectsDb = -3f;
 
+    /// <summary>Overlapping effects are held under −1 dBFS, and everything together under −0.3 dBFS.</summary>
+    public const float EffectsCeilingDb = -1f;
+
+    public const float MasterCeilingDb = -0.3f;
+
     public static AudioMixer Create()
     {
         var mixer = new AudioMixer("Game");
@@ -30,6 +35,8 @@ public static class GameMixer
         var gameplay = mixer.CreateGroup(GameplayMusicGroup, music);
         var effects = mixer.CreateGroup(EffectsGroup);
         effects.VolumeDb = EffectsDb;
+        effects.LimiterCeilingDb = EffectsCeilingDb;
+        mixer.Master.LimiterCeilingDb = MasterCeilingDb;
         mixer.CreateSnapshot(MenuSnapshot).SetVolume(menu, 0f).SetVolume(gameplay, AudioMixer.SilenceDb);
         mixer.CreateSnapshot(GameplaySnapshot).SetVolume(menu, AudioMixer.SilenceDb).SetVolume(gameplay, 0f);
         return mixer;
