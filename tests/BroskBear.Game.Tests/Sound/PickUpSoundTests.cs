@@ -1,4 +1,3 @@
-using System.Collections;
 using BroskBear.Core;
 using BroskBear.Monos;
 
@@ -15,7 +14,7 @@ public sealed class PickUpSoundTests : SoundFixture
     [InlineData("bear", true)]
     public void ACollectedValuablePlaysTheCoinSound(string kind, bool pitched)
     {
-        IEnumerator scoring = kind switch
+        var scoring = kind switch
         {
             "coin" => Create("coin").AddComponent<BroskCoin>().ScoreThis(),
             "diamond" => Create("diamond").AddComponent<BroskDiamondCoin>().ScoreThis(),
