@@ -13,12 +13,7 @@ public sealed class SoundManagerTests : GameFixture
     public SoundManagerTests()
     {
         manager = Add<SoundManager>("SoundManager");
-        manager.mixer = mixer;
-        manager.menuMusicGroup = mixer.FindGroup(GameMixer.MenuMusicGroup);
-        manager.gameplayMusicGroup = mixer.FindGroup(GameMixer.GameplayMusicGroup);
-        manager.effectsGroup = mixer.FindGroup(GameMixer.EffectsGroup);
-        manager.menuSnapshot = mixer.FindSnapshot(GameMixer.MenuSnapshot);
-        manager.gameplaySnapshot = mixer.FindSnapshot(GameMixer.GameplaySnapshot);
+        GameMixer.Attach(manager, mixer);
         manager.fadeTime = 1f;
         manager.menuMusicSource = Source("menu", loop: true);
         manager.menuMusic = Clip("menu music", 3);
