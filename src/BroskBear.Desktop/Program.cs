@@ -77,6 +77,7 @@ public static class Program
             }
 
             var engine = new FrameLoop().MakeCurrent();
+            engine.Time.FixedFrameTimes = options.FixedDt != null;
             var boot = SelectBoot(options);
             using var stop = new StopSignal();
             var code = options.Headless
