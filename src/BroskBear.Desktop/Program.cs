@@ -1,4 +1,5 @@
 using System.Globalization;
+using BroskBear.Content.Sound;
 using BroskBear.Desktop.Audio;
 using BroskBear.Desktop.CommandLine;
 using BroskBear.Desktop.Demo;
@@ -90,12 +91,20 @@ public static class Program
                 Log.Error($"The data folder {PrintableText.Escape(options.DataDir!, 400)} cannot be written ({readOnly}): progress will not be saved, and the log goes to the console only.");
             }
 
+            if (options.Demo == DemoKind.None)
+            {
+                // The music takes a moment to make: it starts now, alongside the window's opening.
+                SoundBank.Prepare();
+            }
+
             var engine = new FrameLoop().MakeCurrent();
+            engine.Time.FixedFrameTimes = options.FixedDt != null;
             var boot = SelectBoot(options);
             using var stop = new StopSignal();
             var code = options.Headless
                 ? new HeadlessRunner(options, engine, boot, script, stop).Run()
                 : RunWindow(options, engine, boot, script, stop, file);
+            LogSoundsPlayed(engine);
             Log.Info($"Quit with exit code {code}.");
             return code;
         }
@@ -104,6 +113,20 @@ public static class Program
             FatalErrors.Details = null;
             Log.SetSinks(new ConsoleLogSink());
             file?.Dispose();
+        }
+    }
+
+    /// <summary>Without a sound card the silent device took note of what played: one line per clip, in the order each first sounded.</summary>
+    internal static void LogSoundsPlayed(FrameLoop engine)
+    {
+        if (engine.FindSystem<AudioSystem>()?.Device is not SilentAudioDevice silent)
+        {
+            return;
+        }
+
+        foreach (var (name, starts) in silent.Starts)
+        {
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"Sound played: {name} {starts} times, {silent.SecondsOf(name):0.0} s in all"));
         }
     }
 

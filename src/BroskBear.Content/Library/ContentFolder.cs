@@ -3,7 +3,7 @@ namespace BroskBear.Content.Library;
 /// <summary>
 /// Where the content text files lie under a content folder (by default "Content" beside the program, where the
 /// build copies them): Catalog/units.txt, Worlds/route.txt and one file per world, Zones/ with one file per world
-/// and economy.txt, Grids/Lanes/*.txt and Grids/Designs/*.txt.
+/// and economy.txt, Grids/Lanes/*.txt and Grids/Designs/*.txt, Texts/power_ups.txt, Sound/Songs/*.txt.
 /// </summary>
 public sealed class ContentFolder
 {
@@ -29,6 +29,10 @@ public sealed class ContentFolder
     public string LaneGridsFolder => Path.Combine(Root, "Grids", "Lanes");
 
     public string DesignGridsFolder => Path.Combine(Root, "Grids", "Designs");
+
+    public string SongsFolder => Path.Combine(Root, "Sound", "Songs");
+
+    public string SongFile(string name) => Path.Combine(SongsFolder, name + ".txt");
 
     public string PowerUpNamesFile => Path.Combine(Root, "Texts", "power_ups.txt");
 

@@ -1,4 +1,6 @@
+using BroskBear.Content.Library;
 using BroskBear.Content.Screens;
+using BroskBear.Content.Texts;
 using BroskBear.Core;
 using BroskBear.Desktop.Analytics;
 using BroskBear.Desktop.CommandLine;
@@ -26,7 +28,9 @@ internal static class OnlineServices
 
         var kept = engine.Scenes.PersistentScene;
         var ads = new HouseAdService(new HouseAdOptions { FillPercent = options.AdsFill, Seed = options.Seed });
-        ads.Presenter = HouseAdScreen.Create(kept, new WorldFlightFilm(kept));
+        var screen = HouseAdScreen.Create(kept, new WorldFlightFilm(kept));
+        screen.Texts = HouseAdTextsFile.Load(ContentFolder.Default);
+        ads.Presenter = screen;
         PlatformServices.Advertising = ads;
         new SceneObject("AdDebugKeys", kept).AddComponent<AdDebugKeys>();
 

@@ -52,7 +52,7 @@ public sealed class TrackFilesTests : RoadFixture
         Assert.Equal("Lanes_A", read.name);
         for (var x = 0; x < 3; x++)
         {
-            for (var z = 0; z < 43; z++)
+            for (var z = 0; z < TrackLanesConfig.DefaultRows; z++)
             {
                 var expected = config.trackObjects[x, z]?.GetComponent<BroskTrackObject>()?.Object;
                 Assert.Same(expected, read.trackObjects[x, z]);
