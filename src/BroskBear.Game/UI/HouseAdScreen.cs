@@ -33,6 +33,9 @@ public sealed class HouseAdScreen : Component, IHouseAdPresenter
     private float elapsed;
     private int shownSeconds = -1;
 
+    /// <summary>The texts over the adverts, in the system's language.</summary>
+    public HouseAdTexts Texts { get; set; } = new();
+
     /// <summary>The world a clip shows: one the player has not opened yet.</summary>
     public Func<string> PickWorld { get; set; } = FirstClosedWorld;
 
@@ -134,8 +137,13 @@ public sealed class HouseAdScreen : Component, IHouseAdPresenter
         }
         else if (cardCloseText != null)
         {
-            var left = (int)MathF.Ceiling(showing.CloseAfterSeconds - elapsed);
-            cardCloseText.Text = left > 0 ? left.ToString(CultureInfo.InvariantCulture) : CloseLabel;
+            // The close button counts down its moment, then shows the cross; its text changes once a second.
+            var left = Math.Max(0, (int)MathF.Ceiling(showing.CloseAfterSeconds - elapsed));
+            if (left != shownSeconds)
+            {
+                shownSeconds = left;
+                cardCloseText.Text = left > 0 ? left.ToString(CultureInfo.InvariantCulture) : CloseLabel;
+            }
         }
     }
 
@@ -154,13 +162,13 @@ public sealed class HouseAdScreen : Component, IHouseAdPresenter
         cardPanel?.SetActive(!video);
         if (video)
         {
-            videoTitle!.Text = "Fly over " + title + " - watch to the end for your reward";
+            videoTitle!.Text = Texts.Banner(App.SystemLanguage, title);
             progress!.FillAmount = 0f;
             ShowCountdown((int)MathF.Ceiling(next.Seconds));
         }
         else
         {
-            cardTitle!.Text = title + " is waiting down the road";
+            cardTitle!.Text = Texts.Caption(App.SystemLanguage, title);
             cardCloseText!.Text = ((int)MathF.Ceiling(next.CloseAfterSeconds)).ToString(CultureInfo.InvariantCulture);
         }
 
@@ -222,7 +230,7 @@ public sealed class HouseAdScreen : Component, IHouseAdPresenter
         }
 
         shownSeconds = seconds;
-        countdown.Text = "Reward in " + seconds.ToString(CultureInfo.InvariantCulture);
+        countdown.Text = Texts.Countdown(App.SystemLanguage, seconds);
     }
 
     private void Build(IHouseAdFilm? clip)
