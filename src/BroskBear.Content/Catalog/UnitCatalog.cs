@@ -57,7 +57,7 @@ public sealed class UnitCatalog
     }
 
     public static UnitCatalog Load(string path, IReadOnlyList<string> worlds) =>
-        Parse(Path.GetFileName(path), File.ReadAllText(path), worlds);
+        Parse(Path.GetFileName(path), ContentText.ReadText(path), worlds);
 
     public UnitRow? Find(string id) => byId.TryGetValue(id, out var row) ? row : null;
 

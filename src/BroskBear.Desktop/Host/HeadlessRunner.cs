@@ -66,7 +66,7 @@ public sealed class HeadlessRunner
         }
         catch (Exception e)
         {
-            Log.Error($"The game stopped on an error: {e}");
+            FatalErrors.Report(e);
             return Program.ExitFailure;
         }
         finally

@@ -108,7 +108,7 @@ public sealed class WindowHost
         }
         catch (Exception e)
         {
-            Log.Error($"The game stopped on an error: {e}");
+            FatalErrors.Report(e);
             exitCode = 1;
         }
         finally

@@ -167,6 +167,21 @@ public sealed class SoundController : InitializableSingleton<SoundController>
         }
     }
 
+    /// <summary>Starts the music last asked for if it is not playing, as when its clip arrived after the request.</summary>
+    public void StartMusicAskedForEarlier()
+    {
+        if (musicMuted || CurrentMusicClip.Length == 0)
+        {
+            return;
+        }
+
+        var source = FindMusic(CurrentMusicClip)?.audioSource;
+        if (source != null && !source.IsMainPlaying)
+        {
+            source.Play();
+        }
+    }
+
     /// <summary>Stops every pooled source of every effect.</summary>
     public void StopAllFX()
     {

@@ -118,11 +118,14 @@ public sealed partial class ProgressionManager : InitializableSingleton<Progress
     {
         if (InGameValuables.TryGetValue(valuableType, out var current))
         {
-            InGameValuables[valuableType] = current + amount;
+            InGameValuables[valuableType] = Mathx.AddSaturated(current, amount);
         }
     }
 
-    /// <summary>Changes a stored total at once by a signed amount (unlocking a zone, a continue, the prize wheel, the starting gift).</summary>
+    /// <summary>
+    /// Changes a stored total at once by a signed amount (unlocking a zone, a continue, the prize wheel, the starting
+    /// gift); the total is held at the 32-bit limits instead of wrapping around.
+    /// </summary>
     public void AddAmoutToStoredValuable(ProgressionValuables valuableType, int amount, string sourceId)
     {
         var key = SaveDataManager.KeyOf(valuableType);
@@ -131,7 +134,7 @@ public sealed partial class ProgressionManager : InitializableSingleton<Progress
             Store.SetInt(key, 0);
         }
 
-        var total = Store.GetInt(key) + amount;
+        var total = Mathx.AddSaturated(Store.GetInt(key), amount);
         Store.SetInt(key, total);
         if (StoredValuables.ContainsKey(valuableType))
         {
@@ -141,13 +144,13 @@ public sealed partial class ProgressionManager : InitializableSingleton<Progress
         SendCurrencyAnalyticsEvent(amount > 0 ? EarnedKind : SpentKind, valuableType, amount, sourceId);
     }
 
-    /// <summary>Banks the run's takings: each stored total becomes its mirror plus the run's amount.</summary>
+    /// <summary>Banks the run's takings: each stored total becomes its mirror plus the run's amount (held at the 32-bit limits).</summary>
     public void UpdateStoredValuables()
     {
         for (var i = 0; i < Valuables.Length; i++)
         {
             var valuable = Valuables[i];
-            StoredValuables[valuable] = WriteTotal(valuable, StoredValuables[valuable] + InGameValuables[valuable]);
+            StoredValuables[valuable] = WriteTotal(valuable, Mathx.AddSaturated(StoredValuables[valuable], InGameValuables[valuable]));
             if (valuable != ProgressionValuables.SCORE)
             {
                 SendCurrencyAnalyticsEvent(EarnKind, valuable, InGameValuables[valuable], EndOfRunSource);
