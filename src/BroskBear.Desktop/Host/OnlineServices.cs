@@ -21,7 +21,7 @@ internal static class OnlineServices
 
     public static void Start(FrameLoop engine, DesktopOptions options)
     {
-        profile = LocalProfile.SignIn(App.DataFolder);
+        profile = LocalProfile.SignIn(App.DataFolder, keep: !options.DataReadOnly);
         PlatformServices.SignIn = profile;
         var analytics = AnalyticsSetup.Create(options, App.DataFolder);
         PlatformServices.Analytics = analytics;
