@@ -7,8 +7,8 @@ namespace BroskBear.Benchmarks;
 
 /// <summary>
 /// The rewarded video on screen, headless: the advert's screen with its live flight over a world, shown by the
-/// house service. After a warm-up, times the engine's frames while the clip runs and counts the bytes they
-/// allocate (the countdown's text changes once a second).
+/// house service. After a warm-up, times the engine's frames while the clip runs (its countdown changing every
+/// second) and counts the bytes they allocate.
 /// </summary>
 public sealed class HouseAdvertBenchmark : IBenchmark
 {
