@@ -97,8 +97,13 @@ public sealed class TemplateTests
     public void The_coin_is_the_first_template_of_its_group_and_markers_are_no_spawnable_units()
     {
         Assert.IsType<BroskCoin>(Templates.All.First(t => t.Group == SpawnableUnit.CoinsGroup));
-        Assert.All(Templates.Markers.Values, marker => Assert.Empty(marker.Components));
+        Assert.All(Templates.Markers.Values, marker => Assert.DoesNotContain(marker.Components, c => c is SpawnableUnit));
         Assert.Equal(9, Templates.Markers.Count);
+
+        // The non-stop goals carry the move-goal component with the catalog's speed; the stopping ones are found by name.
+        var nonStop = Templates.Markers["ReactingMoveGoal_Fast_NonStop"].GetComponent<VehicleMoveGoal>();
+        Assert.Equal((2, true), (nonStop!.speedType, nonStop.isNonStop));
+        Assert.Empty(Templates.Markers["ReactingMoveGoal_Slow"].Components);
         Assert.DoesNotContain(Templates.All, t => t.Object.Name == TrackLanesConfig.OccupiedTrackSpaceName);
     }
 

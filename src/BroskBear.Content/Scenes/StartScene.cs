@@ -35,6 +35,7 @@ public static class StartScene
         typeof(BroskPlayerController),
         typeof(UIManager),
         typeof(BroskCameraController),
+        typeof(EnvironmentController),
     ];
 
     /// <summary>The scene object beneath the tracks generator manager that carries the generator.</summary>

@@ -38,6 +38,9 @@ public sealed record DesktopOptions
 
     public bool Headless { get; init; }
 
+    /// <summary>The bear plays by itself.</summary>
+    public bool AutoMode { get; init; }
+
     /// <summary>Time this many frames (after a warm-up), print the figures and quit.</summary>
     public int? BenchFrames { get; init; }
 

@@ -1,4 +1,5 @@
 using BroskBear.Content.Scenes;
+using BroskBear.Controllers;
 using BroskBear.Desktop.CommandLine;
 using BroskBear.Engine;
 using BroskBear.Managers;
@@ -37,7 +38,21 @@ internal static class GameBootstrap
         Store.Open(Path.Combine(App.DataFolder, Store.FileName), engine);
         GameScenes.RegisterAll(engine);
         ManagersInit.OnManagersInitiated += LogStateChanges;
+        if (options.AutoMode)
+        {
+            ManagersInit.OnManagersInitiated += TurnAutoModeOn;
+        }
+
         GameScenes.Boot(engine);
+    }
+
+    /// <summary>Before the pools fill: every lane object placed from then on decides the bear's moves.</summary>
+    private static void TurnAutoModeOn()
+    {
+        if (BroskPlayerController.Instance is { } controller)
+        {
+            controller.autoModeOn = true;
+        }
     }
 
     /// <summary>Writes every game state change to the log, so a run can be followed in a window and headless alike.</summary>

@@ -126,6 +126,7 @@ public class CommandLineParserTests
             ["--screenshot"] = ["--screenshot", "s.png"],
             ["--screenshot-at"] = ["--screenshot", "s.png", "--screenshot-at", "1"],
             ["--script"] = ["--script", "f"],
+            ["--auto"] = ["--auto"],
             ["--headless"] = ["--headless"],
             ["--overlay"] = ["--overlay"],
             ["--demo"] = ["--demo", "road"],
