@@ -87,6 +87,7 @@ public partial class Vehicle : BroskTrackObject
     private bool subscribedToStates;
     private bool subscribedToCrossing;
     private float pitchValue;
+    private bool pitchingBack;
 
     public Vehicle()
     {
@@ -284,6 +285,7 @@ public partial class Vehicle : BroskTrackObject
     {
         pulledUp = true;
         pitchValue = 0f;
+        pitchingBack = false;
         StartTask(ShortTween.Play(PullUpSeconds, 0f, -PullUpAngle, pitchForward));
     }
 
@@ -363,10 +365,16 @@ public partial class Vehicle : BroskTrackObject
 
     private void PitchForward(float value)
     {
+        if (pitchingBack)
+        {
+            return;
+        }
+
         Transform.Rotate(new Vector3(value - pitchValue, 0f, 0f));
         pitchValue = value;
         if (value <= -PullUpAngle)
         {
+            pitchingBack = true;
             pitchValue = 0f;
             StartTask(ShortTween.Play(PullBackSeconds, 0f, PullUpAngle, pitchBack));
         }
