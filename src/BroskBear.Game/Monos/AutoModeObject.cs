@@ -223,8 +223,8 @@ public sealed class AutoModeObject : Component
         {
             var collider = hits[i].Collider;
             var unit = collider.GetComponent<SpawnableUnit>() ?? collider.Transform.Parent?.Object.GetComponent<SpawnableUnit>();
-            // The probes start inside the bear's own volume: its body is no obstacle.
-            if (unit != null && unit is not BroskPlayer)
+            // The bear's own body (the probes start inside it) and the road they may graze are no obstacles.
+            if (unit != null && unit is not BroskPlayer && unit is not BroskTrack)
             {
                 return unit;
             }
