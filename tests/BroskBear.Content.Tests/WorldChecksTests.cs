@@ -1,5 +1,6 @@
 using BroskBear.Content.Library;
 using BroskBear.Content.Validation;
+using BroskBear.Content.Worlds;
 using BroskBear.Content.Zones;
 
 namespace BroskBear.Content.Tests;
@@ -48,6 +49,25 @@ public sealed class WorldChecksTests
         }
 
         return zones;
+    }
+
+    [Theory]
+    [InlineData("fog")]
+    [InlineData("fog start")]
+    [InlineData("background speed")]
+    [InlineData("sunlight direction")]
+    [InlineData("kerb")]
+    [InlineData("sky bottom")]
+    public void A_world_file_missing_a_look_value_is_refused_naming_the_file_and_the_value(string key)
+    {
+        var text = File.ReadAllLines(ContentFolder.Default.WorldFile("ICE")).Where(l => !l.StartsWith(key + ":", StringComparison.Ordinal));
+        var ice = WorldFile.Parse("ICE.txt", string.Join('\n', text));
+        var worlds = ContentEdits.Sources.Worlds.Select(w => w.Id == "ICE" ? ice : w).ToList();
+
+        var issues = WorldChecks.Check(ContentLibrary.Build(ContentEdits.Sources with { Worlds = worlds }));
+
+        var issue = Assert.Single(issues);
+        Assert.Equal(("ICE.txt", "the world's look needs '" + key + ":'"), (issue.Subject, issue.Message));
     }
 
     [Theory]
