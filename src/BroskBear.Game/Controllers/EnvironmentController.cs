@@ -1,5 +1,6 @@
 using System.Numerics;
 using BroskBear.Configs;
+using BroskBear.Core;
 using BroskBear.Engine;
 using BroskBear.Managers;
 using BroskBear.Monos;
@@ -20,7 +21,6 @@ public sealed class EnvironmentController : InitializableSingleton<EnvironmentCo
     public const string RampMovableId = "RAMP_MOVABLE";
     public const string PortalsGroup = "DESIGNS_PORTALS";
     public const string PortalOpenState = "OpenPortal1";
-    public const string TruckSound = "Truck";
     public const float SkyFadeInSeconds = 2f;
     public const float SkyFadeBackSeconds = 1f;
     public const float BackgroundSpeedDelay = 1f;
@@ -329,6 +329,10 @@ public sealed class EnvironmentController : InitializableSingleton<EnvironmentCo
                     animator.KeepStateWhenHidden = true;
                     animator.Enabled = true;
                     animator.Speed = 1f;
+                    if (unit.ObjectId == RampMovableId)
+                    {
+                        SoundController.Instance?.PlayOneShotSound(SoundNames.Truck);
+                    }
                 }
 
                 break;

@@ -1,6 +1,7 @@
 using System.Collections;
 using BroskBear.Configs;
 using BroskBear.Controllers;
+using BroskBear.Core;
 using BroskBear.Engine;
 using BroskBear.Monos;
 using BroskBear.Utils;
@@ -11,7 +12,7 @@ namespace BroskBear.Managers;
 /// Owns the current <see cref="GameState"/> and performs every change of it. A change is a frame task: the
 /// pre-change work, a wait in game time, then the new state, its entry work and the listeners.
 /// </summary>
-public sealed class GameStateManager : InitializableSingleton<GameStateManager>
+public sealed partial class GameStateManager : InitializableSingleton<GameStateManager>
 {
     public const float PauseTweenSeconds = 0.15f;
     public const float ContinueScreenTweenSeconds = 1.7f;
@@ -404,6 +405,7 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
                 break;
             case GameState.MENU:
                 EnterMenuCameraAndHud();
+                StartMusic(SoundNames.MenuMusic);
                 SetPlayerControl(false);
                 if (PlayerBody != null)
                 {
@@ -442,6 +444,7 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
                 SetShown(uiManager?.gameUI?.powerUpBar, false);
                 SetShown(uiManager?.gameUI?.pauseButton, false);
                 SetScreenName(UIManager.ContinueScreen);
+                SendLevelAnalyticsEvent(hasContinued ? AnalyticsEventTypes.LEVEL_CONTINUE_END : AnalyticsEventTypes.LEVEL_END);
                 break;
             case GameState.CONTINUE_RUN_FROM_HIT:
                 ResetPlayerDeadFlag();
@@ -453,6 +456,7 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
                 }
 
                 ResumeRunCounting(ContinueFromHitDelay);
+                SendLevelAnalyticsEvent(AnalyticsEventTypes.LEVEL_CONTINUE);
                 hasContinued = true;
                 SetPlayerControl(true);
                 break;
@@ -537,6 +541,7 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
         }
 
         cameraController?.SetForceRenderTexture(false);
+        StartMusic(SoundNames.GamePlayMusic);
         if (SpawnableUnit.TutorialCompleted)
         {
             SetScreenName(UIManager.GameScreen);
@@ -544,11 +549,27 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
         }
         else
         {
+            SendTutorialBeginEvent();
             SetShown(gameUI?.pauseButton, false);
             SetScreenName(UIManager.TutorialScreen);
         }
 
+        SendLevelAnalyticsEvent(AnalyticsEventTypes.LEVEL_START);
+        SetTotalRunsProperty();
         SetDoorsRunningWay();
+    }
+
+    /// <summary>Unless music is muted: every track stops and <paramref name="track"/> starts.</summary>
+    private static void StartMusic(string track)
+    {
+        var sound = SoundController.Instance;
+        if (sound == null || sound.musicMuted)
+        {
+            return;
+        }
+
+        sound.StopAllMusic();
+        sound.PlayMusic(track);
     }
 
     /// <summary>The menu's camera pose, and the run HUD put away.</summary>

@@ -89,6 +89,7 @@ public partial class Vehicle
             if (d <= 3)
             {
                 BroskPlayerController.Instance?.PlayerAnimator?.SetTrigger(RunHeadTrigger);
+                SoundController.Instance?.PlayOneShotSound(SoundNames.DopplerName(d));
             }
 
             return false;

@@ -21,7 +21,6 @@ public partial class Vehicle : BroskTrackObject
     public const string LightsName = "Focus";
     public const string NoFlashId = "WAGON_1";
     public const string RunHeadTrigger = "RunHead";
-    public const string DopplerSoundPrefix = "Doppler";
     public const float PullUpAngle = 8f;
     public const float PullUpSeconds = 0.5f;
     public const float PullBackSeconds = 0.2f;
