@@ -19,6 +19,7 @@ public partial class Vehicle : BroskTrackObject
 {
     public const float StopDistance = 20.5f;
     public const string LightsName = "Focus";
+    public const string WheelName = "Wheel";
     public const string NoFlashId = "WAGON_1";
     public const string RunHeadTrigger = "RunHead";
     public const float PullUpAngle = 8f;
@@ -87,6 +88,7 @@ public partial class Vehicle : BroskTrackObject
     private bool subscribedToCrossing;
     private float pitchValue;
     private bool pitchingBack;
+    private Transform[]? wheels;
 
     public Vehicle()
     {
@@ -323,8 +325,10 @@ public partial class Vehicle : BroskTrackObject
         }
 
         var runnerSpeed = BroskPlayerController.Instance?.CurrentLevelSpeed ?? 0f;
-        var local = Mathx.MoveTowards(Transform.LocalPosition, reactingMovePosition, Time.DeltaTime * runnerSpeed * speedMod);
+        var step = Time.DeltaTime * runnerSpeed * speedMod;
+        var local = Mathx.MoveTowards(Transform.LocalPosition, reactingMovePosition, step);
         Transform.LocalPosition = local;
+        TurnWheels(step);
         if (Vector3.Distance(local, reactingMovePosition) <= distanceToStop)
         {
             IsMoving = false;
@@ -333,6 +337,33 @@ public partial class Vehicle : BroskTrackObject
             {
                 PullUp();
             }
+        }
+    }
+
+    /// <summary>The axles that turn as the vehicle drives: its children named "Wheel".</summary>
+    private Transform[] FindWheels()
+    {
+        var found = new List<Transform>();
+        for (var i = 0; i < Transform.ChildCount; i++)
+        {
+            var child = Transform.GetChild(i);
+            if (child.Object.Name == WheelName)
+            {
+                found.Add(child);
+            }
+        }
+
+        return [.. found];
+    }
+
+    /// <summary>The axles roll the distance driven (about a metre of radius).</summary>
+    private void TurnWheels(float distance)
+    {
+        wheels ??= FindWheels();
+        var degrees = new Vector3(-distance * Mathx.Rad2Deg, 0f, 0f);
+        for (var i = 0; i < wheels.Length; i++)
+        {
+            wheels[i].Rotate(degrees);
         }
     }
 
