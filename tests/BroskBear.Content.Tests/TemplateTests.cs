@@ -72,6 +72,7 @@ public sealed class TemplateTests
     public void Classes_the_game_does_not_have_yet_are_built_with_their_base_and_listed()
     {
         Assert.Contains("FLY_POWER_UP: FlyPowerUp -> PickUp", Templates.FallbackClasses);
+        Assert.All(Templates.FallbackClasses, note => Assert.Contains("PowerUp -> PickUp", note));
         Assert.Equal(typeof(PickUp), Templates.Get("CITY_DAY", "FLY_POWER_UP")!.GetType());
         Assert.DoesNotContain(Templates.FallbackClasses, note => note.StartsWith("OVNI", StringComparison.Ordinal));
 

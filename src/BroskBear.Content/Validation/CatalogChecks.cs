@@ -14,6 +14,21 @@ public static class CatalogChecks
     /// <summary>The power-ups the power-ups manager asks for by bare id.</summary>
     public static readonly string[] OfferedPowerUps = ["COIN_MAGNET_POWER_UP", "GRAVITY_DOWN_POWER_UP", "COIN_DOUBLE_VALUE_POWER_UP"];
 
+    /// <summary>The power-up pickups' classes are built with the power-ups; until then their rows fall back to <c>PickUp</c>.</summary>
+    private static bool IsAwaitedPowerUp(ContentLibrary library, string note)
+    {
+        var id = note[..Math.Max(0, note.IndexOf(':', StringComparison.Ordinal))];
+        foreach (var row in library.Catalog.Rows)
+        {
+            if (row.Id == id)
+            {
+                return row.Kind == UnitKind.PowerUp;
+            }
+        }
+
+        return false;
+    }
+
     public static readonly string[] MarkerNames =
     [
         TrackLanesConfig.OccupiedTrackSpaceName, TrackLanesConfig.PlatformTrackSpaceName,
@@ -25,6 +40,16 @@ public static class CatalogChecks
     public static List<ValidationIssue> Check(ContentLibrary library)
     {
         var issues = new List<ValidationIssue>();
+
+        // Every row's class must exist: a template built with a base class instead behaves as none of its kind.
+        foreach (var note in library.Templates.FallbackClasses)
+        {
+            if (!IsAwaitedPowerUp(library, note))
+            {
+                issues.Add(new(Subject, "no such class, built as its base: " + note));
+            }
+        }
+
         var templates = library.Templates.All;
         foreach (var unit in templates)
         {
