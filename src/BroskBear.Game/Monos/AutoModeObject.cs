@@ -14,6 +14,9 @@ public sealed class AutoModeObject : Component
     public const string RampsGroup = "RAMPS";
     public const string LowGaplessGroup = "OBSTACLES_LOWHEIGHT_GAPLESS";
     public const string HighGaplessGroup = "OBSTACLES_HIGHHEIGHT_GAPLESS";
+
+    /// <summary>The group of the bars rolled under; the worlds' own bars stand in for the two slide fences.</summary>
+    public const string SlideGroup = "OBSTACLES_SLIDE";
     public const float UpHeight = 1.9f;
     public const float ProbeDistance = 25f;
     public const float ProbeTurn = 100f;
@@ -65,7 +68,7 @@ public sealed class AutoModeObject : Component
             return ObstacleKind.Jump;
         }
 
-        if (objectId == "FENCE_LOW_SLIDE" || objectId == "FENCE_HIGH_SLIDE")
+        if (objectId == "FENCE_LOW_SLIDE" || objectId == "FENCE_HIGH_SLIDE" || group == SlideGroup)
         {
             return ObstacleKind.Roll;
         }

@@ -29,6 +29,7 @@ public sealed class AutoModeTests : PlayerFixture
         { "FENCE_LOW_SLIDE", "OBSTACLES", -9f, -1, true, Move.Roll },
         { "FENCE_HIGH_SLIDE", "OBSTACLES", 0f, 0, false, Move.Roll },
         { "FENCE_HIGH_SLIDE", "OBSTACLES", 9f, 0, false, Move.None },
+        { "PARKING_ARM", "OBSTACLES_SLIDE", 9f, 1, false, Move.Roll },
         { "FENCE_HIGH_GAPLESS", "OBSTACLES", -9f, -1, false, Move.Right },
         { "FENCE_HIGH_GAPLESS", "OBSTACLES", 9f, 1, false, Move.Left },
         { "FENCE_HIGH_GAPLESS", "OBSTACLES", 9f, 1, true, Move.None },
