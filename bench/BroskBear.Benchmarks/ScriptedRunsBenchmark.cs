@@ -58,7 +58,7 @@ public class ScriptedRunsBenchmark : IBenchmark
         {
             Store.Close();
             StaticState.ResetAll();
-            Engine.Engine.ClearCurrent();
+            FrameLoop.ClearCurrent();
             Directory.Delete(dataDir, recursive: true);
         }
     }

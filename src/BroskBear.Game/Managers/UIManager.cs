@@ -82,7 +82,7 @@ public sealed partial class UIManager : InitializableSingleton<UIManager>
 
     public override void AfterManagersInit()
     {
-        gameUI ??= Engine.Engine.CurrentOrNull?.Scenes.FindFirst<GameUI>(includeHidden: true);
+        gameUI ??= FrameLoop.CurrentOrNull?.Scenes.FindFirst<GameUI>(includeHidden: true);
         gameUI?.Init();
     }
 
@@ -154,7 +154,7 @@ public sealed partial class UIManager : InitializableSingleton<UIManager>
             return;
         }
 
-        var safeTop = Engine.Engine.Current.GetSystem<UiSystem>().SafeArea.YMax;
+        var safeTop = FrameLoop.Current.GetSystem<UiSystem>().SafeArea.YMax;
         var position = top.ScreenPosition;
         if (position.Y > safeTop)
         {
