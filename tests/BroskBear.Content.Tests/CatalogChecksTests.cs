@@ -39,7 +39,7 @@ public sealed class CatalogChecksTests
     [Theory]
     [InlineData("OVNI                          OVNI                                  saucer    Ovni    ", "OVNI                          OVNI                                  saucer    Saucer  ", "OVNI: Saucer -> BroskTrackObject")]
     [InlineData("marker    VehicleMoveGoal ", "marker    MoveGoal        ", "ReactingMoveGoal_Slow_NonStop: MoveGoal -> no component")]
-    public void A_row_whose_class_does_not_exist_is_reported(string row, string misspelt, string note)
+    public void ARowWhoseClassDoesNotExistIsReported(string row, string misspelt, string note)
     {
         var issues = CheckCatalog(text => text.Replace(row, misspelt, StringComparison.Ordinal));
 

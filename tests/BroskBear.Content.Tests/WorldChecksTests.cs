@@ -58,7 +58,7 @@ public sealed class WorldChecksTests
     [InlineData("sunlight direction")]
     [InlineData("kerb")]
     [InlineData("sky bottom")]
-    public void A_world_file_missing_a_look_value_is_refused_naming_the_file_and_the_value(string key)
+    public void AWorldFileMissingALookValueIsRefusedNamingTheFileAndTheValue(string key)
     {
         var text = File.ReadAllLines(ContentFolder.Default.WorldFile("ICE")).Where(l => !l.StartsWith(key + ":", StringComparison.Ordinal));
         var ice = WorldFile.Parse("ICE.txt", string.Join('\n', text));

@@ -1,4 +1,5 @@
 using BroskBear.Configs;
+using BroskBear.Content.Catalog;
 using BroskBear.Content.Library;
 using BroskBear.Monos;
 
@@ -12,21 +13,6 @@ public static class CatalogChecks
 
     /// <summary>The power-ups the power-ups manager asks for by bare id.</summary>
     public static readonly string[] OfferedPowerUps = ["COIN_MAGNET_POWER_UP", "GRAVITY_DOWN_POWER_UP", "COIN_DOUBLE_VALUE_POWER_UP"];
-
-    /// <summary>The power-up pickups' classes are built with the power-ups; until then their rows fall back to <c>PickUp</c>.</summary>
-    private static bool IsAwaitedPowerUp(ContentLibrary library, string note)
-    {
-        var id = note[..Math.Max(0, note.IndexOf(':', StringComparison.Ordinal))];
-        foreach (var row in library.Catalog.Rows)
-        {
-            if (row.Id == id)
-            {
-                return row.Kind == UnitKind.PowerUp;
-            }
-        }
-
-        return false;
-    }
 
     public static readonly string[] MarkerNames =
     [
@@ -118,5 +104,20 @@ public static class CatalogChecks
         {
             issues.Add(new(Subject, unit.World + " " + unit.ObjectId + " has the " + what + " '" + value + "', which is not in the " + what + " list"));
         }
+    }
+
+    /// <summary>The power-up pickups' classes are built with the power-ups; until then their rows fall back to <c>PickUp</c>.</summary>
+    private static bool IsAwaitedPowerUp(ContentLibrary library, string note)
+    {
+        var id = note[..Math.Max(0, note.IndexOf(':', StringComparison.Ordinal))];
+        foreach (var row in library.Catalog.Rows)
+        {
+            if (row.Id == id)
+            {
+                return row.Kind == UnitKind.PowerUp;
+            }
+        }
+
+        return false;
     }
 }

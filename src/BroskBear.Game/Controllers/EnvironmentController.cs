@@ -83,7 +83,7 @@ public sealed class EnvironmentController : InitializableSingleton<EnvironmentCo
     }
 
     /// <summary>The render environment whose fog and light the worlds set.</summary>
-    public static RenderEnvironment Environment => Engine.Engine.Current.GetSystem<RenderWorld>().Environment;
+    public static RenderEnvironment Environment => FrameLoop.Current.GetSystem<RenderWorld>().Environment;
 
     /// <summary>The sky quad's own material (the camera controller's sky quad), or none.</summary>
     public Material? SkyMaterial => broskCameraController?.skyQuadRenderer?.Material;

@@ -55,7 +55,7 @@ public sealed class ContrastTests
     ];
 
     [Fact]
-    public void No_obstacle_stands_out_less_from_its_worlds_road_than_the_known_backlog()
+    public void NoObstacleStandsOutLessFromItsWorldsRoadThanTheKnownBacklog()
     {
         var issues = ContrastChecks.Check(DressedContent.Content.Templates.All, world => WorldLooks.Get(world).Palette.Road);
 
@@ -68,14 +68,14 @@ public sealed class ContrastTests
     [InlineData(1f, 1f, 1f, 0f, 0f, 0f, 21f)]
     [InlineData(0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 1f)]
     [InlineData(0.9f, 0.12f, 0.1f, 0.33f, 0.35f, 0.37f, 1.53f)]
-    public void The_ratio_is_the_lighter_luminance_over_the_darker(float r1, float g1, float b1, float r2, float g2, float b2, float ratio)
+    public void TheRatioIsTheLighterLuminanceOverTheDarker(float r1, float g1, float b1, float r2, float g2, float b2, float ratio)
     {
         Assert.Equal(ratio, ContrastChecks.Ratio(new Color(r1, g1, b1), new Color(r2, g2, b2)), 0.02f);
         Assert.Equal(ratio, ContrastChecks.Ratio(new Color(r2, g2, b2), new Color(r1, g1, b1)), 0.02f);
     }
 
     [Fact]
-    public void The_main_colours_are_those_covering_a_quarter_of_the_front_the_runner_sees()
+    public void TheMainColoursAreThoseCoveringAQuarterOfTheFrontTheRunnerSees()
     {
         var root = new SceneObject("Obstacle");
         var renderer = root.AddComponent<MeshRenderer>();

@@ -40,7 +40,7 @@ public sealed class AutoModeTests : PlayerFixture
 
     [Theory]
     [MemberData(nameof(Decisions))]
-    public void The_bear_jumps_rolls_or_changes_lane_by_the_objects_kind_and_where_it_stands(string id, string group, float x, int lane, bool up, Move move)
+    public void TheBearJumpsRollsOrChangesLaneByTheObjectsKindAndWhereItStands(string id, string group, float x, int lane, bool up, Move move)
     {
         var unit = Obstacle(id, group, x);
         InLane(lane, up);
@@ -53,7 +53,7 @@ public sealed class AutoModeTests : PlayerFixture
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, true)]
-    public void Harmless_objects_side_vehicles_and_other_reactions_are_left_alone(bool killer, bool sideVehicle)
+    public void HarmlessObjectsSideVehiclesAndOtherReactionsAreLeftAlone(bool killer, bool sideVehicle)
     {
         var unit = sideVehicle ? LaneObject<Vehicle>("CAR_1", new Vector3(0f, 1f, 30f), new Vector3(6f, 2f, 10f), killer) : Obstacle("FENCE_LOW_GAPLESS", "OBSTACLES", 0f, killer);
         if (unit is Vehicle vehicle)
@@ -85,7 +85,7 @@ public sealed class AutoModeTests : PlayerFixture
 
     [Theory]
     [MemberData(nameof(SideProbes))]
-    public void From_the_middle_a_high_fence_is_dodged_to_the_side_the_probes_find_free_or_with_coins_or_ramps(string[] left, string[] right, int laneChange, bool jumps)
+    public void FromTheMiddleAHighFenceIsDodgedToTheSideTheProbesFindFreeOrWithCoinsOrRamps(string[] left, string[] right, int laneChange, bool jumps)
     {
         var fence = Obstacle("FENCE_HIGH_GAPLESS", "OBSTACLES", 0f);
         foreach (var (groups, side) in new[] { (left, -1f), (right, 1f) })
@@ -112,7 +112,7 @@ public sealed class AutoModeTests : PlayerFixture
     [InlineData("WAGON_1", false, false)]
     [InlineData("WAGON_1", true, true)]
     [InlineData("TRUCK_1", false, false)]
-    public void Passing_a_bus_or_from_the_roof_a_wagon_the_bear_jumps_off_its_end(string id, bool up, bool jumps)
+    public void PassingABusOrFromTheRoofAWagonTheBearJumpsOffItsEnd(string id, bool up, bool jumps)
     {
         var unit = Obstacle(id, "OBSTACLES_BUSES_4_SPACE", 0f);
         InLane(0, up);
@@ -123,7 +123,7 @@ public sealed class AutoModeTests : PlayerFixture
     }
 
     [Fact]
-    public void With_auto_mode_on_a_placed_lane_object_arms_its_decision_once_and_drops_it_on_return()
+    public void WithAutoModeOnAPlacedLaneObjectArmsItsDecisionOnceAndDropsItOnReturn()
     {
         Controller.autoModeOn = true;
         var unit = Obstacle("FENCE_LOW_GAPLESS", "OBSTACLES", 0f);
@@ -139,7 +139,7 @@ public sealed class AutoModeTests : PlayerFixture
     }
 
     [Fact]
-    public void A_platform_gets_no_decision()
+    public void APlatformGetsNoDecision()
     {
         Controller.autoModeOn = true;
         var platform = Obstacle("ROAD_PLATFORM_1", SpawnableUnit.PlatformsGroup, 0f);

@@ -50,7 +50,7 @@ public sealed class EnvironmentTests : TrackFixture
     [Theory]
     [InlineData(0f, 1)]
     [InlineData(0.5f, 30)]
-    public void A_reaction_applies_after_its_delay_and_never_in_the_frame_it_activates(float delay, int frames)
+    public void AReactionAppliesAfterItsDelayAndNeverInTheFrameItActivates(float delay, int frames)
     {
         var vehicle = Take<Vehicle>(truck);
         vehicle.reactingMovePosition = new Vector3(0f, 0f, -1000f);
@@ -65,7 +65,7 @@ public sealed class EnvironmentTests : TrackFixture
     }
 
     [Fact]
-    public void A_vehicle_stops_and_goes_back_to_its_start_when_its_drive_disables()
+    public void AVehicleStopsAndGoesBackToItsStartWhenItsDriveDisables()
     {
         var vehicle = Take<Vehicle>(truck);
         vehicle.IsMoving = true;
@@ -78,7 +78,7 @@ public sealed class EnvironmentTests : TrackFixture
     }
 
     [Fact]
-    public void A_lane_object_is_harmless_from_its_activation_until_the_runner_has_passed_it_by_its_disable_distance()
+    public void ALaneObjectIsHarmlessFromItsActivationUntilTheRunnerHasPassedItByItsDisableDistance()
     {
         var track = LiveSegment(CityDay, city);
         FillLanes(track, Lanes("L", (1, 30, sign)));
@@ -100,7 +100,7 @@ public sealed class EnvironmentTests : TrackFixture
     }
 
     [Fact]
-    public void A_delayed_activation_firing_after_the_disable_leaves_the_unit_harmless_only_until_it_is_placed_again()
+    public void ADelayedActivationFiringAfterTheDisableLeavesTheUnitHarmlessOnlyUntilItIsPlacedAgain()
     {
         var track = LiveSegment(CityDay, city);
         var config = Lanes("L", (1, 30, fence));
@@ -122,7 +122,7 @@ public sealed class EnvironmentTests : TrackFixture
     }
 
     [Fact]
-    public void The_first_change_shows_the_sky_of_the_segment_under_the_runner_and_blends_to_its_fog_and_light()
+    public void TheFirstChangeShowsTheSkyOfTheSegmentUnderTheRunnerAndBlendsToItsFogAndLight()
     {
         EnvironmentController.Environment.FogColor = Color.Black;
         Generator.player = null;
@@ -141,7 +141,7 @@ public sealed class EnvironmentTests : TrackFixture
     }
 
     [Fact]
-    public void Two_units_of_the_same_world_change_the_look_once_and_a_unit_of_a_world_off_the_routes_changes_nothing()
+    public void TwoUnitsOfTheSameWorldChangeTheLookOnceAndAUnitOfAWorldOffTheRoutesChangesNothing()
     {
         environment.currentEnvironmentWorld = CityDay;
 
@@ -158,7 +158,7 @@ public sealed class EnvironmentTests : TrackFixture
     }
 
     [Fact]
-    public void A_world_change_cross_fades_the_sky_into_the_other_slot_over_two_seconds()
+    public void AWorldChangeCrossFadesTheSkyIntoTheOtherSlotOverTwoSeconds()
     {
         environment.currentEnvironmentWorld = CityDay;
 
@@ -173,7 +173,7 @@ public sealed class EnvironmentTests : TrackFixture
     }
 
     [Fact]
-    public void A_change_during_a_cross_fade_stops_it_so_the_newest_worlds_sky_is_what_shows()
+    public void AChangeDuringACrossFadeStopsItSoTheNewestWorldsSkyIsWhatShows()
     {
         environment.currentEnvironmentWorld = CityDay;
 
@@ -189,7 +189,7 @@ public sealed class EnvironmentTests : TrackFixture
     }
 
     [Fact]
-    public void Entering_a_world_scrolls_the_sky_at_its_speed_a_second_later()
+    public void EnteringAWorldScrollsTheSkyAtItsSpeedASecondLater()
     {
         var before = SkyMaterial.GetVector("_SpeedPanner").X;
         environment.SetBackgroundSpeed(city, moon);
@@ -202,7 +202,7 @@ public sealed class EnvironmentTests : TrackFixture
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_portal_fade_takes_the_opacity_mask_down_over_three_seconds_and_its_disable_restores_it(bool hasMask)
+    public void APortalFadeTakesTheOpacityMaskDownOverThreeSecondsAndItsDisableRestoresIt(bool hasMask)
     {
         var portal = Take<BroskTrackObject>(fence);
         var disc = new SceneObject("Disc", portal.Transform).AddComponent<MeshRenderer>();
@@ -221,7 +221,7 @@ public sealed class EnvironmentTests : TrackFixture
     }
 
     [Fact]
-    public void The_saucers_duck_sets_it_off_and_ducks_the_camera_until_the_reaction_disables()
+    public void TheSaucersDuckSetsItOffAndDucksTheCameraUntilTheReactionDisables()
     {
         var saucer = new SceneObject("Saucer", Scene).AddComponent<Ovni>();
         var duck = new ReactionData { environmentReaction = EnvironmentReactions.DUCK_CAMERA };
@@ -236,7 +236,7 @@ public sealed class EnvironmentTests : TrackFixture
     }
 
     [Fact]
-    public void A_forced_jump_makes_the_bear_jump()
+    public void AForcedJumpMakesTheBearJump()
     {
         environment.CheckForUnitReactionOrEffectActivate(Take<BroskTrackObject>(fence), new ReactionData { environmentReaction = EnvironmentReactions.FORCE_JUMP });
         Host.Step();
@@ -245,7 +245,7 @@ public sealed class EnvironmentTests : TrackFixture
     }
 
     [Fact]
-    public void An_animator_reaction_runs_the_units_animator_and_a_portals_disable_closes_it_again()
+    public void AnAnimatorReactionRunsTheUnitsAnimatorAndAPortalsDisableClosesItAgain()
     {
         var portal = Take<BroskTrackObject>(fence);
         portal.Group = EnvironmentController.PortalsGroup;
@@ -266,7 +266,7 @@ public sealed class EnvironmentTests : TrackFixture
     }
 
     [Fact]
-    public void A_reactive_unit_hears_the_environment_while_placed_and_no_more_once_hidden()
+    public void AReactiveUnitHearsTheEnvironmentWhilePlacedAndNoMoreOnceHidden()
     {
         var track = LiveSegment(CityDay, city);
         truck.isReactive = true;

@@ -27,7 +27,7 @@ public sealed class SaucerTests : TrackFixture
     }
 
     [Fact]
-    public void A_placed_saucer_hovers_over_the_middle_lane_until_it_is_set_off()
+    public void APlacedSaucerHoversOverTheMiddleLaneUntilItIsSetOff()
     {
         var placed = Place(100f);
         var start = placed.Transform.Position;
@@ -40,7 +40,7 @@ public sealed class SaucerTests : TrackFixture
     }
 
     [Fact]
-    public void In_its_journey_it_flies_ahead_at_twice_the_runners_speed()
+    public void InItsJourneyItFliesAheadAtTwiceTheRunnersSpeed()
     {
         var placed = Place(100f);
         var start = placed.Transform.Position.Z;
@@ -53,7 +53,7 @@ public sealed class SaucerTests : TrackFixture
     }
 
     [Fact]
-    public void It_abducts_and_stops_near_the_far_end_of_the_laid_road()
+    public void ItAbductsAndStopsNearTheFarEndOfTheLaidRoad()
     {
         var placed = Place(100f);
         Generator.currentBroskTrack = track;
@@ -69,7 +69,7 @@ public sealed class SaucerTests : TrackFixture
     }
 
     [Fact]
-    public void The_continue_screen_pauses_the_flight_and_continuing_from_the_hit_resumes_it()
+    public void TheContinueScreenPausesTheFlightAndContinuingFromTheHitResumesIt()
     {
         var placed = Place(100f);
         placed.isInJourney = true;
@@ -86,7 +86,7 @@ public sealed class SaucerTests : TrackFixture
     }
 
     [Fact]
-    public void A_state_change_after_the_runner_passed_it_sends_it_back_hidden_and_its_segments_recycling_frees_it()
+    public void AStateChangeAfterTheRunnerPassedItSendsItBackHiddenAndItsSegmentsRecyclingFreesIt()
     {
         var placed = Place(100f);
         body.Transform.Position = new Vector3(0f, 0f, 150f);
@@ -104,7 +104,7 @@ public sealed class SaucerTests : TrackFixture
     }
 
     [Fact]
-    public void A_state_change_while_the_runner_is_short_of_it_leaves_it_on_the_road()
+    public void AStateChangeWhileTheRunnerIsShortOfItLeavesItOnTheRoad()
     {
         var placed = Place(100f);
 

@@ -20,7 +20,7 @@ public sealed class VehicleTests : TrackFixture
     {
         foreach (var vehicle in new[] { truck, wagon })
         {
-            new SceneObject(Vehicle.LightsName, vehicle.Transform);
+            _ = new SceneObject(Vehicle.LightsName, vehicle.Transform);
             vehicle.speedSlowMod = 0.5f;
             vehicle.speedFastMod = 1.5f;
         }
@@ -57,7 +57,7 @@ public sealed class VehicleTests : TrackFixture
 
     [Theory]
     [MemberData(nameof(Goals))]
-    public void The_goal_is_the_last_stopping_goal_ahead_a_non_stop_one_or_none(string name, Cell[] ahead, bool found, int goalRow, int speedType, bool nonStop)
+    public void TheGoalIsTheLastStoppingGoalAheadANonStopOneOrNone(string name, Cell[] ahead, bool found, int goalRow, int speedType, bool nonStop)
     {
         var (track, vehicle) = PlacedVehicle(ahead);
 
@@ -74,7 +74,7 @@ public sealed class VehicleTests : TrackFixture
     }
 
     [Fact]
-    public void A_scan_does_not_take_the_row_of_an_earlier_scan()
+    public void AScanDoesNotTakeTheRowOfAnEarlierScan()
     {
         // Scanned once with a stopping goal, then again behind a front car with a non-stop goal: the stale row
         // would have sent the vehicle to the segment's origin.
@@ -88,7 +88,7 @@ public sealed class VehicleTests : TrackFixture
     }
 
     [Fact]
-    public void The_segment_gives_a_vehicle_with_a_goal_its_drive_reaction_and_one_without_none()
+    public void TheSegmentGivesAVehicleWithAGoalItsDriveReactionAndOneWithoutNone()
     {
         var track = LiveSegment(CityDay, city);
         var config = Config(Fill(Cell.Slow, 4));
@@ -109,7 +109,7 @@ public sealed class VehicleTests : TrackFixture
     [InlineData(0, 0.5f)]
     [InlineData(1, 1f)]
     [InlineData(2, 1.5f)]
-    public void A_moving_vehicle_drives_at_its_share_of_the_runners_speed_and_stops_short_of_its_goal_with_a_pitch(int speedType, float share)
+    public void AMovingVehicleDrivesAtItsShareOfTheRunnersSpeedAndStopsShortOfItsGoalWithAPitch(int speedType, float share)
     {
         var (track, vehicle) = PlacedVehicle(Fill(speedType == 0 ? Cell.Slow : speedType == 1 ? Cell.Normal : Cell.Fast, 10));
         Assert.True(vehicle.FindReactingMovePosition(track.trackLanesConfig, 0));
@@ -132,7 +132,7 @@ public sealed class VehicleTests : TrackFixture
     }
 
     [Fact]
-    public void A_non_stop_vehicle_drives_on_past_its_goal_cell_and_off_the_segment()
+    public void ANonStopVehicleDrivesOnPastItsGoalCellAndOffTheSegment()
     {
         var (track, vehicle) = PlacedVehicle([Cell.Normal, Cell.FastNonStop]);
         Assert.True(vehicle.FindReactingMovePosition(track.trackLanesConfig, 0));
@@ -146,7 +146,7 @@ public sealed class VehicleTests : TrackFixture
     [Theory]
     [InlineData("TRUCK_1", true)]
     [InlineData(Vehicle.NoFlashId, false)]
-    public void The_vehicle_reaction_flashes_the_head_lights_off_and_on_twice_except_for_the_wagon(string id, bool flashes)
+    public void TheVehicleReactionFlashesTheHeadLightsOffAndOnTwiceExceptForTheWagon(string id, bool flashes)
     {
         var (_, vehicle) = PlacedVehicle([], id == Vehicle.NoFlashId ? wagon : truck);
         vehicle.Init();
@@ -168,7 +168,7 @@ public sealed class VehicleTests : TrackFixture
     }
 
     [Fact]
-    public void Other_reactions_do_not_flash()
+    public void OtherReactionsDoNotFlash()
     {
         var (_, vehicle) = PlacedVehicle([]);
         vehicle.Init();
@@ -182,7 +182,7 @@ public sealed class VehicleTests : TrackFixture
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]
-    public void The_continue_screen_stops_a_drive_and_continuing_from_the_hit_resumes_it_unless_the_vehicle_went_back(bool returnedMeanwhile, bool movingAfter)
+    public void TheContinueScreenStopsADriveAndContinuingFromTheHitResumesItUnlessTheVehicleWentBack(bool returnedMeanwhile, bool movingAfter)
     {
         var (track, vehicle) = PlacedVehicle(Fill(Cell.Normal, 10));
         Assert.True(vehicle.FindReactingMovePosition(track.trackLanesConfig, 0));
