@@ -87,6 +87,12 @@ public sealed class AutoModeObject : Component
             return;
         }
 
+        // A simulated player that misses some of its moves.
+        if (controller.autoModeMissShare > 0f && SharedRandom.Value < controller.autoModeMissShare)
+        {
+            return;
+        }
+
         var x = unit.Transform.Position.X;
         var lane = controller.LaneIndex;
         var up = (playerTransform?.Position.Y ?? 0f) > UpHeight;

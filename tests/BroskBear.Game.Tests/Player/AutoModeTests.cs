@@ -71,6 +71,20 @@ public sealed class AutoModeTests : PlayerFixture
         Assert.Equal(Move.None, MoveMade(0));
     }
 
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(0.999f, false)]
+    public void TheMissShareOfDecisionsIsLeftOut(float share, bool jumps)
+    {
+        Controller.autoModeMissShare = share;
+        var unit = Obstacle("FENCE_LOW_GAPLESS", "OBSTACLES", 0f);
+        InLane(0, false);
+
+        Decide(unit);
+
+        Assert.Equal(jumps, Controller.IsJumping);
+    }
+
     public static TheoryData<string[], string[], int, bool> SideProbes => new()
     {
         // groups of what stands on the left, on the right (nearest first), lane change, jump first
