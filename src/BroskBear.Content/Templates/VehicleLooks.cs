@@ -1,6 +1,7 @@
 using System.Numerics;
 using BroskBear.Content.Looks;
 using BroskBear.Engine;
+using BroskBear.Monos;
 using H = BroskBear.Content.Templates.HazardColors;
 
 namespace BroskBear.Content.Templates;
@@ -12,8 +13,8 @@ namespace BroskBear.Content.Templates;
 /// </summary>
 public static class VehicleLooks
 {
-    public const string LightsName = "Focus";
-    public const string WheelName = "Wheel";
+    public const string LightsName = Vehicle.LightsName;
+    public const string WheelName = Vehicle.WheelName;
     public const float CarHeight = 2.4f;
     public const float TruckHeight = 12f;
 
