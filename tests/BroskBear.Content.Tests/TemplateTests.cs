@@ -49,7 +49,7 @@ public sealed class TemplateTests
         Assert.False(ramp.isKiller);
 
         var track = Assert.IsType<BroskTrack>(Templates.Get("VOLCANO", "VOLCANO_TRACK_START"));
-        Assert.Equal((600f, "START_TRACKS", "TRACK"), (track.zSize, track.Group, track.SpawnUnitType));
+        Assert.Equal((600f, BroskTrack.StartTracksGroup, "TRACK"), (track.zSize, track.Group, track.SpawnUnitType));
 
         var road = Assert.IsType<BroskTrackDesign>(Templates.Get("TROPICAL", "SIDE_ROAD_1"));
         Assert.True(road.hasMoveableObjects);
@@ -71,16 +71,19 @@ public sealed class TemplateTests
     [Fact]
     public void ClassesTheGameDoesNotHaveYetAreBuiltWithTheirBaseAndListed()
     {
-        Assert.Contains("FLY_POWER_UP: FlyPowerUp -> PickUp", Templates.FallbackClasses);
-        Assert.All(Templates.FallbackClasses, note => Assert.Contains("PowerUp -> PickUp", note));
-        Assert.Equal(typeof(PickUp), Templates.Get("CITY_DAY", "FLY_POWER_UP")!.GetType());
+        Assert.IsType<FlyPowerUp>(Templates.Get("CITY_DAY", "FLY_POWER_UP"));
+        Assert.IsType<CoinMagnetPowerUp>(Templates.Get("CITY_DAY", "COIN_MAGNET_POWER_UP"));
+        Assert.DoesNotContain(Templates.FallbackClasses, note => note.Contains("PowerUp", StringComparison.Ordinal));
+        Assert.Empty(Templates.FallbackClasses);
         Assert.DoesNotContain(Templates.FallbackClasses, note => note.StartsWith("OVNI", StringComparison.Ordinal));
 
-        // Once a class exists, the factory finds it (here through a resolver standing in for the game's assembly).
-        var factory = new UnitTemplateFactory(resolveClass: name => name == "FlyPowerUp" ? typeof(FlyStandIn) : typeof(SpawnableUnit).Assembly.GetType("BroskBear.Monos." + name));
+        // A class the game lacks (here a resolver that finds none) is built with its base and listed; one it has is found.
+        var factory = new UnitTemplateFactory(resolveClass: name => name == "FlyPowerUp" ? null : name == "DoubleCoinsPowerUp" ? typeof(DoubleStandIn) : typeof(SpawnableUnit).Assembly.GetType("BroskBear.Monos." + name));
         var library = ContentLibrary.Build(ContentEdits.Sources, factory);
-        Assert.IsType<FlyStandIn>(library.Templates.Get("MOON", "FLY_POWER_UP"));
-        Assert.DoesNotContain(library.Templates.FallbackClasses, note => note.StartsWith("FLY_POWER_UP", StringComparison.Ordinal));
+        Assert.Equal(typeof(PickUp), library.Templates.Get("MOON", "FLY_POWER_UP")!.GetType());
+        Assert.Contains("FLY_POWER_UP: FlyPowerUp -> PickUp", library.Templates.FallbackClasses);
+        Assert.IsType<DoubleStandIn>(library.Templates.Get("MOON", "COIN_DOUBLE_VALUE_POWER_UP"));
+        Assert.DoesNotContain(library.Templates.FallbackClasses, note => note.StartsWith("COIN_DOUBLE_VALUE_POWER_UP", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -108,7 +111,7 @@ public sealed class TemplateTests
         Assert.DoesNotContain(Templates.All, t => t.Object.Name == TrackLanesConfig.OccupiedTrackSpaceName);
     }
 
-    private sealed class FlyStandIn : PickUp
+    private sealed class DoubleStandIn : PickUp
     {
     }
 }

@@ -61,5 +61,4 @@ public sealed class WorldLook
     }
 
     public override string ToString() => Id;
-
 }

@@ -1,5 +1,4 @@
 using BroskBear.Configs;
-using BroskBear.Content.Catalog;
 using BroskBear.Content.Library;
 using BroskBear.Monos;
 
@@ -29,10 +28,7 @@ public static class CatalogChecks
         // Every row's class must exist: a template built with a base class instead behaves as none of its kind.
         foreach (var note in library.Templates.FallbackClasses)
         {
-            if (!IsAwaitedPowerUp(library, note))
-            {
-                issues.Add(new(Subject, "no such class, built as its base: " + note));
-            }
+            issues.Add(new(Subject, "no such class, built as its base: " + note));
         }
 
         var templates = library.Templates.All;
@@ -104,20 +100,5 @@ public static class CatalogChecks
         {
             issues.Add(new(Subject, unit.World + " " + unit.ObjectId + " has the " + what + " '" + value + "', which is not in the " + what + " list"));
         }
-    }
-
-    /// <summary>The power-up pickups' classes are built with the power-ups; until then their rows fall back to <c>PickUp</c>.</summary>
-    private static bool IsAwaitedPowerUp(ContentLibrary library, string note)
-    {
-        var id = note[..Math.Max(0, note.IndexOf(':', StringComparison.Ordinal))];
-        foreach (var row in library.Catalog.Rows)
-        {
-            if (row.Id == id)
-            {
-                return row.Kind == UnitKind.PowerUp;
-            }
-        }
-
-        return false;
     }
 }

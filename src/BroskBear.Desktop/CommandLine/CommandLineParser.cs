@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
+using BroskBear.Managers;
 
 namespace BroskBear.Desktop.CommandLine;
 
@@ -36,11 +37,15 @@ public static partial class CommandLineParser
         new("--screenshot-at", "N", "take the screenshot after drawing frame N (repeatable; with several, PATH gets -N before .png)", Repeatable: true),
         new("--script", "FILE", "play the scripted input in FILE along with the window's input"),
         new("--auto", null, "the bear plays by itself (auto mode): it jumps, rolls and changes lane past the obstacles"),
+        new("--power-up", "KIND", "playtest aid: whenever a run is in play and no power-up is on, KIND starts (magnet, double, gravity or fly)"),
         new("--headless", null, "no window: run the frames back to back (1/60 s each unless --fixed-dt), for simulations"),
         new("--overlay", null, "start with the frame-time overlay shown (F3 toggles it)"),
         new("--demo", "NAME", "show the renderer's demonstration scene instead of the game: street (the default) or road (three road segments, for --bench-frames)", ValueOptional: true),
         new("--bench-frames", "N", $"after a warm-up ({DesktopOptions.BenchWarmupFrames} frames unless --bench-warmup), time N frames, print the figures and quit"),
         new("--bench-warmup", "N", "with --bench-frames: frames to run before timing starts (e.g. past the loading screen)"),
+        new("--no-analytics", null, "record no analytics (by default they go to day files in the data folder's analytics folder)"),
+        new("--analytics-otlp", "URL", "also export the analytics to this OpenTelemetry collector (OTLP over http or https, e.g. http://localhost:4318)"),
+        new("--ads-fill", "PERCENT", "share of advert loads that succeed, 0 to 100 (default 100), to try the failure paths"),
     ];
 
     /// <summary>One line listing every option, printed with a refusal.</summary>
@@ -151,6 +156,15 @@ public static partial class CommandLineParser
         return conflict == null ? CommandLineResult.Valid(options) : CommandLineResult.Invalid(conflict);
     }
 
+    private static PowerUpState? PowerUpKind(string? value) => value?.ToLowerInvariant() switch
+    {
+        "magnet" => PowerUpState.COIN_MAGNET,
+        "double" => PowerUpState.DOUBLE_COINS,
+        "gravity" => PowerUpState.GRAVITY_DOWN,
+        "fly" => PowerUpState.FLY,
+        _ => null,
+    };
+
     private static OptionDefinition? Find(string name)
     {
         foreach (var o in Options)
@@ -183,6 +197,15 @@ public static partial class CommandLineParser
                 }
 
                 o = o with { Seed = seed };
+                return null;
+            case "--power-up":
+                var kind = PowerUpKind(value);
+                if (kind == null)
+                {
+                    return $"--power-up needs magnet, double, gravity or fly, not '{value}'";
+                }
+
+                o = o with { PowerUp = kind };
                 return null;
             case "--language":
                 if (value == null || !LanguagePattern().IsMatch(value))
@@ -283,6 +306,26 @@ public static partial class CommandLineParser
                 }
 
                 o = o with { BenchWarmup = warmup };
+                return null;
+            case "--no-analytics":
+                o = o with { NoAnalytics = true };
+                return null;
+            case "--analytics-otlp":
+                if (value == null || !Uri.TryCreate(value, UriKind.Absolute, out var otlp)
+                    || (otlp.Scheme != Uri.UriSchemeHttp && otlp.Scheme != Uri.UriSchemeHttps) || string.IsNullOrEmpty(otlp.Host))
+                {
+                    return $"--analytics-otlp needs an http or https address such as http://localhost:4318, not '{value}'";
+                }
+
+                o = o with { AnalyticsOtlp = otlp };
+                return null;
+            case "--ads-fill":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var fill) || fill > 100)
+                {
+                    return $"--ads-fill needs a whole percentage from 0 to 100, not '{value}'";
+                }
+
+                o = o with { AdsFill = fill };
                 return null;
             default:
                 return $"unknown option '{name}'";

@@ -1,4 +1,5 @@
 using System.Collections.Immutable;
+using BroskBear.Managers;
 
 namespace BroskBear.Desktop.CommandLine;
 
@@ -41,6 +42,9 @@ public sealed record DesktopOptions
     /// <summary>The bear plays by itself.</summary>
     public bool AutoMode { get; init; }
 
+    /// <summary>The power-up kept on whenever a run is in play (a playtest aid); null for none.</summary>
+    public PowerUpState? PowerUp { get; init; }
+
     /// <summary>Time this many frames (after a warm-up), print the figures and quit.</summary>
     public int? BenchFrames { get; init; }
 
@@ -54,6 +58,18 @@ public sealed record DesktopOptions
     public DemoKind Demo { get; init; }
 
     public bool Help { get; init; }
+
+    /// <summary>Record no analytics at all.</summary>
+    public bool NoAnalytics { get; init; }
+
+    /// <summary>An OTLP/HTTP collector the analytics are also exported to; null for none (unless OTEL_* variables name one).</summary>
+    public Uri? AnalyticsOtlp { get; init; }
+
+    /// <summary>Percentage of advert loads that succeed.</summary>
+    public int AdsFill { get; init; } = 100;
+
+    /// <summary>Set by the program, not the command line: the data folder cannot be written, so nothing is saved.</summary>
+    public bool DataReadOnly { get; init; }
 
     /// <summary>The frame after which the program quits: --frames, or the benchmark's warm-up and timed frames.</summary>
     public int? FrameLimit => Frames ?? (BenchFrames is { } n ? BenchWarmupFramesOrDefault + n : null);

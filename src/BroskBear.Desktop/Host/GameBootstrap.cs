@@ -35,12 +35,19 @@ internal static class GameBootstrap
     public static void Boot(FrameLoop engine, DesktopOptions options)
     {
         ApplyServices(options);
-        Store.Open(Path.Combine(App.DataFolder, Store.FileName), engine);
+        var path = Path.Combine(App.DataFolder, Store.FileName);
+        Store.Use(options.DataReadOnly ? KeyValueStore.OpenReadOnly(path, "the data folder cannot be written") : KeyValueStore.Open(path), engine);
+        OnlineServices.Start(engine, options);
         GameScenes.RegisterAll(engine);
         ManagersInit.OnManagersInitiated += LogStateChanges;
         if (options.AutoMode)
         {
             ManagersInit.OnManagersInitiated += TurnAutoModeOn;
+        }
+
+        if (options.PowerUp is { } kind)
+        {
+            ManagersInit.OnAfterManagersInit += () => GrantPowerUps(kind);
         }
 
         GameScenes.Boot(engine);
@@ -55,14 +62,28 @@ internal static class GameBootstrap
         }
     }
 
-    /// <summary>Writes every game state change to the log, so a run can be followed in a window and headless alike.</summary>
+    /// <summary>Keeps <paramref name="kind"/> on during runs, from a component beside the power-ups manager.</summary>
+    private static void GrantPowerUps(PowerUpState kind)
+    {
+        var powerUps = PowerUpsManager.Instance;
+        if (powerUps != null && powerUps.Object.GetComponent<PowerUpGrant>() == null)
+        {
+            powerUps.Object.AddComponent<PowerUpGrant>().kind = kind;
+        }
+    }
+
+    /// <summary>
+    /// Writes every game state change to the log, so a run can be followed in a window and headless alike. The
+    /// line names the state last logged as the one left: a run started from the menu sets RUNNING before its
+    /// change reports it, and the reader expects "MENU -> RUNNING".
+    /// </summary>
     private static void LogStateChanges()
     {
         var states = GameStateManager.Instance;
         if (states != null && states != loggedStates)
         {
             loggedStates = states;
-            states.OnGameStateChanged += (previous, current) => Log.Info($"Game state: {previous} -> {current}");
+            states.OnGameStateChanged += new StateChangeLine().Write;
         }
     }
 }

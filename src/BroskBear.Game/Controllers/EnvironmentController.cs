@@ -17,7 +17,6 @@ namespace BroskBear.Controllers;
 /// </summary>
 public sealed class EnvironmentController : InitializableSingleton<EnvironmentController>
 {
-    public const string OpacityMaskProperty = "_OpaciyMask";
     public const string RampMovableId = "RAMP_MOVABLE";
     public const string PortalsGroup = "DESIGNS_PORTALS";
     public const string PortalOpenState = "OpenPortal1";
@@ -76,10 +75,10 @@ public sealed class EnvironmentController : InitializableSingleton<EnvironmentCo
         ActivateHandler = CheckForUnitReactionOrEffectActivate;
         DisableHandler = CheckForUnitReactionOrEffectDisable;
         setBackgroundSpeed = SetBackgroundSpeed;
-        setSky1Active = v => SkyMaterial?.SetFloat(GameUI.Sky1ActiveProperty, v);
-        setSky2Active = v => SkyMaterial?.SetFloat(GameUI.Sky2ActiveProperty, v);
-        setPortalOpacity = v => fadingPortal?.SetFloat(OpacityMaskProperty, v);
-        applyBackgroundSpeed = () => SkyMaterial?.SetVector(BroskCameraController.SpeedPannerProperty, new Vector4(pendingBackgroundSpeed, 0f, 0f, 0f));
+        setSky1Active = v => SkyMaterial?.SetFloat(MaterialProperties.Sky1Active, v);
+        setSky2Active = v => SkyMaterial?.SetFloat(MaterialProperties.Sky2Active, v);
+        setPortalOpacity = v => fadingPortal?.SetFloat(MaterialProperties.OpacityMask, v);
+        applyBackgroundSpeed = () => SkyMaterial?.SetVector(MaterialProperties.SpeedPanner, new Vector4(pendingBackgroundSpeed, 0f, 0f, 0f));
     }
 
     /// <summary>The render environment whose fog and light the worlds set.</summary>
@@ -96,7 +95,7 @@ public sealed class EnvironmentController : InitializableSingleton<EnvironmentCo
         tracksGeneratorManager = TracksGeneratorManager.Instance;
         broskCameraController = BroskCameraController.Instance;
         var world = WorldsRoutingManager.Instance?.CurrentWorldConfig;
-        SkyMaterial?.SetVector(BroskCameraController.SpeedPannerProperty, new Vector4(world?.backgroundMoveSpeed ?? 0f, 0f, 0f, 0f));
+        SkyMaterial?.SetVector(MaterialProperties.SpeedPanner, new Vector4(world?.backgroundMoveSpeed ?? 0f, 0f, 0f, 0f));
     }
 
     public override void SubscribeToEvents()
@@ -162,7 +161,7 @@ public sealed class EnvironmentController : InitializableSingleton<EnvironmentCo
 
                 break;
             case EnvironmentReactions.PORTAL_OPACITY_DOWN:
-                FindOpacityMaterial(unit)?.SetFloat(OpacityMaskProperty, 1f);
+                FindOpacityMaterial(unit)?.SetFloat(MaterialProperties.OpacityMask, 1f);
                 break;
         }
     }
@@ -189,7 +188,7 @@ public sealed class EnvironmentController : InitializableSingleton<EnvironmentCo
 
             currentEnvironmentWorld = world.Id;
             worldToEnvironment = world;
-            SkyMaterial?.SetTexture(GameUI.Sky1Property, world.skyQuadTexture);
+            SkyMaterial?.SetTexture(MaterialProperties.Sky1, world.skyQuadTexture);
             if (!SameColor(Environment.FogColor, world.fogColor))
             {
                 StartBlend(world);
@@ -231,19 +230,19 @@ public sealed class EnvironmentController : InitializableSingleton<EnvironmentCo
 
         StopTask(sky1Fade);
         StopTask(sky2Fade);
-        var weight1 = sky.GetFloat(GameUI.Sky1ActiveProperty, 1f);
-        var weight2 = sky.GetFloat(GameUI.Sky2ActiveProperty, 0f);
+        var weight1 = sky.GetFloat(MaterialProperties.Sky1Active, 1f);
+        var weight2 = sky.GetFloat(MaterialProperties.Sky2Active, 0f);
         var texture = worldToEnvironment?.skyQuadTexture;
         if (skyTextureActiveIndex == 1)
         {
-            sky.SetTexture(GameUI.Sky2Property, texture);
+            sky.SetTexture(MaterialProperties.Sky2, texture);
             skyTextureActiveIndex = 2;
             sky2Fade = StartTask(ShortTween.Play(SkyFadeInSeconds, weight2, 1f, setSky2Active));
             sky1Fade = StartTask(ShortTween.Play(SkyFadeInSeconds, weight1, 0f, setSky1Active));
         }
         else
         {
-            sky.SetTexture(GameUI.Sky1Property, texture);
+            sky.SetTexture(MaterialProperties.Sky1, texture);
             skyTextureActiveIndex = 1;
             sky2Fade = StartTask(ShortTween.Play(SkyFadeBackSeconds, weight2, 0f, setSky2Active));
             sky1Fade = StartTask(ShortTween.Play(SkyFadeBackSeconds, weight1, 1f, setSky1Active));
@@ -400,7 +399,7 @@ public sealed class EnvironmentController : InitializableSingleton<EnvironmentCo
         for (var i = 0; i < rendererSearch.Count; i++)
         {
             var material = rendererSearch[i].SharedMaterial;
-            if (material != null && material.HasProperty(OpacityMaskProperty))
+            if (material != null && material.HasProperty(MaterialProperties.OpacityMask))
             {
                 found = material;
                 break;

@@ -16,6 +16,9 @@ public partial class BroskTrack
     /// <summary>The lane spawning takes at most this long in one frame before it waits for the next.</summary>
     public const double LaneSpawningSliceMilliseconds = 25.0;
 
+    /// <summary>With fixed frame times, the lane objects placed per frame instead of the time slice.</summary>
+    public const int LaneSpawningSlicePlacements = 60;
+
     /// <summary>Opening segments of a run that carry no diamonds or bears.</summary>
     public const int OpeningTracksWithoutValuables = 4;
 
@@ -40,6 +43,17 @@ public partial class BroskTrack
     /// </summary>
     public IEnumerator TrackLanesObjectsSpawningProcess(BroskTrackObject?[,]? grid, bool allowRandomLanes) =>
         LaneSpawnings.Take().Arm(this, grid, allowRandomLanes);
+
+    /// <summary>Once every lane object is placed: a power-up offer when none is on and the segment's number is due.</summary>
+    private void OfferPowerUp()
+    {
+        var powerUps = PowerUpsManager.Instance;
+        if (powerUps != null && powerUps.OffersOn(TrackNumber))
+        {
+            powerUps.ShowUpPowerUp(this);
+            HasPowerUp = true;
+        }
+    }
 
     private static bool IsValuableCoin(string objectId) => objectId == CoinDiamondId || objectId == CoinBearId;
 
@@ -100,6 +114,12 @@ public partial class BroskTrack
     /// <summary>Takes a unit and puts it in its cell; false when the pooled unit is not a lane object (the spawning ends).</summary>
     private bool PlaceLaneObject(BroskTrackObject template, string spawnId, int column, int roadLane, int z, Vector3 localPosition)
     {
+        // While the bear flies, segments carry nothing but coins.
+        if (PowerUpsManager.Instance?.CurrentPowerUpState == PowerUpState.FLY && template.Group != CoinsGroup)
+        {
+            return true;
+        }
+
         var spawner = spawnerManager ?? SpawnerManager.Instance;
         var unit = spawner?.GetPooledSpawnUnit(spawnId, Vector3.Zero, false);
         if (unit == null)
@@ -206,6 +226,7 @@ public partial class BroskTrack
         private BroskTrackObject?[,]? grid;
         private bool allowRandomLanes;
         private long sliceStart;
+        private int placedInSlice;
         private int lanes;
         private int rows;
         private int limit;
@@ -241,7 +262,7 @@ public partial class BroskTrack
             else
             {
                 // Back after a slice wait: the cell that was due is placed first.
-                sliceStart = Stopwatch.GetTimestamp();
+                StartSlice();
                 var template = pendingTemplate!;
                 var spawnId = pendingSpawnId!;
                 pendingTemplate = null;
@@ -268,7 +289,7 @@ public partial class BroskTrack
 
         private void Begin(BroskTrack filled, BroskTrackObject?[,] cells)
         {
-            sliceStart = Stopwatch.GetTimestamp();
+            StartSlice();
             lanes = cells.GetLength(0);
             rows = cells.GetLength(1);
             sideways = filled.initialXPos;
@@ -287,6 +308,16 @@ public partial class BroskTrack
             z = rows - 1;
         }
 
+        private void StartSlice()
+        {
+            sliceStart = Stopwatch.GetTimestamp();
+            placedInSlice = 0;
+        }
+
+        private bool SliceOver() => Time.FixedFrameTimes
+            ? placedInSlice >= LaneSpawningSlicePlacements
+            : Stopwatch.GetTimestamp() - sliceStart > SliceTicks;
+
         /// <summary>Goes through the cells from the current one; true when it waits for the next frame.</summary>
         private bool Continue(BroskTrack filled, BroskTrackObject?[,] cells)
         {
@@ -301,7 +332,7 @@ public partial class BroskTrack
                     var spawnId = template == null ? null : filled.LaneSpawnIdFor(template, z, limit);
                     if (spawnId != null)
                     {
-                        if (Stopwatch.GetTimestamp() - sliceStart > SliceTicks)
+                        if (SliceOver())
                         {
                             pendingTemplate = template;
                             pendingSpawnId = spawnId;
@@ -313,6 +344,8 @@ public partial class BroskTrack
                         {
                             return false;
                         }
+
+                        placedInSlice++;
                     }
 
                     forward += filled.zSpaceBetween;
@@ -323,6 +356,7 @@ public partial class BroskTrack
                 z = rows - 1;
             }
 
+            filled.OfferPowerUp();
             return false;
         }
     }

@@ -211,13 +211,13 @@ public sealed class EnvironmentTests : TrackFixture
 
         environment.CheckForUnitReactionOrEffectActivate(portal, reaction);
         Host.StepFrames(90);
-        Assert.Equal(hasMask ? 0.5f : 1f, disc.SharedMaterial.GetFloat(EnvironmentController.OpacityMaskProperty, 1f), 0.02f);
+        Assert.Equal(hasMask ? 0.5f : 1f, disc.SharedMaterial.GetFloat(MaterialProperties.OpacityMask, 1f), 0.02f);
         Host.StepFrames(95);
-        Assert.Equal(hasMask, disc.SharedMaterial.HasProperty(EnvironmentController.OpacityMaskProperty));
-        Assert.Equal(hasMask ? 0f : 1f, disc.SharedMaterial.GetFloat(EnvironmentController.OpacityMaskProperty, 1f));
+        Assert.Equal(hasMask, disc.SharedMaterial.HasProperty(MaterialProperties.OpacityMask));
+        Assert.Equal(hasMask ? 0f : 1f, disc.SharedMaterial.GetFloat(MaterialProperties.OpacityMask, 1f));
 
         environment.CheckForUnitReactionOrEffectDisable(portal, reaction);
-        Assert.Equal(1f, disc.SharedMaterial.GetFloat(EnvironmentController.OpacityMaskProperty, 1f));
+        Assert.Equal(1f, disc.SharedMaterial.GetFloat(MaterialProperties.OpacityMask, 1f));
     }
 
     [Fact]

@@ -1,0 +1,42 @@
+using BroskBear.Content.Library;
+using BroskBear.Content.Screens;
+using BroskBear.Content.Texts;
+using BroskBear.Core;
+using BroskBear.Desktop.Analytics;
+using BroskBear.Desktop.CommandLine;
+using BroskBear.Engine;
+using BroskBear.Managers;
+using BroskBear.Utils;
+
+namespace BroskBear.Desktop.Host;
+
+/// <summary>
+/// Sets the platform's online services before the game boots: the local profile (signed in at start and handed
+/// to the analytics once the managers exist), the analytics' destinations and the house adverts with their
+/// screen; they are closed when the engine quits.
+/// </summary>
+internal static class OnlineServices
+{
+    private static LocalProfile? profile;
+
+    public static void Start(FrameLoop engine, DesktopOptions options)
+    {
+        profile = LocalProfile.SignIn(App.DataFolder, keep: !options.DataReadOnly);
+        PlatformServices.SignIn = profile;
+        var analytics = AnalyticsSetup.Create(options, App.DataFolder);
+        PlatformServices.Analytics = analytics;
+
+        var kept = engine.Scenes.PersistentScene;
+        var ads = new HouseAdService(new HouseAdOptions { FillPercent = options.AdsFill, Seed = options.Seed });
+        var screen = HouseAdScreen.Create(kept, new WorldFlightFilm(kept));
+        screen.Texts = HouseAdTextsFile.Load(ContentFolder.Default);
+        ads.Presenter = screen;
+        PlatformServices.Advertising = ads;
+        new SceneObject("AdDebugKeys", kept).AddComponent<AdDebugKeys>();
+
+        ManagersInit.OnAfterManagersInit += SignInAnalytics;
+        engine.Quitting += () => (analytics as IDisposable)?.Dispose();
+    }
+
+    private static void SignInAnalytics() => AnalyticsManager.Instance?.SetAnalyticsUser(profile?.CurrentUser);
+}
