@@ -38,6 +38,7 @@ public static class StartScene
         typeof(PowerUpsManager),
         typeof(UIManager),
         typeof(BroskCameraController),
+        typeof(EnvironmentController),
         typeof(AnalyticsManager),
         typeof(AdsManager),
     ];
