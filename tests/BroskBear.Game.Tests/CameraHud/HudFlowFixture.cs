@@ -190,14 +190,14 @@ public abstract class HudFlowFixture : GameFixture
 
         public List<string> Screens { get; } = [];
 
+        public List<(string Name, string Value)> UserProperties { get; } = [];
+
         public List<(string Previous, string Screen)> Changes =>
             [.. Events.Where(e => e.Name == UIManager.ScreenChangeEventName).Select(e => (e.Parameters[4].Text, e.Parameters[5].Text))];
 
         public void LogEvent(string name, IReadOnlyList<AnalyticsParameter> parameters) => Events.Add((name, [.. parameters]));
 
-        public void SetUserProperty(string name, string value)
-        {
-        }
+        public void SetUserProperty(string name, string value) => UserProperties.Add((name, value));
 
         public void SetCurrentScreen(string screenName, string? screenClass) => Screens.Add(screenName);
     }
