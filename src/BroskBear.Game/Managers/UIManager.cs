@@ -31,6 +31,9 @@ public sealed partial class UIManager : InitializableSingleton<UIManager>
 
     public GameUI? gameUI;
 
+    /// <summary>The pause, continue and results screens.</summary>
+    public FinishedGameUI? finishedGameUI;
+
     /// <summary>Game time (scaled) from which the run's distance is counted; 0 means counting has not started.</summary>
     public float startTime;
 
@@ -84,6 +87,8 @@ public sealed partial class UIManager : InitializableSingleton<UIManager>
     {
         gameUI ??= Engine.Engine.CurrentOrNull?.Scenes.FindFirst<GameUI>(includeHidden: true);
         gameUI?.Init();
+        finishedGameUI ??= Engine.Engine.CurrentOrNull?.Scenes.FindFirst<FinishedGameUI>(includeHidden: true);
+        finishedGameUI?.Init();
     }
 
     public override void SubscribeToEvents()
