@@ -1,7 +1,7 @@
 using System.Globalization;
 using BroskBear.Desktop.Audio;
-using BroskBear.Desktop.Demo;
 using BroskBear.Desktop.CommandLine;
+using BroskBear.Desktop.Demo;
 using BroskBear.Desktop.Host;
 using BroskBear.Desktop.Rendering;
 using BroskBear.Desktop.UI;
@@ -69,7 +69,7 @@ public static class Program
             Log.Info(string.Create(
                 CultureInfo.InvariantCulture,
                 $"Brosk Bear {(options.Headless ? "headless" : "window")} {options.Width}x{options.Height}, data in {options.DataDir}{(options.Seed is { } s ? $", seed {s}" : string.Empty)}{(options.Language is { } l ? $", language {l}" : string.Empty)}"));
-            var engine = new Engine.Engine().MakeCurrent();
+            var engine = new FrameLoop().MakeCurrent();
             var boot = SelectBoot(options);
             using var stop = new StopSignal();
             var code = options.Headless
@@ -86,7 +86,7 @@ public static class Program
     }
 
     /// <summary>The first scene's builder: the game, or with --demo the renderer's demonstration scene.</summary>
-    internal static Action<Engine.Engine>? SelectBoot(DesktopOptions options) =>
+    internal static Action<FrameLoop>? SelectBoot(DesktopOptions options) =>
         options.Demo == DemoKind.None ? engine => GameBootstrap.Boot(engine, options) : engine => DemoScene.Boot(engine, options.Demo);
 
     /// <summary>The window's drawers, made once it is open; the host sorts them by their order.</summary>
@@ -107,7 +107,7 @@ public static class Program
         }
     }
 
-    private static int RunWindow(DesktopOptions options, Engine.Engine engine, Action<Engine.Engine>? boot, IInputSource? script, StopSignal stop, FileLogSink file)
+    private static int RunWindow(DesktopOptions options, FrameLoop engine, Action<FrameLoop>? boot, IInputSource? script, StopSignal stop, FileLogSink file)
     {
         RaylibLog.Install(file);
         using var audio = RaylibAudioDevice.TryOpen();

@@ -30,6 +30,8 @@ public sealed class ContentFolder
 
     public string DesignGridsFolder => Path.Combine(Root, "Grids", "Designs");
 
+    public string PowerUpNamesFile => Path.Combine(Root, "Texts", "power_ups.txt");
+
     public string WorldFile(string worldId) => Path.Combine(WorldsFolder, worldId + ".txt");
 
     public string ZoneFile(string worldId) => Path.Combine(ZonesFolder, worldId + ".txt");

@@ -1,5 +1,7 @@
+using BroskBear.Configs;
 using BroskBear.Content.Catalog;
 using BroskBear.Content.Grids;
+using BroskBear.Content.Texts;
 using BroskBear.Content.Worlds;
 using BroskBear.Content.Zones;
 
@@ -25,6 +27,9 @@ public sealed record ContentSources
 
     /// <summary>The design grids in file name order.</summary>
     public IReadOnlyList<DesignGridDescription> DesignGrids { get; init; } = [];
+
+    /// <summary>The power-up kinds' names by language.</summary>
+    public PowerUpNames PowerUpNames { get; init; } = new();
 
     /// <summary>Reads every content file of the folder.</summary>
     public static ContentSources Read(ContentFolder folder)
@@ -67,6 +72,7 @@ public sealed record ContentSources
             Economy = EconomyModel.Parse(Path.GetFileName(folder.EconomyFile), File.ReadAllText(folder.EconomyFile)),
             LaneGrids = lanes,
             DesignGrids = designs,
+            PowerUpNames = PowerUpNamesText.Parse(Path.GetFileName(folder.PowerUpNamesFile), File.ReadAllText(folder.PowerUpNamesFile)),
         };
     }
 }

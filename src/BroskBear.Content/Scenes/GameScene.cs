@@ -1,7 +1,7 @@
 using System.Numerics;
 using BroskBear.Content.Looks;
-using BroskBear.Controllers;
 using BroskBear.Content.Screens;
+using BroskBear.Controllers;
 using BroskBear.Engine;
 
 namespace BroskBear.Content.Scenes;
@@ -22,7 +22,7 @@ public static class GameScene
         camera.FarClip = 470f;
 
         var look = WorldLooks.Get(WorldLooks.Ids[0]);
-        look.ApplyEnvironment(Engine.Engine.Current.GetSystem<RenderWorld>().Environment);
+        look.ApplyEnvironment(FrameLoop.Current.GetSystem<RenderWorld>().Environment);
         // The run camera widens its view to the run's field of view; the backdrop is sized for the widest.
         SkyQuad.Build(cameraObject.Transform, look.SkyTexture, BroskCameraController.RunFieldOfView);
         var hud = GameScreenBuilder.Build(scene);

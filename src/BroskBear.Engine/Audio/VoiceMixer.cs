@@ -11,7 +11,7 @@ public sealed class VoiceMixer
     private readonly float[] accumulator;
     private double carry;
 
-    public VoiceMixer(int outputRate, double maxFrameSeconds = Engine.MaxFrameRealSeconds)
+    public VoiceMixer(int outputRate, double maxFrameSeconds = FrameLoop.MaxFrameRealSeconds)
     {
         if (outputRate <= 0)
         {

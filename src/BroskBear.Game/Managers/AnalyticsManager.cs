@@ -56,6 +56,7 @@ public sealed class AnalyticsManager : InitializableSingleton<AnalyticsManager>
     public Dictionary<AnalyticsEventTypes, string> eventsDictionary = [];
 
     private readonly Action<bool> initUserProperties;
+    private long lastLoginStamp = -1;
 
     public AnalyticsManager() => initUserProperties = InitUserProperties;
 
@@ -136,7 +137,12 @@ public sealed class AnalyticsManager : InitializableSingleton<AnalyticsManager>
         var userValue = string.Empty;
         if (analyticsUser != null)
         {
-            lastLoginTime = LoginTimeText(analyticsUser.LastSignInTimestamp);
+            if (analyticsUser.LastSignInTimestamp != lastLoginStamp)
+            {
+                lastLoginStamp = analyticsUser.LastSignInTimestamp;
+                lastLoginTime = LoginTimeText(lastLoginStamp);
+            }
+
             userValue = analyticsUser.UserId;
         }
 
@@ -235,7 +241,7 @@ public sealed class AnalyticsManager : InitializableSingleton<AnalyticsManager>
     {
         try
         {
-            Engine.Engine.Current.MainThread.Enqueue(call);
+            FrameLoop.Current.MainThread.Enqueue(call);
         }
         catch (InvalidOperationException e)
         {

@@ -45,6 +45,11 @@ public sealed partial class GameStateManager
         {
             RenderSettings.Fog = true;
         }
+
+        if (PowerUpsManager.Instance is { } powerUps)
+        {
+            powerUps.TracksCounterForPowerUps = 0;
+        }
     }
 
     private void PreChangeToMenu()

@@ -85,7 +85,7 @@ public sealed partial class UIManager : InitializableSingleton<UIManager>
 
     public override void AfterManagersInit()
     {
-        gameUI ??= Engine.Engine.CurrentOrNull?.Scenes.FindFirst<GameUI>(includeHidden: true);
+        gameUI ??= FrameLoop.CurrentOrNull?.Scenes.FindFirst<GameUI>(includeHidden: true);
         gameUI?.Init();
         finishedGameUI ??= Engine.Engine.CurrentOrNull?.Scenes.FindFirst<FinishedGameUI>(includeHidden: true);
         finishedGameUI?.Init();
@@ -159,7 +159,7 @@ public sealed partial class UIManager : InitializableSingleton<UIManager>
             return;
         }
 
-        var safeTop = Engine.Engine.Current.GetSystem<UiSystem>().SafeArea.YMax;
+        var safeTop = FrameLoop.Current.GetSystem<UiSystem>().SafeArea.YMax;
         var position = top.ScreenPosition;
         if (position.Y > safeTop)
         {

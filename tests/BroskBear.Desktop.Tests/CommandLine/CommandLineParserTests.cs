@@ -1,4 +1,5 @@
 using BroskBear.Desktop.CommandLine;
+using BroskBear.Managers;
 
 namespace BroskBear.Desktop.Tests.CommandLine;
 
@@ -12,6 +13,8 @@ public class CommandLineParserTests
         { ["--data-dir", "/tmp/x y"], new DesktopOptions { DataDir = "/tmp/x y" }, [] },
         { ["--data-dir=rel/dir"], new DesktopOptions { DataDir = "rel/dir" }, [] },
         { ["--seed", "-12"], new DesktopOptions { Seed = -12 }, [] },
+        { ["--power-up", "Gravity"], new DesktopOptions { PowerUp = PowerUpState.GRAVITY_DOWN }, [] },
+        { ["--power-up=fly"], new DesktopOptions { PowerUp = PowerUpState.FLY }, [] },
         { ["--seed=2147483647"], new DesktopOptions { Seed = int.MaxValue }, [] },
         { ["--frames", "30", "--fixed-dt", "0.0166667"], new DesktopOptions { Frames = 30, FixedDt = 0.0166667 }, [] },
         { ["--fixed-dt", "1e-3"], new DesktopOptions { FixedDt = 0.001 }, [] },
@@ -37,6 +40,11 @@ public class CommandLineParserTests
         { ["--bench-frames", "10", "--bench-warmup=0"], new DesktopOptions { BenchFrames = 10, BenchWarmup = 0 }, [] },
         { ["--demo=Street"], new DesktopOptions { Demo = DemoKind.Street }, [] },
         { ["--frames", "5", "--demo"], new DesktopOptions { Demo = DemoKind.Street, Frames = 5 }, [] },
+        { ["--no-analytics"], new DesktopOptions { NoAnalytics = true }, [] },
+        { ["--analytics-otlp", "http://localhost:4318"], new DesktopOptions { AnalyticsOtlp = new Uri("http://localhost:4318") }, [] },
+        { ["--analytics-otlp=https://collector.example/v1/logs"], new DesktopOptions { AnalyticsOtlp = new Uri("https://collector.example/v1/logs") }, [] },
+        { ["--ads-fill", "0"], new DesktopOptions { AdsFill = 0 }, [] },
+        { ["--ads-fill=35"], new DesktopOptions { AdsFill = 35 }, [] },
     };
 
     public static TheoryData<string[], string> Refused => new()
@@ -84,14 +92,23 @@ public class CommandLineParserTests
         { ["--bench-frames", "10", "--bench-warmup", "216001"], "--bench-warmup needs a whole number of frames from 0" },
         { ["--screenshot", "s.png", "--bench-frames", "10", "--bench-warmup", "5", "--screenshot-at", "16"], "--screenshot-at 16 is after the last frame (15)" },
         { ["--demo", "roads"], "--demo needs street or road" },
+        { ["--power-up", "shield"], "--power-up needs magnet, double, gravity or fly" },
+        { ["--power-up"], "--power-up needs" },
         { ["--demo="], "--demo needs street or road" },
         { ["--demo", "road", "extra"], "unexpected argument 'extra'" },
         { ["--demo", "--demo", "road"], "--demo is given more than once" },
+        { ["--no-analytics=1"], "--no-analytics takes no value" },
+        { ["--analytics-otlp", "localhost:4318"], "--analytics-otlp needs an http or https address" },
+        { ["--analytics-otlp", "file:///etc/passwd"], "--analytics-otlp needs an http or https address" },
+        { ["--analytics-otlp", "/v1/logs"], "--analytics-otlp needs an http or https address" },
+        { ["--ads-fill", "101"], "--ads-fill needs a whole percentage from 0 to 100" },
+        { ["--ads-fill", "-5"], "--ads-fill needs a whole percentage from 0 to 100" },
+        { ["--ads-fill", "50%"], "--ads-fill needs a whole percentage from 0 to 100" },
     };
 
     [Theory]
     [MemberData(nameof(Accepted))]
-    public void Accepts_well_formed_arguments(string[] args, DesktopOptions expected, int[] screenshotFrames)
+    public void AcceptsWellFormedArguments(string[] args, DesktopOptions expected, int[] screenshotFrames)
     {
         var result = CommandLineParser.Parse(args);
 
@@ -102,7 +119,7 @@ public class CommandLineParserTests
 
     [Theory]
     [MemberData(nameof(Refused))]
-    public void Refuses_unknown_malformed_and_contradictory_arguments(string[] args, string reasonStart)
+    public void RefusesUnknownMalformedAndContradictoryArguments(string[] args, string reasonStart)
     {
         var result = CommandLineParser.Parse(args);
 
@@ -111,7 +128,7 @@ public class CommandLineParserTests
     }
 
     [Fact]
-    public void Every_listed_option_is_understood()
+    public void EveryListedOptionIsUnderstood()
     {
         // A sample value per option: an option added to the list without a case in the parser fails here.
         var samples = new Dictionary<string, string[]>
@@ -127,10 +144,14 @@ public class CommandLineParserTests
             ["--screenshot-at"] = ["--screenshot", "s.png", "--screenshot-at", "1"],
             ["--script"] = ["--script", "f"],
             ["--headless"] = ["--headless"],
+            ["--power-up"] = ["--power-up", "fly"],
             ["--overlay"] = ["--overlay"],
             ["--demo"] = ["--demo", "road"],
             ["--bench-frames"] = ["--bench-frames", "1"],
             ["--bench-warmup"] = ["--bench-frames", "1", "--bench-warmup", "2"],
+            ["--no-analytics"] = ["--no-analytics"],
+            ["--analytics-otlp"] = ["--analytics-otlp", "http://127.0.0.1:4318"],
+            ["--ads-fill"] = ["--ads-fill", "50"],
         };
 
         Assert.Equal(samples.Keys.Order(), CommandLineParser.Options.Select(o => o.Name).Order());
@@ -142,7 +163,7 @@ public class CommandLineParserTests
     }
 
     [Fact]
-    public void Frame_limit_comes_from_frames_or_from_the_benchmark()
+    public void FrameLimitComesFromFramesOrFromTheBenchmark()
     {
         Assert.Null(new DesktopOptions().FrameLimit);
         Assert.Equal(7, new DesktopOptions { Frames = 7 }.FrameLimit);
@@ -154,7 +175,7 @@ public class CommandLineParserTests
     [InlineData(new[] { 12 }, 12L, "/shots/run.png")]
     [InlineData(new[] { 5, 12 }, 12L, "/shots/run-12.png")]
     [InlineData(new[] { 5, 12 }, 5L, "/shots/run-5.png")]
-    public void Several_screenshot_frames_give_one_file_each(int[] frames, long frame, string expected)
+    public void SeveralScreenshotFramesGiveOneFileEach(int[] frames, long frame, string expected)
     {
         var options = new DesktopOptions { ScreenshotPath = "/shots/run.png", ScreenshotFrames = [.. frames] };
 

@@ -10,17 +10,24 @@ public sealed class RunStartEventTests : HudFlowFixture
     [Theory]
     [InlineData(true, new string[0])]
     [InlineData(false, new[] { "tutorial_begin" })]
-    public void Each_run_counts_itself_before_total_runs_is_set(bool tutorialCompleted, string[] runEvents)
+    public void EachRunCountsItselfBeforeTotalRunsIsSet(bool tutorialCompleted, string[] runEvents)
     {
         SpawnableUnit.TutorialCompleted = tutorialCompleted;
-        BootToMenu();
-
-        Hud.Run();
-        Host.RunGameSeconds(3.0);
-        States.GiveUp();
-        Host.RunGameSeconds(2.0);
-        Hud.Run();
-        Host.RunGameSeconds(3.0);
+        try
+        {
+            BootToMenu();
+            Hud.Run();
+            Host.RunGameSeconds(3.0);
+            States.GiveUp();
+            Host.RunGameSeconds(2.0);
+            Hud.Run();
+            Host.RunGameSeconds(3.0);
+        }
+        finally
+        {
+            // The flag outlives the test: the other tests expect the tutorial completed.
+            SpawnableUnit.TutorialCompleted = true;
+        }
 
         Assert.Equal([(AnalyticsUserProperties.TOTAL_RUNS, "1"), (AnalyticsUserProperties.TOTAL_RUNS, "2")], ScreenChanges.UserProperties);
         Assert.Equal(2, Analytics.RunsCounter);
