@@ -23,10 +23,10 @@ public static class FinishedScreenBuilder
     public const string RewardShownState = "Panel_Reward_Shown";
     public const string RewardDoubledState = "Panel_Reward_Doubled";
     public const float PanelPopSeconds = 0.3f;
+    public const float X2PrimeSeconds = 2.4f;
 
     /// <summary>The panels read the keys before the menu's run button.</summary>
     public const int PanelFocusPriority = 1;
-    public const float X2PrimeSeconds = 2.4f;
 
     /// <summary>When the x2 animation starts counting, and how long its first (coins) stage lasts; the rest chain.</summary>
     public const float X2CountStart = 0.35f;
@@ -36,13 +36,7 @@ public static class FinishedScreenBuilder
     /// <summary>Builds the screen in <paramref name="scene"/>, its buttons bound to <paramref name="hud"/> where the HUD owns the operation.</summary>
     public static FinishedGameUI Build(Scene scene, GameUI hud)
     {
-        var root = new SceneObject(RootName, scene);
-        var canvas = root.AddComponent<Canvas>();
-        canvas.RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
-        canvas.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        canvas.ReferenceResolution = new Vector2(1280f, 720f);
-        canvas.MatchWidthOrHeight = 0.3f;
-        canvas.SortingOrder = SortingOrder;
+        var root = ScreenRoot(scene, RootName, SortingOrder);
         var screen = root.AddComponent<FinishedGameUI>();
         var sprites = FinishedScreenSprites.Shared;
         BuildPause(root.Transform, screen, hud, sprites);

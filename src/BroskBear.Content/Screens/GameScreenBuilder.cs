@@ -36,14 +36,7 @@ public static class GameScreenBuilder
     public static GameUI Build(Scene scene)
     {
         RegisterRectBindings();
-        var root = new SceneObject(RootName, scene);
-        var canvas = root.AddComponent<Canvas>();
-        canvas.RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
-        canvas.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        canvas.ReferenceResolution = new Vector2(1280f, 720f);
-        // Leaning on the width keeps the top bar in one row on tall phones as well as on wide screens.
-        canvas.MatchWidthOrHeight = 0.3f;
-        canvas.SortingOrder = SortingOrder;
+        var root = ScreenRoot(scene, RootName, SortingOrder);
 
         var sprites = GameScreenSprites.Shared;
         var ui = root.AddComponent<GameUI>();
@@ -331,6 +324,20 @@ public static class GameScreenBuilder
         Place(shadow.Rect, new Vector2(edge, 0.5f), new Vector2(edge, 0.5f), new Vector2(offset + 4f, -6f), new Vector2(600f, 140f));
         var text = Text(door.Transform, "Word", word, 100f, ScreenPalette.Orange, alignment);
         Place(text.Rect, new Vector2(edge, 0.5f), new Vector2(edge, 0.5f), new Vector2(offset, 0f), new Vector2(600f, 140f));
+    }
+
+    /// <summary>A screen's root: an overlay canvas laid out on 1280×720 at the given sorting order.</summary>
+    internal static SceneObject ScreenRoot(Scene scene, string name, int sortingOrder)
+    {
+        var root = new SceneObject(name, scene);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
+        canvas.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+        canvas.ReferenceResolution = new Vector2(1280f, 720f);
+        // Leaning on the width keeps the top bar in one row on tall phones as well as on wide screens.
+        canvas.MatchWidthOrHeight = 0.3f;
+        canvas.SortingOrder = sortingOrder;
+        return root;
     }
 
     internal static UiImage Image(Transform parent, string name, Texture? sprite)

@@ -87,7 +87,7 @@ public sealed partial class UIManager : InitializableSingleton<UIManager>
     {
         gameUI ??= FrameLoop.CurrentOrNull?.Scenes.FindFirst<GameUI>(includeHidden: true);
         gameUI?.Init();
-        finishedGameUI ??= Engine.Engine.CurrentOrNull?.Scenes.FindFirst<FinishedGameUI>(includeHidden: true);
+        finishedGameUI ??= FrameLoop.CurrentOrNull?.Scenes.FindFirst<FinishedGameUI>(includeHidden: true);
         finishedGameUI?.Init();
     }
 

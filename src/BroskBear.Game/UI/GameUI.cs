@@ -387,7 +387,7 @@ public sealed partial class GameUI : Component
             return;
         }
 
-        if (Engine.Current.Input.GetKeyDown(Key.Escape) && PanelFocus.TryClaimFrame())
+        if (FrameLoop.Current.Input.GetKeyDown(Key.Escape) && PanelFocus.TryClaimFrame())
         {
             Pause();
         }

@@ -20,9 +20,9 @@ public sealed class PanelFocus : Component
     public int priority;
 
     private static readonly List<PanelFocus> Shown = [];
-    private static BroskBear.Engine.Engine? shownEngine;
+    private static FrameLoop? shownEngine;
 
-    private static BroskBear.Engine.Engine? claimedEngine;
+    private static FrameLoop? claimedEngine;
     private static long claimedFrame = -1;
     private int focused = -1;
 
@@ -35,7 +35,7 @@ public sealed class PanelFocus : Component
     /// </summary>
     public static bool TryClaimFrame()
     {
-        var engine = BroskBear.Engine.Engine.Current;
+        var engine = FrameLoop.Current;
         var frame = engine.Time.FrameCount;
         if (ReferenceEquals(claimedEngine, engine) && claimedFrame == frame)
         {
@@ -100,7 +100,7 @@ public sealed class PanelFocus : Component
 
     protected override void OnUpdate()
     {
-        var input = BroskBear.Engine.Engine.Current.Input;
+        var input = FrameLoop.Current.Input;
         if (input.CapturedBy != null)
         {
             return;
@@ -147,7 +147,7 @@ public sealed class PanelFocus : Component
     /// <summary>Panels of an engine that is gone (tests build one after another) no longer count.</summary>
     private static void ForgetOtherEngines()
     {
-        var engine = BroskBear.Engine.Engine.Current;
+        var engine = FrameLoop.Current;
         if (!ReferenceEquals(shownEngine, engine))
         {
             Shown.Clear();
