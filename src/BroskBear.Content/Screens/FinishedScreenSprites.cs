@@ -29,8 +29,8 @@ public sealed class FinishedScreenSprites
         SteelWide = ScreenSprites.Panel(WideButtonSize, 34f, ScreenPalette.SteelLight, ScreenPalette.Steel, ScreenPalette.SteelDark, 5f, 0.2f, "SteelWide");
         GreenHalf = ScreenSprites.Panel(HalfButtonSize, 34f, ScreenPalette.GreenLight, ScreenPalette.Green, ScreenPalette.GreenDark, 5f, 0.3f, "GreenHalf");
         SteelHalf = ScreenSprites.Panel(HalfButtonSize, 34f, ScreenPalette.SteelLight, ScreenPalette.Steel, ScreenPalette.SteelDark, 5f, 0.2f, "SteelHalf");
-        WideFocus = ScreenSprites.Panel(WideButtonSize + new Vector2(2f * FocusMargin), 42f, Color.Clear, Color.Clear, ScreenPalette.Cream, 5f, 0f, "WideFocus");
-        HalfFocus = ScreenSprites.Panel(HalfButtonSize + new Vector2(2f * FocusMargin), 42f, Color.Clear, Color.Clear, ScreenPalette.Cream, 5f, 0f, "HalfFocus");
+        WideFocus = Ring(WideButtonSize + new Vector2(2f * FocusMargin), 42f, 5f, "WideFocus");
+        HalfFocus = Ring(HalfButtonSize + new Vector2(2f * FocusMargin), 42f, 5f, "HalfFocus");
         ResultRow = ScreenSprites.Panel(ResultRowSize, 24f, ScreenPalette.Ink.WithAlpha(0.75f), ScreenPalette.Ink.WithAlpha(0.75f), ScreenPalette.SteelLight, 2f, 0f, "ResultRow");
         Dim = ScreenSprites.Panel(new Vector2(8f, 8f), 0f, ScreenPalette.Ink.WithAlpha(0.6f), ScreenPalette.Ink.WithAlpha(0.6f), Color.Clear, 0f, 0f, "Dim");
         PlayGlyph = Play();
@@ -68,6 +68,19 @@ public sealed class FinishedScreenSprites
 
     private static Texture Card(Vector2 size, string name) =>
         ScreenSprites.Panel(size, 36f, ScreenPalette.Slate, ScreenPalette.Ink, ScreenPalette.Orange, 5f, 0.06f, name);
+
+    /// <summary>The focus ring: a rounded outline, clear inside.</summary>
+    private static Texture Ring(Vector2 size, float radius, float width, string name)
+    {
+        var density = ScreenSprites.Density;
+        var w = (int)MathF.Ceiling(size.X * density);
+        var h = (int)MathF.Ceiling(size.Y * density);
+        var painter = new SpritePainter(w, h);
+        var centre = new Vector2(w, h) * 0.5f;
+        var half = width * density * 0.5f;
+        painter.Paint(p => MathF.Abs(SpritePainter.RoundBox(p, centre, centre - new Vector2(half), (radius * density) - half)) - half, ScreenPalette.Cream);
+        return painter.ToTexture(name);
+    }
 
     /// <summary>A video's play triangle in a ring.</summary>
     private static Texture Play(int size = 64)
