@@ -1,3 +1,4 @@
+using BroskBear.Core;
 using BroskBear.Engine;
 
 namespace BroskBear.Content.Sound;
@@ -21,6 +22,11 @@ public static class GameMixer
 
     public const float EffectsDb = -3f;
 
+    /// <summary>Overlapping effects are held under −1 dBFS, and everything together under −0.3 dBFS.</summary>
+    public const float EffectsCeilingDb = -1f;
+
+    public const float MasterCeilingDb = -0.3f;
+
     public static AudioMixer Create()
     {
         var mixer = new AudioMixer("Game");
@@ -30,8 +36,21 @@ public static class GameMixer
         var gameplay = mixer.CreateGroup(GameplayMusicGroup, music);
         var effects = mixer.CreateGroup(EffectsGroup);
         effects.VolumeDb = EffectsDb;
+        effects.LimiterCeilingDb = EffectsCeilingDb;
+        mixer.Master.LimiterCeilingDb = MasterCeilingDb;
         mixer.CreateSnapshot(MenuSnapshot).SetVolume(menu, 0f).SetVolume(gameplay, AudioMixer.SilenceDb);
         mixer.CreateSnapshot(GameplaySnapshot).SetVolume(menu, AudioMixer.SilenceDb).SetVolume(gameplay, 0f);
         return mixer;
+    }
+
+    /// <summary>Gives the mixer-based sound manager this mixer's groups and snapshots.</summary>
+    public static void Attach(SoundManager manager, AudioMixer mixer)
+    {
+        manager.mixer = mixer;
+        manager.menuMusicGroup = mixer.FindGroup(MenuMusicGroup);
+        manager.gameplayMusicGroup = mixer.FindGroup(GameplayMusicGroup);
+        manager.effectsGroup = mixer.FindGroup(EffectsGroup);
+        manager.menuSnapshot = mixer.FindSnapshot(MenuSnapshot);
+        manager.gameplaySnapshot = mixer.FindSnapshot(GameplaySnapshot);
     }
 }

@@ -44,38 +44,47 @@ public static class SoundScene
 
         controller.dopplerAS = doppler;
 
+        // The music is made in the background: its sources get their clips when it is ready, and the track asked
+        // for meanwhile starts then.
+        SoundBank.Prepare();
         var music = new SceneObject(MusicName, controller.Transform);
+        var pending = music.AddComponent<PendingClips>();
+        pending.IsReady = static () => SoundBank.MusicReady;
+        pending.ClipOf = SoundBank.Music;
         var tracks = new List<AudioClipData>();
         foreach (var name in SoundNames.Music)
         {
-            if (SoundBank.Get(name) != null)
-            {
-                tracks.Add(new AudioClipData(name, Source(music, name, musicGroup, loop: true)));
-            }
+            var source = Source(music, name, musicGroup, loop: true);
+            pending.Add(source, name);
+            tracks.Add(new AudioClipData(name, source));
         }
 
         controller.musicAudioSources = [.. tracks];
-        BuildManager(new SceneObject(ManagerName, controller.Transform), mixer);
+        var manager = BuildManager(new SceneObject(ManagerName, controller.Transform), mixer);
+        pending.Add(manager.menuMusicSource!, SoundNames.MenuMusic);
+        pending.Add(manager.gameplayMusicSource!, SoundNames.GamePlayMusic);
+        pending.Loaded = () =>
+        {
+            manager.menuMusic = SoundBank.Music(SoundNames.MenuMusic);
+            manager.gameplayMusic = SoundBank.Music(SoundNames.GamePlayMusic);
+            controller.StartMusicAskedForEarlier();
+        };
+        pending.TryLoad();
     }
 
     private static AudioSource Source(SceneObject parent, string clipName, AudioMixerGroup group, bool loop)
     {
         var source = new SceneObject(clipName, parent.Transform).AddComponent<AudioSource>();
-        source.Clip = SoundBank.Get(clipName);
+        source.Clip = loop ? null : SoundBank.Get(clipName);
         source.Output = group;
         source.Loop = loop;
         return source;
     }
 
-    private static void BuildManager(SceneObject holder, AudioMixer mixer)
+    private static SoundManager BuildManager(SceneObject holder, AudioMixer mixer)
     {
         var manager = holder.AddComponent<SoundManager>();
-        manager.mixer = mixer;
-        manager.menuMusicGroup = mixer.FindGroup(GameMixer.MenuMusicGroup);
-        manager.gameplayMusicGroup = mixer.FindGroup(GameMixer.GameplayMusicGroup);
-        manager.effectsGroup = mixer.FindGroup(GameMixer.EffectsGroup);
-        manager.menuSnapshot = mixer.FindSnapshot(GameMixer.MenuSnapshot);
-        manager.gameplaySnapshot = mixer.FindSnapshot(GameMixer.GameplaySnapshot);
+        GameMixer.Attach(manager, mixer);
         manager.fadeTime = 1.5f;
 
         AudioSource Make(string name, bool loop = false)
@@ -86,9 +95,7 @@ public static class SoundScene
         }
 
         manager.menuMusicSource = Make("MenuMusic", loop: true);
-        manager.menuMusic = SoundBank.Get(SoundNames.MenuMusic);
         manager.gameplayMusicSource = Make("GameplayMusic", loop: true);
-        manager.gameplayMusic = SoundBank.Get(SoundNames.GamePlayMusic);
         manager.coinPickSource = Make("CoinPick");
         manager.coinPick = SoundBank.Get(SoundNames.CoinPickUp);
         manager.electricEffectSource = Make("ElectricEffect");
@@ -116,5 +123,6 @@ public static class SoundScene
         manager.uiSource = Make("UI");
         manager.uiForward = SoundBank.Get(SoundNames.UIForward);
         manager.uiBack = SoundBank.Get(SoundNames.UIBack);
+        return manager;
     }
 }

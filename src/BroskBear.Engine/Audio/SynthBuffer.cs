@@ -174,44 +174,69 @@ public sealed class SynthBuffer
 
         var a = Math.Max(1, (int)(attack * SampleRate));
         var r = Math.Max(1, (int)(release * SampleRate));
-        var decay = double.IsPositiveInfinity(halfLife) || halfLife <= 0 ? 1.0 : Math.Pow(0.5, 1.0 / (halfLife * SampleRate));
-        var level = 1.0;
+        var decay = double.IsPositiveInfinity(halfLife) || halfLife <= 0 ? 1f : (float)Math.Pow(0.5, 1.0 / (halfLife * SampleRate));
+        var level = amplitude;
         var phase = 0.0;
-        var logGlide = Math.Log(Math.Max(1e-6, glide));
-        for (var i = 0; i < count; i++)
+        // The frequency bends geometrically: each sample's phase step grows by the same factor.
+        var step = frequency / SampleRate;
+        var stepGrowth = glide == 1.0 ? 1.0 : Math.Pow(Math.Max(1e-6, glide), 1.0 / count);
+        var samples = Samples;
+        var index = first;
+        var i = 0;
+        if (index < 0)
         {
-            var index = first + i;
-            if (index >= n)
+            // Starting before the buffer: skip ahead, keeping phase and level where they would be.
+            for (; i < count && index < 0; i++, index++)
+            {
+                phase += step;
+                phase -= Math.Floor(phase);
+                step *= stepGrowth;
+                level *= decay;
+            }
+        }
+
+        if (index >= n)
+        {
+            if (!wrap)
+            {
+                return this;
+            }
+
+            index %= n;
+        }
+
+        var releaseStart = count - r;
+        for (; i < count; i++)
+        {
+            var g = level;
+            if (i < a)
+            {
+                g *= (float)i / a;
+            }
+
+            if (i >= releaseStart)
+            {
+                g *= (float)(count - i) / r;
+            }
+
+            samples[index] += g * Shape(waveform, phase);
+            phase += step;
+            if (phase >= 1)
+            {
+                phase -= Math.Floor(phase);
+            }
+
+            step *= stepGrowth;
+            level *= decay;
+            if (++index == n)
             {
                 if (!wrap)
                 {
                     break;
                 }
 
-                index %= n;
+                index = 0;
             }
-
-            if (index < 0)
-            {
-                continue;
-            }
-
-            var g = level;
-            if (i < a)
-            {
-                g *= (double)i / a;
-            }
-
-            if (i >= count - r)
-            {
-                g *= (double)(count - i) / r;
-            }
-
-            Samples[index] += (float)(amplitude * g) * Shape(waveform, phase);
-            var f = logGlide == 0 ? frequency : frequency * Math.Exp(logGlide * i / count);
-            phase += f / SampleRate;
-            phase -= Math.Floor(phase);
-            level *= decay;
         }
 
         return this;
@@ -233,11 +258,16 @@ public sealed class SynthBuffer
         var y = 0.0;
         for (var pass = loop ? 0 : 1; pass < 2; pass++)
         {
+            var steady = fromCutoff == toCutoff;
+            var k = Coefficient(fromCutoff);
             for (var i = 0; i < n; i++)
             {
-                var t = n > 1 ? (double)i / (n - 1) : 0;
-                var cutoff = fromCutoff + ((toCutoff - fromCutoff) * t);
-                var k = 1.0 - Math.Exp(-2 * Math.PI * Math.Max(1, cutoff) / SampleRate);
+                if (!steady)
+                {
+                    var t = n > 1 ? (double)i / (n - 1) : 0;
+                    k = Coefficient(fromCutoff + ((toCutoff - fromCutoff) * t));
+                }
+
                 y += k * (Samples[i] - y);
                 if (pass == 1)
                 {
@@ -248,6 +278,8 @@ public sealed class SynthBuffer
 
         return this;
     }
+
+    private double Coefficient(double cutoff) => 1.0 - Math.Exp(-2 * Math.PI * Math.Max(1, cutoff) / SampleRate);
 
     /// <summary>A one-pole high-pass filter at <paramref name="cutoff"/> Hz; it takes away any offset (see <see cref="LowPass"/> for <paramref name="loop"/>).</summary>
     public SynthBuffer HighPass(double cutoff, bool loop = false)
@@ -369,8 +401,38 @@ public sealed class SynthBuffer
         Waveform.Square => phase < 0.5 ? 1f : -1f,
         Waveform.Triangle => (float)(phase < 0.5 ? (4 * phase) - 1 : 3 - (4 * phase)),
         Waveform.Sawtooth => (float)((2 * phase) - 1),
-        _ => (float)Math.Sin(phase * 2 * Math.PI),
+        _ => Sine(phase),
     };
+
+    private const int SineSize = 4096;
+
+    /// <summary>One period of a sine and its first value again, for interpolated lookups.</summary>
+    private static readonly float[] SineTable = MakeSineTable();
+
+    private static float[] MakeSineTable()
+    {
+        var table = new float[SineSize + 1];
+        for (var i = 0; i <= SineSize; i++)
+        {
+            table[i] = (float)Math.Sin(2 * Math.PI * i / SineSize);
+        }
+
+        return table;
+    }
+
+    /// <summary>sin(2π·phase) for a phase in [0, 1), from the table (error below 10⁻⁶).</summary>
+    private static float Sine(double phase)
+    {
+        var x = phase * SineSize;
+        var i = (int)x;
+        if ((uint)i >= SineSize)
+        {
+            return (float)Math.Sin(phase * 2 * Math.PI);
+        }
+
+        var f = (float)(x - i);
+        return SineTable[i] + ((SineTable[i + 1] - SineTable[i]) * f);
+    }
 
     private (int First, int Count) Span(double start, double duration)
     {

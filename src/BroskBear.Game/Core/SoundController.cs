@@ -68,14 +68,6 @@ public sealed class SoundController : InitializableSingleton<SoundController>
         }
     }
 
-    public override void SubscribeToEvents()
-    {
-    }
-
-    public override void RiseEvents()
-    {
-    }
-
     /// <summary>Plays an effect once, <see cref="numberOfSoundsSimultaneous"/> copies in the same frame.</summary>
     public void PlayOneShotSound(string clipName)
     {
@@ -172,6 +164,21 @@ public sealed class SoundController : InitializableSingleton<SoundController>
                 entry.audioSource?.Play();
                 return;
             }
+        }
+    }
+
+    /// <summary>Starts the music last asked for if it is not playing, as when its clip arrived after the request.</summary>
+    public void StartMusicAskedForEarlier()
+    {
+        if (musicMuted || CurrentMusicClip.Length == 0)
+        {
+            return;
+        }
+
+        var source = FindMusic(CurrentMusicClip)?.audioSource;
+        if (source != null && !source.IsMainPlaying)
+        {
+            source.Play();
         }
     }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using BroskBear.Configs;
-using BroskBear.Controllers;
 using BroskBear.Core;
 using BroskBear.Engine;
 using BroskBear.Managers;
@@ -41,11 +40,7 @@ public class BroskBearCoin : ValuablePickUp
     public override void Init()
     {
         base.Init();
-        progressionManager = ProgressionManager.Instance;
-        speedController = SpeedController.Instance;
-        hasBeenShown = false;
-        ScoreValue = 1;
-        PositionInCoinsline(true);
+        PlaceBeforeCoinLine();
         if (box != null)
         {
             box.LocalPosition = Vector3.Zero;

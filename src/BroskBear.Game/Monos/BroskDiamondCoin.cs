@@ -1,5 +1,4 @@
 using BroskBear.Configs;
-using BroskBear.Controllers;
 using BroskBear.Core;
 using BroskBear.Engine;
 using BroskBear.Managers;
@@ -24,11 +23,7 @@ public class BroskDiamondCoin : ValuablePickUp
     public override void Init()
     {
         base.Init();
-        progressionManager = ProgressionManager.Instance;
-        speedController = SpeedController.Instance;
-        hasBeenShown = false;
-        ScoreValue = 1;
-        PositionInCoinsline(true);
+        PlaceBeforeCoinLine();
         diamond ??= Transform.Find(DiamondChildName);
         diamond?.Object.SetActive(false);
         CheckToShowUp();

@@ -77,6 +77,16 @@ public abstract class ValuablePickUp : PickUp
     /// </summary>
     public IEnumerator ScoreThis() => Scorings.Take().Start(this);
 
+    /// <summary>A diamond's or bear's placing: worth 1, not shown yet, just before a free coin line of its track.</summary>
+    protected void PlaceBeforeCoinLine()
+    {
+        progressionManager = ProgressionManager.Instance;
+        speedController = SpeedController.Instance;
+        hasBeenShown = false;
+        ScoreValue = 1;
+        PositionInCoinsline(true);
+    }
+
     /// <summary>Shows the look after a successful show-up draw.</summary>
     protected virtual void OnShownUp()
     {

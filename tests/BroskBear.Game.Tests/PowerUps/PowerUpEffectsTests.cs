@@ -123,6 +123,31 @@ public sealed class PowerUpEffectsTests : PowerUpsFixture
         Assert.Equal([kind], Disabled);
     }
 
+    [Theory]
+    [InlineData(PowerUpState.DOUBLE_COINS)]
+    [InlineData(PowerUpState.GRAVITY_DOWN)]
+    [InlineData(PowerUpState.FLY)]
+    [InlineData(PowerUpState.NONE)]
+    public void WhileAPowerUpRunsAFrameAllocatesNothingOnceWarm(PowerUpState kind)
+    {
+        // Coins two lanes aside, passed during the warm-up: every frame goes over them, none is taken. (The run's
+        // HUD, which writes new numbers as the run goes on, is left in the menu.)
+        for (var i = 0; i < 4; i++)
+        {
+            Line(18f, 20f + (35f * i));
+        }
+
+        StartRunning();
+        PowerUps.GrantPowerUp(kind);
+        Host.StepFrames(180);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Host.StepFrames(300);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(kind, PowerUps.CurrentPowerUpState);
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void ACoinLaidWhileTheBearFliesIsLiftedToIt()
     {
