@@ -83,6 +83,9 @@ public static class StartScene
             case SoundController sound:
                 SoundScene.Configure(sound);
                 break;
+            case BroskCameraController camera:
+                RunCameraData.Configure(camera);
+                break;
             case TimeManager time:
                 time.updaterConfigs = UpdaterConfigsData.Create();
                 break;
