@@ -1,5 +1,7 @@
 using System.Numerics;
 using BroskBear.Configs;
+using BroskBear.Content.Library;
+using BroskBear.Content.Worlds;
 using BroskBear.Engine;
 
 namespace BroskBear.Content.Looks;
@@ -20,7 +22,14 @@ public static class WorldLooks
 
     private static Dictionary<string, WorldLook> Build()
     {
-        var looks = new[] { CityDay(), Moon(), CityNight(), Volcano(), Tropical(), Ice() };
+        var files = WorldFiles();
+        WorldDescription File(string id) =>
+            files.TryGetValue(id, out var d) ? d : throw new ContentFormatException(id + ".txt", 0, "the world's file is missing");
+        var looks = new[]
+        {
+            CityDay(File(WorldIdTable.CityDay)), Moon(File(WorldIdTable.Moon)), CityNight(File(WorldIdTable.CityNight)),
+            Volcano(File(WorldIdTable.Volcano)), Tropical(File(WorldIdTable.Tropical)), Ice(File(WorldIdTable.Ice)),
+        };
         var map = new Dictionary<string, WorldLook>(StringComparer.Ordinal);
         foreach (var look in looks)
         {
@@ -30,19 +39,35 @@ public static class WorldLooks
         return map;
     }
 
+    /// <summary>The shipped world files, by world id.</summary>
+    private static Dictionary<string, WorldDescription> WorldFiles()
+    {
+        var folder = ContentFolder.Default;
+        var map = new Dictionary<string, WorldDescription>(StringComparer.Ordinal);
+        foreach (var id in WorldFile.ParseRoute(Path.GetFileName(folder.RouteFile), System.IO.File.ReadAllText(folder.RouteFile)))
+        {
+            var path = folder.WorldFile(id);
+            map[id] = WorldFile.Parse(Path.GetFileName(path), System.IO.File.ReadAllText(path));
+        }
+
+        return map;
+    }
+
+    /// <summary>The palette with the road colours of the world's file.</summary>
+    private static WorldPalette WithRoad(WorldPalette palette, WorldDescription d) =>
+        palette with { Road = d.Road, RoadLine = d.RoadLine, RoadEdge = d.RoadEdge, Curb = d.Kerb };
+
     internal static Color Rgb(int hex) => new(((hex >> 16) & 255) / 255f, ((hex >> 8) & 255) / 255f, (hex & 255) / 255f);
 
     /// <summary>Towers and billboards under a blue sky with clouds.</summary>
-    private static WorldLook CityDay() => new()
+    private static WorldLook CityDay(WorldDescription d) => new()
     {
+        Description = d,
         Id = WorldIdTable.CityDay,
         Style = SceneryStyle.CityDay,
-        Palette = WorldPalettes.Of(WorldIdTable.CityDay),
+        Palette = WithRoad(WorldPalettes.Of(WorldIdTable.CityDay), d),
         Sky = new SkyPicture
         {
-            TopColor = Rgb(0x2F7EE6),
-            HorizonColor = Rgb(0xC8E4FF),
-            BottomColor = Rgb(0xB0CBE0),
             Horizon = 0.62f,
             Sun = new SkyDisc(new Vector2(0.72f, 0.2f), 0.06f, Rgb(0xFFFBE0), 0.17f, new Color(1f, 0.95f, 0.7f, 0.35f)),
             CloudCount = 16,
@@ -52,55 +77,36 @@ public static class WorldLooks
             CloudBottom = 0.5f,
             Seed = 11,
         },
-        FogColor = Rgb(0xBCD8F2),
-        Ambient = new Color(0.5f, 0.52f, 0.58f),
-        SunColor = new Color(1f, 0.97f, 0.9f),
-        SunIntensity = 0.85f,
-        BackgroundMoveSpeed = 0.006f,
     };
 
     /// <summary>Grey dust, craters and domes under a black sky with the Earth in it.</summary>
-    private static WorldLook Moon() => new()
+    private static WorldLook Moon(WorldDescription d) => new()
     {
+        Description = d,
         Id = WorldIdTable.Moon,
         Style = SceneryStyle.Moon,
-        Palette = WorldPalettes.Of(WorldIdTable.Moon),
+        Palette = WithRoad(WorldPalettes.Of(WorldIdTable.Moon), d),
         Sky = new SkyPicture
         {
-            TopColor = Rgb(0x000004),
-            HorizonColor = Rgb(0x12121C),
-            BottomColor = Rgb(0x0A0A10),
             Horizon = 0.7f,
             StarCount = 700,
-            StarColor = Color.White,
             Moon = new SkyDisc(new Vector2(0.3f, 0.24f), 0.09f, Rgb(0x3F7FE8), 0.13f, new Color(0.35f, 0.6f, 1f, 0.3f)),
             Sun = new SkyDisc(new Vector2(0.82f, 0.12f), 0.022f, Color.White, 0.07f, new Color(1f, 1f, 0.9f, 0.35f)),
             Seed = 21,
         },
-        FogColor = Rgb(0x101018),
-        FogStart = 180f,
-        FogEnd = 460f,
-        Ambient = new Color(0.28f, 0.28f, 0.34f),
-        SunColor = Color.White,
-        SunIntensity = 1.1f,
-        SunDirection = new Vector3(-0.6f, -0.7f, 0.4f),
-        BackgroundMoveSpeed = 0.002f,
     };
 
     /// <summary>Dark towers with lit windows and neon under a starry sky with a crescent moon.</summary>
-    private static WorldLook CityNight() => new()
+    private static WorldLook CityNight(WorldDescription d) => new()
     {
+        Description = d,
         Id = WorldIdTable.CityNight,
         Style = SceneryStyle.CityNight,
-        Palette = WorldPalettes.Of(WorldIdTable.CityNight),
+        Palette = WithRoad(WorldPalettes.Of(WorldIdTable.CityNight), d),
         Sky = new SkyPicture
         {
-            TopColor = Rgb(0x04061C),
-            HorizonColor = Rgb(0x4A2A66),
-            BottomColor = Rgb(0x231636),
             Horizon = 0.64f,
             StarCount = 260,
-            StarColor = new Color(0.9f, 0.9f, 1f),
             Moon = new SkyDisc(new Vector2(0.78f, 0.2f), 0.06f, Rgb(0xF6F0D8), 0f, default, 0.32f),
             CloudCount = 5,
             CloudColor = new Color(0.18f, 0.14f, 0.3f, 0.6f),
@@ -109,25 +115,17 @@ public static class WorldLooks
             CloudBottom = 0.58f,
             Seed = 31,
         },
-        FogColor = Rgb(0x2A1A40),
-        FogStart = 120f,
-        Ambient = new Color(0.3f, 0.28f, 0.42f),
-        SunColor = new Color(0.55f, 0.6f, 0.85f),
-        SunIntensity = 0.55f,
-        BackgroundMoveSpeed = 0.003f,
     };
 
     /// <summary>Black rock and lava under a smoky red sky.</summary>
-    private static WorldLook Volcano() => new()
+    private static WorldLook Volcano(WorldDescription d) => new()
     {
+        Description = d,
         Id = WorldIdTable.Volcano,
         Style = SceneryStyle.Volcano,
-        Palette = WorldPalettes.Of(WorldIdTable.Volcano),
+        Palette = WithRoad(WorldPalettes.Of(WorldIdTable.Volcano), d),
         Sky = new SkyPicture
         {
-            TopColor = Rgb(0x1E0404),
-            HorizonColor = Rgb(0xFF6A20),
-            BottomColor = Rgb(0x6A1808),
             Horizon = 0.66f,
             Sun = new SkyDisc(new Vector2(0.62f, 0.44f), 0.08f, Rgb(0xFF9A40), 0.26f, new Color(1f, 0.3f, 0.05f, 0.4f)),
             CloudCount = 20,
@@ -137,25 +135,17 @@ public static class WorldLooks
             CloudBottom = 0.42f,
             Seed = 41,
         },
-        FogColor = Rgb(0x7A2A12),
-        FogStart = 110f,
-        Ambient = new Color(0.42f, 0.26f, 0.22f),
-        SunColor = new Color(1f, 0.6f, 0.35f),
-        SunIntensity = 0.8f,
-        BackgroundMoveSpeed = 0.012f,
     };
 
     /// <summary>Sand, palms and turquoise water under a bright sun.</summary>
-    private static WorldLook Tropical() => new()
+    private static WorldLook Tropical(WorldDescription d) => new()
     {
+        Description = d,
         Id = WorldIdTable.Tropical,
         Style = SceneryStyle.Tropical,
-        Palette = WorldPalettes.Of(WorldIdTable.Tropical),
+        Palette = WithRoad(WorldPalettes.Of(WorldIdTable.Tropical), d),
         Sky = new SkyPicture
         {
-            TopColor = Rgb(0x0C8AF0),
-            HorizonColor = Rgb(0xB8F4FF),
-            BottomColor = Rgb(0x44D4E0),
             Horizon = 0.63f,
             Sun = new SkyDisc(new Vector2(0.24f, 0.2f), 0.08f, Rgb(0xFFFFE0), 0.24f, new Color(1f, 0.95f, 0.6f, 0.4f)),
             CloudCount = 7,
@@ -165,25 +155,17 @@ public static class WorldLooks
             CloudBottom = 0.55f,
             Seed = 51,
         },
-        FogColor = Rgb(0xA8EEF8),
-        FogStart = 160f,
-        Ambient = new Color(0.56f, 0.55f, 0.5f),
-        SunColor = new Color(1f, 0.96f, 0.82f),
-        SunIntensity = 0.95f,
-        BackgroundMoveSpeed = 0.008f,
     };
 
     /// <summary>Snow, ice spikes and snowy pines under a pale cold sky.</summary>
-    private static WorldLook Ice() => new()
+    private static WorldLook Ice(WorldDescription d) => new()
     {
+        Description = d,
         Id = WorldIdTable.Ice,
         Style = SceneryStyle.Ice,
-        Palette = WorldPalettes.Of(WorldIdTable.Ice),
+        Palette = WithRoad(WorldPalettes.Of(WorldIdTable.Ice), d),
         Sky = new SkyPicture
         {
-            TopColor = Rgb(0x5E8ED0),
-            HorizonColor = Rgb(0xEEF6FF),
-            BottomColor = Rgb(0xDCEAF6),
             Horizon = 0.64f,
             Sun = new SkyDisc(new Vector2(0.64f, 0.4f), 0.045f, Color.White, 0.22f, new Color(0.9f, 0.95f, 1f, 0.5f)),
             CloudCount = 11,
@@ -193,12 +175,5 @@ public static class WorldLooks
             CloudBottom = 0.6f,
             Seed = 61,
         },
-        FogColor = Rgb(0xE4F0FC),
-        FogStart = 110f,
-        FogEnd = 380f,
-        Ambient = new Color(0.62f, 0.67f, 0.78f),
-        SunColor = new Color(0.95f, 0.97f, 1f),
-        SunIntensity = 0.6f,
-        BackgroundMoveSpeed = 0.005f,
     };
 }

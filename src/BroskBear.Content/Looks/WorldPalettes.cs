@@ -2,7 +2,10 @@ using BroskBear.Configs;
 
 namespace BroskBear.Content.Looks;
 
-/// <summary>The six worlds' palettes, one table: a row per colour (hex RGB), a column per world.</summary>
+/// <summary>
+/// The six worlds' palettes, one table: a row per colour (hex RGB), a column per world. The road's colours are not
+/// here: they come from the world's file.
+/// </summary>
 internal static class WorldPalettes
 {
     private static readonly string[] Worlds = [WorldIdTable.CityDay, WorldIdTable.Moon, WorldIdTable.CityNight, WorldIdTable.Volcano, WorldIdTable.Tropical, WorldIdTable.Ice];
@@ -10,10 +13,6 @@ internal static class WorldPalettes
     // Columns: CITY_DAY, MOON, CITY_NIGHT, VOLCANO, TROPICAL, ICE.
     private static readonly int[] Ground = [0xB9B6AE, 0xA9A9AE, 0x3A3A48, 0x3A2C28, 0xF1DDA4, 0xF4F8FC];
     private static readonly int[] GroundDetail = [0xA7A49C, 0x7C7C83, 0x2C2C38, 0x241A18, 0xE2C784, 0xD8E6F2];
-    private static readonly int[] Road = [0x55585E, 0x5D6470, 0x2A2C36, 0x4A4240, 0xB88A58, 0xA8D4EA];
-    private static readonly int[] RoadLine = [0xF4F4F0, 0x4FF0FF, 0xE8E8F0, 0xFFB04A, 0xFFF6DC, 0xFFFFFF];
-    private static readonly int[] RoadEdge = [0xF2C230, 0x4FF0FF, 0xFF4FB8, 0xFF6A20, 0xFFF6DC, 0x4A9AD8];
-    private static readonly int[] Curb = [0xD8D5CC, 0xC9CDD6, 0x5A5A6A, 0x5E504A, 0x8A6238, 0xE8F2FA];
     private static readonly int[] Structure = [0xE9D8B8, 0xE4E7EE, 0x262A3A, 0x3C3230, 0xC89A5C, 0xBFE6F8];
     private static readonly int[] StructureAlt = [0x7FB4C9, 0x9EA6B4, 0x1E2432, 0x5A4A44, 0xE7C27A, 0x8CCBEA];
     private static readonly int[] StructureAccent = [0xD47D5A, 0xE8743B, 0x3A2E4A, 0x8A3A22, 0xF2735A, 0x4A9AD8];
@@ -25,9 +24,9 @@ internal static class WorldPalettes
     private static readonly int[] Trunk = [0x7A5433, 0x6A6E78, 0x3A2A22, 0x2A201C, 0x8A6238, 0x5A4434];
     private static readonly int[] Rock = [0x9A968D, 0x8B8B91, 0x3A3A44, 0x4A3C38, 0xA89A84, 0x8A9AA8];
     private static readonly int[] Water = [0x3F8FC9, 0x7FA8C8, 0x1C2A4A, 0xFF6A10, 0x22C4CF, 0x3A7AB0];
-    private static readonly int[] Sign = [0xE8443A, 0xE8743B, 0x3FF0FF, 0xFFB02A, 0xF2735A, 0xE84A4A];
+    private static readonly int[] Sign = [0xE8443A, 0xE8743B, 0x3FF0FF, 0xFFB02A, 0xF2735A, 0xB42424];
     private static readonly int[] SignAlt = [0xF6C83C, 0x4FF0FF, 0xFF4FD8, 0xE8401E, 0x3FC4E8, 0x4A9AD8];
-    private static readonly int[] Vehicle = [0xF0B428, 0xF2F3F6, 0xD83A3A, 0x8A3A22, 0x3FC4E8, 0xE84A4A];
+    private static readonly int[] Vehicle = [0xF0B428, 0xF2F3F6, 0xD83A3A, 0x8A3A22, 0x3FC4E8, 0xB42424];
     private static readonly int[] VehicleAlt = [0x2F7FD0, 0xE8743B, 0x3A5AD8, 0x5A5A5A, 0xF2735A, 0x2F6FB0];
     private static readonly int[] Metal = [0xB8BCC4, 0xC0C6D0, 0x6A6E7A, 0x7A6E6A, 0xD0D0C8, 0xC8D4DE];
 
@@ -44,10 +43,6 @@ internal static class WorldPalettes
         {
             Ground = WorldLooks.Rgb(Ground[w]),
             GroundDetail = WorldLooks.Rgb(GroundDetail[w]),
-            Road = WorldLooks.Rgb(Road[w]),
-            RoadLine = WorldLooks.Rgb(RoadLine[w]),
-            RoadEdge = WorldLooks.Rgb(RoadEdge[w]),
-            Curb = WorldLooks.Rgb(Curb[w]),
             Structure = WorldLooks.Rgb(Structure[w]),
             StructureAlt = WorldLooks.Rgb(StructureAlt[w]),
             StructureAccent = WorldLooks.Rgb(StructureAccent[w]),
