@@ -6,7 +6,7 @@ using BroskBear.Engine;
 
 namespace BroskBear.Content.Scenes;
 
-/// <summary>The scene the game plays in: the main camera, the world's environment and the game screen.</summary>
+/// <summary>The scene the game plays in: the main camera, the world's environment, the game screen and the pause, continue and results panels.</summary>
 public static class GameScene
 {
     public const string Name = "Game";
@@ -25,6 +25,7 @@ public static class GameScene
         look.ApplyEnvironment(FrameLoop.Current.GetSystem<RenderWorld>().Environment);
         // The run camera widens its view to the run's field of view; the backdrop is sized for the widest.
         SkyQuad.Build(cameraObject.Transform, look.SkyTexture, BroskCameraController.RunFieldOfView);
-        GameScreenBuilder.Build(scene);
+        var hud = GameScreenBuilder.Build(scene);
+        FinishedScreenBuilder.Build(scene, hud);
     }
 }

@@ -31,6 +31,9 @@ public sealed partial class UIManager : InitializableSingleton<UIManager>
 
     public GameUI? gameUI;
 
+    /// <summary>The pause, continue and results screens.</summary>
+    public FinishedGameUI? finishedGameUI;
+
     /// <summary>Game time (scaled) from which the run's distance is counted; 0 means counting has not started.</summary>
     public float startTime;
 
@@ -84,6 +87,8 @@ public sealed partial class UIManager : InitializableSingleton<UIManager>
     {
         gameUI ??= FrameLoop.CurrentOrNull?.Scenes.FindFirst<GameUI>(includeHidden: true);
         gameUI?.Init();
+        finishedGameUI ??= FrameLoop.CurrentOrNull?.Scenes.FindFirst<FinishedGameUI>(includeHidden: true);
+        finishedGameUI?.Init();
     }
 
     /// <summary>Frame task: (re)starts distance counting after <paramref name="delay"/> seconds of game time; time spent stopped does not count.</summary>
