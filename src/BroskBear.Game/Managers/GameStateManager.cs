@@ -282,6 +282,7 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
             case GameState.RUNNING:
                 worldsRoutingManager?.ResetWorldRoutes();
                 tracksGeneratorManager?.CallGetReadyToGenerate();
+                uiManager?.HideEconomyUI();
                 playerController?.Reset();
                 cameraController?.SetInitialValuesForRunning();
                 cameraController?.SetCameraReadyToFollow(true);
@@ -404,12 +405,18 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
                 break;
             case GameState.MENU:
                 EnterMenuCameraAndHud();
+                if (!BackToRunFromDead)
+                {
+                    uiManager?.ShowAndUpdateEconomyUI();
+                }
+
                 SetPlayerControl(false);
                 if (PlayerBody != null)
                 {
                     PlayerBody.UnitKiller = null;
                 }
 
+                uiManager?.progressionUI?.ShowRelevantZone();
                 uiManager?.gameUI?.ChangeMenuSkyTexture();
                 SetScreenName(UIManager.MainMenuScreen);
                 break;

@@ -31,6 +31,9 @@ public sealed partial class UIManager : InitializableSingleton<UIManager>
 
     public GameUI? gameUI;
 
+    /// <summary>The zone progression screen of the menu.</summary>
+    public ProgressionUI? progressionUI;
+
     /// <summary>Game time (scaled) from which the run's distance is counted; 0 means counting has not started.</summary>
     public float startTime;
 
@@ -76,6 +79,8 @@ public sealed partial class UIManager : InitializableSingleton<UIManager>
     {
         gameUI ??= Engine.Engine.CurrentOrNull?.Scenes.FindFirst<GameUI>(includeHidden: true);
         gameUI?.Init();
+        progressionUI ??= Engine.Engine.CurrentOrNull?.Scenes.FindFirst<ProgressionUI>(includeHidden: true);
+        progressionUI?.Init();
     }
 
     public override void SubscribeToEvents()
@@ -117,6 +122,21 @@ public sealed partial class UIManager : InitializableSingleton<UIManager>
         shownMultiplier = int.MinValue;
         shownScore = int.MinValue;
         shownCoins = int.MinValue;
+    }
+
+    /// <summary>Hides the zone progression screen (during runs).</summary>
+    public void HideEconomyUI() => progressionUI?.Object.SetActive(false);
+
+    /// <summary>Brings the zone progression screen's balances up to date and shows it.</summary>
+    public void ShowAndUpdateEconomyUI()
+    {
+        if (progressionUI == null)
+        {
+            return;
+        }
+
+        progressionUI.UpdateEconomyInfo();
+        progressionUI.Object.SetActive(true);
     }
 
     public void DisableMenuAnimators()

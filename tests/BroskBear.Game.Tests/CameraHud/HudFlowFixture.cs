@@ -49,7 +49,10 @@ public abstract class HudFlowFixture : GameFixture
         var background = Create("WorldsBackground");
         background.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Sky);
         Hud.worldsBackGround = background;
-        Hud.worldGuide = Guide;
+        var screen = Create("ProgressionUI").AddComponent<ProgressionUI>();
+        Guide = screen.Object.AddComponent<GuideBetweenWorlds>();
+        screen.guideBetweenWorlds = Guide;
+        screen.worldAnimators = [Create("Planet1").AddComponent<Animator>(), Create("Planet2").AddComponent<Animator>()];
 
         Ui.screenChangeSender = ScreenChanges;
         States.OnPreGameStateChanged += next => Events.Add(("pre " + next, GameTime));
@@ -73,7 +76,8 @@ public abstract class HudFlowFixture : GameFixture
 
     protected Animator Environment { get; }
 
-    protected WorldGuide Guide { get; } = new();
+    /// <summary>The world guide of a zone progression screen whose planets have no animations.</summary>
+    protected GuideBetweenWorlds Guide { get; }
 
     protected ScreenChangeRecorder ScreenChanges { get; } = new();
 
@@ -183,16 +187,5 @@ public abstract class HudFlowFixture : GameFixture
         public List<(string? Previous, string? Screen)> Changes { get; } = [];
 
         public void SendScreenChange(string? previousScreenObj, string? screen) => Changes.Add((previousScreenObj, screen));
-    }
-
-    protected sealed class WorldGuide : GameUI.IWorldGuide
-    {
-        public int WorldIndex { get; set; }
-
-        public void GetActualZone(out int zoneIndex, out int worldIndex)
-        {
-            zoneIndex = 0;
-            worldIndex = WorldIndex;
-        }
     }
 }

@@ -25,7 +25,7 @@ public sealed class HudMenuTests : HudFlowFixture
         Assert.Equal(1, Hud.skyTextureActiveIndex);
         Assert.Same(Worlds[0].skyQuadTexture, Sky.GetTexture(GameUI.Sky1Property));
         Assert.Equal((1f, 0f), (Sky.GetFloat(GameUI.Sky1ActiveProperty), Sky.GetFloat(GameUI.Sky2ActiveProperty)));
-        Guide.WorldIndex = 1;
+        Guide.SetZone(0, 1);
 
         Hud.ChangeMenuSkyTexture();
         Host.RunGameSeconds(0.5);
