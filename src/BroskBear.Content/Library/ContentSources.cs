@@ -1,5 +1,6 @@
 using BroskBear.Content.Catalog;
 using BroskBear.Content.Grids;
+using BroskBear.Content.Menu;
 using BroskBear.Content.Worlds;
 using BroskBear.Content.Zones;
 
@@ -25,6 +26,9 @@ public sealed record ContentSources
 
     /// <summary>The design grids in file name order.</summary>
     public IReadOnlyList<DesignGridDescription> DesignGrids { get; init; } = [];
+
+    /// <summary>The planets of the menu's zone screen.</summary>
+    public MenuPlanets Planets { get; init; } = new();
 
     /// <summary>Reads every content file of the folder.</summary>
     public static ContentSources Read(ContentFolder folder)
@@ -67,6 +71,7 @@ public sealed record ContentSources
             Economy = EconomyModel.Parse(Path.GetFileName(folder.EconomyFile), File.ReadAllText(folder.EconomyFile)),
             LaneGrids = lanes,
             DesignGrids = designs,
+            Planets = PlanetFile.Parse(MenuPlanets.FileName, File.ReadAllText(folder.PlanetsFile)),
         };
     }
 }

@@ -1,12 +1,13 @@
 using System.Numerics;
 using BroskBear.Content.Looks;
+using BroskBear.Content.Menu;
 using BroskBear.Controllers;
 using BroskBear.Content.Screens;
 using BroskBear.Engine;
 
 namespace BroskBear.Content.Scenes;
 
-/// <summary>The scene the game plays in: the main camera, the world's environment and the game screen.</summary>
+/// <summary>The scene the game plays in: the main camera, the world's environment, the game screen and the menu's zone screen with its planets.</summary>
 public static class GameScene
 {
     public const string Name = "Game";
@@ -20,11 +21,14 @@ public static class GameScene
         camera.FieldOfView = 60f;
         // Just past the farthest fog end of the worlds: beyond it everything would be drawn in the fog's colour.
         camera.FarClip = 470f;
+        camera.CullingMask = ~(1 << PlanetBuilder.Layer);
 
         var look = WorldLooks.Get(WorldLooks.Ids[0]);
         look.ApplyEnvironment(Engine.Engine.Current.GetSystem<RenderWorld>().Environment);
         // The run camera widens its view to the run's field of view; the backdrop is sized for the widest.
         SkyQuad.Build(cameraObject.Transform, look.SkyTexture, BroskCameraController.RunFieldOfView);
-        GameScreenBuilder.Build(scene);
+        var hud = GameScreenBuilder.Build(scene);
+        var library = GameContent.Shared.Library;
+        ZoneScreenBuilder.Build(scene, library.Worlds, library.Sources.Planets, hud);
     }
 }
