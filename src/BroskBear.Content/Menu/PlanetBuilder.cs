@@ -81,8 +81,8 @@ public static class PlanetBuilder
             c.AddTrigger(trigger);
         }
 
-        // Risen: the planet sits in view; sunk: below it. A trigger that finds the planet already there, or on its
-        // way there, is used up and changes nothing.
+        // Risen: the planet sits in view; sunk: below it. A trigger that finds the planet already there is used up
+        // and changes nothing (one sent while the planet is on its way there is used up once it arrives).
         var risenState = c.AddState(RisenState, Hold(RisenState, Vector3.Zero));
         var sunkState = c.AddState(SunkState, Hold(SunkState, DownOffset));
         var upState = c.AddState(ProgressionUI.PlanetUpTrigger, up);
@@ -93,10 +93,8 @@ public static class PlanetBuilder
         risenState.AddTransition(downState).When(ProgressionUI.PlanetDownTrigger);
         risenState.AddTransition(risenState).When(ProgressionUI.PlanetUpTrigger);
         upState.AddTransition(downState).When(ProgressionUI.PlanetDownTrigger);
-        upState.AddTransition(risenState).When(ProgressionUI.PlanetUpTrigger);
         upState.AddTransition(risenState).AfterExitTime(1f);
         downState.AddTransition(upState).When(ProgressionUI.PlanetUpTrigger);
-        downState.AddTransition(sunkState).When(ProgressionUI.PlanetDownTrigger);
         downState.AddTransition(sunkState).AfterExitTime(1f);
 
         var turns = c.AddLayer(RotationLayer);
