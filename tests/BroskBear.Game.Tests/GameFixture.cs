@@ -43,6 +43,7 @@ public abstract class GameFixture : IDisposable
     {
         LogLines.Dispose();
         StaticState.ResetAll();
+        PlatformServices.Reset();
         global::BroskBear.Engine.Engine.ClearCurrent();
         GC.SuppressFinalize(this);
     }

@@ -35,6 +35,8 @@ public static class StartScene
         typeof(BroskPlayerController),
         typeof(UIManager),
         typeof(BroskCameraController),
+        typeof(AnalyticsManager),
+        typeof(AdsManager),
     ];
 
     /// <summary>The scene object beneath the tracks generator manager that carries the generator.</summary>

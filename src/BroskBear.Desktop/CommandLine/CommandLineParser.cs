@@ -40,6 +40,9 @@ public static partial class CommandLineParser
         new("--demo", "NAME", "show the renderer's demonstration scene instead of the game: street (the default) or road (three road segments, for --bench-frames)", ValueOptional: true),
         new("--bench-frames", "N", $"after a warm-up ({DesktopOptions.BenchWarmupFrames} frames unless --bench-warmup), time N frames, print the figures and quit"),
         new("--bench-warmup", "N", "with --bench-frames: frames to run before timing starts (e.g. past the loading screen)"),
+        new("--no-analytics", null, "record no analytics (by default they go to day files in the data folder's analytics folder)"),
+        new("--analytics-otlp", "URL", "also export the analytics to this OpenTelemetry collector (OTLP over http or https, e.g. http://localhost:4318)"),
+        new("--ads-fill", "PERCENT", "share of advert loads that succeed, 0 to 100 (default 100), to try the failure paths"),
     ];
 
     /// <summary>One line listing every option, printed with a refusal.</summary>
@@ -279,6 +282,26 @@ public static partial class CommandLineParser
                 }
 
                 o = o with { BenchWarmup = warmup };
+                return null;
+            case "--no-analytics":
+                o = o with { NoAnalytics = true };
+                return null;
+            case "--analytics-otlp":
+                if (value == null || !Uri.TryCreate(value, UriKind.Absolute, out var otlp)
+                    || (otlp.Scheme != Uri.UriSchemeHttp && otlp.Scheme != Uri.UriSchemeHttps) || string.IsNullOrEmpty(otlp.Host))
+                {
+                    return $"--analytics-otlp needs an http or https address such as http://localhost:4318, not '{value}'";
+                }
+
+                o = o with { AnalyticsOtlp = otlp };
+                return null;
+            case "--ads-fill":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var fill) || fill > 100)
+                {
+                    return $"--ads-fill needs a whole percentage from 0 to 100, not '{value}'";
+                }
+
+                o = o with { AdsFill = fill };
                 return null;
             default:
                 return $"unknown option '{name}'";

@@ -52,6 +52,15 @@ public sealed record DesktopOptions
 
     public bool Help { get; init; }
 
+    /// <summary>Record no analytics at all.</summary>
+    public bool NoAnalytics { get; init; }
+
+    /// <summary>An OTLP/HTTP collector the analytics are also exported to; null for none (unless OTEL_* variables name one).</summary>
+    public Uri? AnalyticsOtlp { get; init; }
+
+    /// <summary>Percentage of advert loads that succeed.</summary>
+    public int AdsFill { get; init; } = 100;
+
     /// <summary>The frame after which the program quits: --frames, or the benchmark's warm-up and timed frames.</summary>
     public int? FrameLimit => Frames ?? (BenchFrames is { } n ? BenchWarmupFramesOrDefault + n : null);
 

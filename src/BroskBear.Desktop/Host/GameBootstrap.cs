@@ -35,6 +35,7 @@ internal static class GameBootstrap
     {
         ApplyServices(options);
         Store.Open(Path.Combine(App.DataFolder, Store.FileName), engine);
+        OnlineServices.Start(engine, options);
         GameScenes.RegisterAll(engine);
         ManagersInit.OnManagersInitiated += LogStateChanges;
         GameScenes.Boot(engine);

@@ -18,25 +18,45 @@ public sealed class InputState
 
     public int ScreenHeight { get; private set; } = 720;
 
-    public bool PointerHeld { get; private set; }
+    /// <summary>
+    /// What takes all input for now (a full-window advert): while set, every key and the pointer read as idle to
+    /// the game and the UI, and only the raw readings below see them.
+    /// </summary>
+    public object? CapturedBy { get; set; }
 
-    public bool PointerDown { get; private set; }
+    public bool PointerHeld => CapturedBy == null && RawPointerHeld;
 
-    public bool PointerUp { get; private set; }
+    public bool PointerDown => CapturedBy == null && RawPointerDown;
 
-    public Vector2 PointerPosition { get; private set; }
+    public bool PointerUp => CapturedBy == null && RawPointerUp;
+
+    public Vector2 PointerPosition => CapturedBy == null ? RawPointerPosition : new Vector2(-1f, -1f);
 
     /// <summary>Whether any key or touch went down this frame.</summary>
-    public bool AnyDown { get; private set; }
+    public bool AnyDown => CapturedBy == null && RawAnyDown;
+
+    /// <summary>The pointer as sampled, whether or not input is captured.</summary>
+    public bool RawPointerHeld { get; private set; }
+
+    public bool RawPointerDown { get; private set; }
+
+    public bool RawPointerUp { get; private set; }
+
+    public Vector2 RawPointerPosition { get; private set; }
+
+    public bool RawAnyDown { get; private set; }
 
     /// <summary>Whether more than one touch may be reported; the game switches it off.</summary>
     public bool MultiTouchEnabled { get; set; } = true;
 
-    public bool GetKeyDown(Key key) => pressed[(int)key];
+    public bool GetKeyDown(Key key) => CapturedBy == null && pressed[(int)key];
 
-    public bool GetKey(Key key) => held[(int)key];
+    public bool GetKey(Key key) => CapturedBy == null && held[(int)key];
 
-    public bool GetKeyUp(Key key) => released[(int)key];
+    public bool GetKeyUp(Key key) => CapturedBy == null && released[(int)key];
+
+    /// <summary>A key pressed this frame, whether or not input is captured.</summary>
+    public bool GetRawKeyDown(Key key) => pressed[(int)key];
 
     public void SetScreenSize(int width, int height)
     {
@@ -51,7 +71,7 @@ public sealed class InputState
         if (isHeld && !held[i])
         {
             pressed[i] = true;
-            AnyDown = true;
+            RawAnyDown = true;
         }
         else if (!isHeld && held[i])
         {
@@ -64,27 +84,27 @@ public sealed class InputState
     /// <summary>Sets the primary pointer for this frame; down and up follow from the change of held.</summary>
     public void SetPointer(bool isHeld, Vector2 position)
     {
-        PointerPosition = position;
-        PointerHeld = isHeld;
+        RawPointerPosition = position;
+        RawPointerHeld = isHeld;
     }
 
     internal void BeginFrame()
     {
         Array.Clear(pressed);
         Array.Clear(released);
-        AnyDown = false;
-        pointerWasHeld = PointerHeld;
-        PointerDown = false;
-        PointerUp = false;
+        RawAnyDown = false;
+        pointerWasHeld = RawPointerHeld;
+        RawPointerDown = false;
+        RawPointerUp = false;
     }
 
     internal void EndSampling()
     {
-        PointerDown = PointerHeld && !pointerWasHeld;
-        PointerUp = !PointerHeld && pointerWasHeld;
-        if (PointerDown)
+        RawPointerDown = RawPointerHeld && !pointerWasHeld;
+        RawPointerUp = !RawPointerHeld && pointerWasHeld;
+        if (RawPointerDown)
         {
-            AnyDown = true;
+            RawAnyDown = true;
         }
     }
 }

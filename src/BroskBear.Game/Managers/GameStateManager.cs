@@ -11,7 +11,7 @@ namespace BroskBear.Managers;
 /// Owns the current <see cref="GameState"/> and performs every change of it. A change is a frame task: the
 /// pre-change work, a wait in game time, then the new state, its entry work and the listeners.
 /// </summary>
-public sealed class GameStateManager : InitializableSingleton<GameStateManager>
+public sealed partial class GameStateManager : InitializableSingleton<GameStateManager>
 {
     public const float PauseTweenSeconds = 0.15f;
     public const float ContinueScreenTweenSeconds = 1.7f;
@@ -449,6 +449,7 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
                 SetShown(uiManager?.gameUI?.powerUpBar, false);
                 SetShown(uiManager?.gameUI?.pauseButton, false);
                 SetScreenName(UIManager.ContinueScreen);
+                SendLevelAnalyticsEvent(hasContinued ? AnalyticsEventTypes.LEVEL_CONTINUE_END : AnalyticsEventTypes.LEVEL_END);
                 break;
             case GameState.CONTINUE_RUN_FROM_HIT:
                 ResetPlayerDeadFlag();
@@ -460,6 +461,7 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
                 }
 
                 ResumeRunCounting(ContinueFromHitDelay);
+                SendLevelAnalyticsEvent(AnalyticsEventTypes.LEVEL_CONTINUE);
                 hasContinued = true;
                 SetPlayerControl(true);
                 break;
@@ -551,10 +553,13 @@ public sealed class GameStateManager : InitializableSingleton<GameStateManager>
         }
         else
         {
+            SendTutorialBeginEvent();
             SetShown(gameUI?.pauseButton, false);
             SetScreenName(UIManager.TutorialScreen);
         }
 
+        SendLevelAnalyticsEvent(AnalyticsEventTypes.LEVEL_START);
+        SetTotalRunsProperty();
         SetDoorsRunningWay();
     }
 

@@ -164,6 +164,8 @@ public sealed partial class ProgressionManager : InitializableSingleton<Progress
         {
             StoredValuables[valuableType] = total;
         }
+
+        SendCurrencyAnalyticsEvent(amount > 0 ? EarnedKind : SpentKind, valuableType, amount, sourceId);
     }
 
     /// <summary>Banks the run's takings: each stored total becomes its mirror plus the run's amount.</summary>
@@ -173,6 +175,10 @@ public sealed partial class ProgressionManager : InitializableSingleton<Progress
         {
             var valuable = Valuables[i];
             StoredValuables[valuable] = WriteTotal(valuable, StoredValuables[valuable] + InGameValuables[valuable]);
+            if (valuable != ProgressionValuables.SCORE)
+            {
+                SendCurrencyAnalyticsEvent(EarnKind, valuable, InGameValuables[valuable], EndOfRunSource);
+            }
         }
     }
 

@@ -46,22 +46,30 @@ public sealed partial class UIManager : InitializableSingleton<UIManager>
     /// <summary>Game time at which counting last stopped.</summary>
     public float timeToDiscount;
 
-    /// <summary>Where screen changes are reported.</summary>
-    public IScreenChangeSender? screenChangeSender;
-
     private string? currentScreenName;
     private int shownMultiplier = int.MinValue;
     private int shownScore = int.MinValue;
     private int shownCoins = int.MinValue;
 
-    /// <summary>The name of the screen shown. Setting it reports the change (also to the same name), then stores it.</summary>
+    /// <summary>
+    /// The name of the screen shown. Setting it sends "screen_change" (also to the same name; the first assignment,
+    /// from no name, is dropped by the analytics), stores it and tells the analytics the current screen.
+    /// </summary>
     public string? CurrentScreenName
     {
         get => currentScreenName;
         set
         {
-            screenChangeSender?.SendScreenChange(currentScreenName, value);
+            var analytics = AnalyticsManager.Instance;
+            analytics?.SendCustomEvent(
+                AnalyticsEventTypes.SCREEN_CHANGE,
+                ScreenChangeEventName,
+                [new ParameterWrapper(PreviousScreenParameter, currentScreenName), new ParameterWrapper(ScreenParameter, value)]);
             currentScreenName = value;
+            if (value != null)
+            {
+                analytics?.SetCurrentScreenName(value, null);
+            }
         }
     }
 

@@ -37,6 +37,11 @@ public class CommandLineParserTests
         { ["--bench-frames", "10", "--bench-warmup=0"], new DesktopOptions { BenchFrames = 10, BenchWarmup = 0 }, [] },
         { ["--demo=Street"], new DesktopOptions { Demo = DemoKind.Street }, [] },
         { ["--frames", "5", "--demo"], new DesktopOptions { Demo = DemoKind.Street, Frames = 5 }, [] },
+        { ["--no-analytics"], new DesktopOptions { NoAnalytics = true }, [] },
+        { ["--analytics-otlp", "http://localhost:4318"], new DesktopOptions { AnalyticsOtlp = new Uri("http://localhost:4318") }, [] },
+        { ["--analytics-otlp=https://collector.example/v1/logs"], new DesktopOptions { AnalyticsOtlp = new Uri("https://collector.example/v1/logs") }, [] },
+        { ["--ads-fill", "0"], new DesktopOptions { AdsFill = 0 }, [] },
+        { ["--ads-fill=35"], new DesktopOptions { AdsFill = 35 }, [] },
     };
 
     public static TheoryData<string[], string> Refused => new()
@@ -87,6 +92,13 @@ public class CommandLineParserTests
         { ["--demo="], "--demo needs street or road" },
         { ["--demo", "road", "extra"], "unexpected argument 'extra'" },
         { ["--demo", "--demo", "road"], "--demo is given more than once" },
+        { ["--no-analytics=1"], "--no-analytics takes no value" },
+        { ["--analytics-otlp", "localhost:4318"], "--analytics-otlp needs an http or https address" },
+        { ["--analytics-otlp", "file:///etc/passwd"], "--analytics-otlp needs an http or https address" },
+        { ["--analytics-otlp", "/v1/logs"], "--analytics-otlp needs an http or https address" },
+        { ["--ads-fill", "101"], "--ads-fill needs a whole percentage from 0 to 100" },
+        { ["--ads-fill", "-5"], "--ads-fill needs a whole percentage from 0 to 100" },
+        { ["--ads-fill", "50%"], "--ads-fill needs a whole percentage from 0 to 100" },
     };
 
     [Theory]
@@ -131,6 +143,9 @@ public class CommandLineParserTests
             ["--demo"] = ["--demo", "road"],
             ["--bench-frames"] = ["--bench-frames", "1"],
             ["--bench-warmup"] = ["--bench-frames", "1", "--bench-warmup", "2"],
+            ["--no-analytics"] = ["--no-analytics"],
+            ["--analytics-otlp"] = ["--analytics-otlp", "http://127.0.0.1:4318"],
+            ["--ads-fill"] = ["--ads-fill", "50"],
         };
 
         Assert.Equal(samples.Keys.Order(), CommandLineParser.Options.Select(o => o.Name).Order());

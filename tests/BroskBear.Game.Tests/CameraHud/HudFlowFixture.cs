@@ -10,7 +10,7 @@ namespace BroskBear.Game.Tests.CameraHud;
 
 /// <summary>
 /// The state machine, the UI manager, the camera controller and the real game screen, booted by the four passes,
-/// with a menu environment, a worlds background with its two-slot sky, two worlds and a recorder of screen changes
+/// with the analytics manager, a menu environment, a worlds background with its two-slot sky, two worlds, a recorder of what reached the analytics service
 /// and of the doors' states.
 /// </summary>
 public abstract class HudFlowFixture : GameFixture
@@ -54,7 +54,9 @@ public abstract class HudFlowFixture : GameFixture
         screen.guideBetweenWorlds = Guide;
         screen.worldAnimators = [Create("Planet1").AddComponent<Animator>(), Create("Planet2").AddComponent<Animator>()];
 
-        Ui.screenChangeSender = ScreenChanges;
+        PlatformServices.Analytics = ScreenChanges;
+        Analytics = Add<AnalyticsManager>("AnalyticsManager");
+        Managers.Add(Analytics);
         States.OnPreGameStateChanged += next => Events.Add(("pre " + next, GameTime));
         States.OnGameStateChanged += (previous, current) => Events.Add(($"{previous} -> {current}", GameTime));
         Host.AfterFrame = _ => RecordDoors();
@@ -65,6 +67,8 @@ public abstract class HudFlowFixture : GameFixture
     protected WorldsRoutingManager Routing { get; }
 
     protected UIManager Ui { get; }
+
+    protected AnalyticsManager Analytics { get; }
 
     protected BroskPlayerController Player { get; }
 
@@ -131,7 +135,8 @@ public abstract class HudFlowFixture : GameFixture
         Host.RunGameSeconds(1.0);
         Events.Clear();
         Doors.Clear();
-        ScreenChanges.Changes.Clear();
+        ScreenChanges.Events.Clear();
+        ScreenChanges.Screens.Clear();
     }
 
     /// <summary>The game time at which the doors first entered <paramref name="state"/> at or after <paramref name="since"/>.</summary>
@@ -182,10 +187,22 @@ public abstract class HudFlowFixture : GameFixture
         }
     }
 
-    protected sealed class ScreenChangeRecorder : UIManager.IScreenChangeSender
+    /// <summary>The analytics that reached the service; screen changes as (previous, new) pairs.</summary>
+    protected sealed class ScreenChangeRecorder : IAnalyticsService
     {
-        public List<(string? Previous, string? Screen)> Changes { get; } = [];
+        public List<(string Name, AnalyticsParameter[] Parameters)> Events { get; } = [];
 
-        public void SendScreenChange(string? previousScreenObj, string? screen) => Changes.Add((previousScreenObj, screen));
+        public List<string> Screens { get; } = [];
+
+        public List<(string Name, string Value)> UserProperties { get; } = [];
+
+        public List<(string Previous, string Screen)> Changes =>
+            [.. Events.Where(e => e.Name == UIManager.ScreenChangeEventName).Select(e => (e.Parameters[4].Text, e.Parameters[5].Text))];
+
+        public void LogEvent(string name, IReadOnlyList<AnalyticsParameter> parameters) => Events.Add((name, [.. parameters]));
+
+        public void SetUserProperty(string name, string value) => UserProperties.Add((name, value));
+
+        public void SetCurrentScreen(string screenName, string? screenClass) => Screens.Add(screenName);
     }
 }

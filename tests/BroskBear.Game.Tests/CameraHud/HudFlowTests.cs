@@ -17,7 +17,8 @@ public sealed class HudFlowTests : HudFlowFixture
         var menu = EventTime("NONE -> MENU");
         Assert.InRange(DoorsEntered(GameScreenBuilder.DoorsOpeningState, 0) - menu, 0.18 - 1e-4, 0.18 + Frame);
         Assert.Equal(GameScreenBuilder.DoorsOpenState, DoorsAnimator.GetCurrentStateName());
-        Assert.Equal([(null, UIManager.MainMenuScreen)], ScreenChanges.Changes);
+        Assert.Empty(ScreenChanges.Changes);
+        Assert.Equal([UIManager.MainMenuScreen], ScreenChanges.Screens);
         Assert.False(Hud.currentScoreText!.Transform.Parent!.Object.ActiveSelf);
         Assert.False(Hud.pauseButton!.Object.ActiveSelf);
         Assert.True(Hud.runButton!.Object.ActiveInHierarchy);
@@ -93,6 +94,7 @@ public sealed class HudFlowTests : HudFlowFixture
         Host.Step();
 
         Assert.Equal("DEAD -> MENU", Events[^1].Event);
+        Host.Step(); // the analytics reach the service a frame after they are sent
         Assert.Equal(
             [
                 (UIManager.MainMenuScreen, UIManager.GameScreen),
@@ -179,6 +181,7 @@ public sealed class HudFlowTests : HudFlowFixture
 
         Ui.CurrentScreenName = UIManager.SettingsScreen;
         Ui.CurrentScreenName = UIManager.SettingsScreen;
+        Host.Step();
 
         Assert.Equal([(UIManager.MainMenuScreen, UIManager.SettingsScreen), (UIManager.SettingsScreen, UIManager.SettingsScreen)], ScreenChanges.Changes);
         Assert.Equal(UIManager.SettingsScreen, Ui.CurrentScreenName);

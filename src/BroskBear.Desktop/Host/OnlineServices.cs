@@ -1,0 +1,38 @@
+using BroskBear.Content.Screens;
+using BroskBear.Core;
+using BroskBear.Desktop.Analytics;
+using BroskBear.Desktop.CommandLine;
+using BroskBear.Engine;
+using BroskBear.Managers;
+using BroskBear.Utils;
+
+namespace BroskBear.Desktop.Host;
+
+/// <summary>
+/// Sets the platform's online services before the game boots: the local profile (signed in at start and handed
+/// to the analytics once the managers exist), the analytics' destinations and the house adverts with their
+/// screen; they are closed when the engine quits.
+/// </summary>
+internal static class OnlineServices
+{
+    private static LocalProfile? profile;
+
+    public static void Start(Engine.Engine engine, DesktopOptions options)
+    {
+        profile = LocalProfile.SignIn(App.DataFolder);
+        PlatformServices.SignIn = profile;
+        var analytics = AnalyticsSetup.Create(options, App.DataFolder);
+        PlatformServices.Analytics = analytics;
+
+        var kept = engine.Scenes.PersistentScene;
+        var ads = new HouseAdService(new HouseAdOptions { FillPercent = options.AdsFill, Seed = options.Seed });
+        ads.Presenter = HouseAdScreen.Create(kept, new WorldFlightFilm(kept));
+        PlatformServices.Advertising = ads;
+        new SceneObject("AdDebugKeys", kept).AddComponent<AdDebugKeys>();
+
+        ManagersInit.OnAfterManagersInit += SignInAnalytics;
+        engine.Quitting += () => (analytics as IDisposable)?.Dispose();
+    }
+
+    private static void SignInAnalytics() => AnalyticsManager.Instance?.SetAnalyticsUser(profile?.CurrentUser);
+}

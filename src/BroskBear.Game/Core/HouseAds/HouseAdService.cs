@@ -1,0 +1,67 @@
+using BroskBear.Engine;
+
+namespace BroskBear.Core;
+
+/// <summary>
+/// The advertising service of this platform: house adverts of the game's own. Loading takes
+/// <see cref="HouseAdOptions.LoadSeconds"/> and fills <see cref="HouseAdOptions.FillPercent"/> percent of the
+/// time; the presenter shows a rewarded video (a countdown that grants the reward at its end) or an interstitial
+/// card. Every event is raised on a pool thread, in order, as a real service would.
+/// </summary>
+public sealed class HouseAdService : IAdvertisingService
+{
+    public const string RewardType = "house_reward";
+
+    private readonly Lock gate = new();
+    private readonly Random random;
+    private readonly HouseRewardedVideo video;
+
+    public HouseAdService(HouseAdOptions? options = null, IHouseAdPresenter? presenter = null)
+    {
+        Options = options ?? new HouseAdOptions();
+        Presenter = presenter;
+        random = Options.Seed is { } seed ? new Random(seed) : new Random();
+        video = new HouseRewardedVideo(this);
+    }
+
+    public HouseAdOptions Options { get; }
+
+    /// <summary>Shows the adverts; without one, a shown advert ends at once (a video unrewarded).</summary>
+    public IHouseAdPresenter? Presenter { get; set; }
+
+    /// <summary>The application id given at initialisation.</summary>
+    public string? ApplicationId { get; private set; }
+
+    public IRewardedVideoAd RewardedVideo => video;
+
+    internal OffThreadEvents Events { get; } = new();
+
+    public void Initialize(string applicationId) => ApplicationId = applicationId;
+
+    public IInterstitialAd CreateInterstitial(string unitId) => new HouseInterstitial(this, unitId);
+
+    /// <summary>Waits until every event raised so far has been handled by its subscribers (tests).</summary>
+    public Task Idle() => Events.Idle();
+
+    /// <summary>Whether the next load fills (thread-safe).</summary>
+    internal bool DrawFill()
+    {
+        lock (gate)
+        {
+            return random.Next(100) < Options.FillPercent;
+        }
+    }
+
+    /// <summary>Hands an advert to the presenter, or ends it at once without one.</summary>
+    internal void Present(HouseAdShowing showing)
+    {
+        if (Presenter != null)
+        {
+            Presenter.Present(showing);
+        }
+        else
+        {
+            showing.Close();
+        }
+    }
+}
