@@ -1,4 +1,5 @@
 using System.Globalization;
+using BroskBear.Content.Sound;
 using BroskBear.Desktop.Audio;
 using BroskBear.Desktop.Demo;
 using BroskBear.Desktop.CommandLine;
@@ -69,12 +70,19 @@ public static class Program
             Log.Info(string.Create(
                 CultureInfo.InvariantCulture,
                 $"Brosk Bear {(options.Headless ? "headless" : "window")} {options.Width}x{options.Height}, data in {options.DataDir}{(options.Seed is { } s ? $", seed {s}" : string.Empty)}{(options.Language is { } l ? $", language {l}" : string.Empty)}"));
+            if (options.Demo == DemoKind.None)
+            {
+                // The music takes a moment to make: it starts now, alongside the window's opening.
+                SoundBank.Prepare();
+            }
+
             var engine = new Engine.Engine().MakeCurrent();
             var boot = SelectBoot(options);
             using var stop = new StopSignal();
             var code = options.Headless
                 ? new HeadlessRunner(options, engine, boot, script, stop).Run()
                 : RunWindow(options, engine, boot, script, stop, file);
+            LogSoundsPlayed(engine);
             Log.Info($"Quit with exit code {code}.");
             return code;
         }
@@ -82,6 +90,20 @@ public static class Program
         {
             Log.SetSinks(new ConsoleLogSink());
             file.Dispose();
+        }
+    }
+
+    /// <summary>Without a sound card the silent device took note of what played: one line per clip, in the order each first sounded.</summary>
+    internal static void LogSoundsPlayed(Engine.Engine engine)
+    {
+        if (engine.FindSystem<AudioSystem>()?.Device is not SilentAudioDevice silent)
+        {
+            return;
+        }
+
+        foreach (var (name, starts) in silent.Starts)
+        {
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"Sound played: {name} {starts} times, {silent.SecondsOf(name):0.0} s in all"));
         }
     }
 

@@ -3,7 +3,7 @@ namespace BroskBear.Content.Library;
 /// <summary>
 /// Where the content text files lie under a content folder (by default "Content" beside the program, where the
 /// build copies them): Catalog/units.txt, Worlds/route.txt and one file per world, Zones/ with one file per world
-/// and economy.txt, Grids/Lanes/*.txt and Grids/Designs/*.txt, Menu/planets.txt.
+/// and economy.txt, Grids/Lanes/*.txt and Grids/Designs/*.txt, Menu/planets.txt, Sound/Songs/*.txt.
 /// </summary>
 public sealed class ContentFolder
 {
@@ -32,6 +32,10 @@ public sealed class ContentFolder
 
     /// <summary>The planets of the menu's zone screen.</summary>
     public string PlanetsFile => Path.Combine(Root, "Menu", "planets.txt");
+
+    public string SongsFolder => Path.Combine(Root, "Sound", "Songs");
+
+    public string SongFile(string name) => Path.Combine(SongsFolder, name + ".txt");
 
     public string WorldFile(string worldId) => Path.Combine(WorldsFolder, worldId + ".txt");
 

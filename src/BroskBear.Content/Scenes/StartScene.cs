@@ -1,5 +1,6 @@
 using BroskBear.Configs;
 using BroskBear.Content.Data;
+using BroskBear.Content.Sound;
 using BroskBear.Controllers;
 using BroskBear.Core;
 using BroskBear.Engine;
@@ -23,6 +24,7 @@ public static class StartScene
     [
         typeof(CoreManager),
         typeof(TimeManager),
+        typeof(SoundController),
         typeof(WorldsRoutingManager),
         typeof(ProgressionManager),
         typeof(SaveDataManager),
@@ -75,6 +77,9 @@ public static class StartScene
                 break;
             case WorldsRoutingManager routing:
                 routing.worldsRouteConfig = library.WorldsRoute;
+                break;
+            case SoundController sound:
+                SoundScene.Configure(sound);
                 break;
             case TimeManager time:
                 time.updaterConfigs = UpdaterConfigsData.Create();

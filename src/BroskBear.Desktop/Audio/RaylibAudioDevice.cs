@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using BroskBear.Desktop.Host;
 using BroskBear.Engine;
 using Raylib_cs;
@@ -6,27 +8,34 @@ namespace BroskBear.Desktop.Audio;
 
 /// <summary>
 /// Plays the engine's voices through Raylib's audio device: each frame the voices are mixed in C# into one mono
-/// 16-bit block, queued, and handed to a single audio stream whenever it has room. The queue holds a little more
-/// than two stream buffers; anything beyond is dropped from the old end so latency stays bounded after a stall.
+/// 16-bit block and queued; the device's own thread takes what it needs from the queue when it needs it (an audio
+/// stream callback), so a sound reaches the output a frame's mix and a short priming after it was asked for.
 /// </summary>
 public sealed unsafe class RaylibAudioDevice : IAudioDevice
 {
     public const int SampleRate = 44100;
-    private const int StreamBufferFrames = 1024;
-    private const int QueueCapacity = StreamBufferFrames * 8;
-    private const int QueueKeep = StreamBufferFrames * 3;
 
-    private readonly VoiceMixer mixer = new(SampleRate);
-    private readonly short[] queue = new short[QueueCapacity];
-    private readonly short[] block = new short[StreamBufferFrames];
+    /// <summary>At least this much is queued before the device starts reading (23 ms), and at least a read and a frame's mix.</summary>
+    public const int PrimeSamples = 1024;
+
+    /// <summary>The most that may ever wait (93 ms): a device asking for large blocks needs more queued.</summary>
+    public const int MaxSamples = 4096;
+
+    private const int StreamBufferFrames = 1024;
+
+    /// <summary>The output the callback reads; one device is open at a time.</summary>
+    private static QueuedMixDevice? playing;
+
+    private readonly QueuedMixDevice output = new("raylib", SampleRate, PrimeSamples, MaxSamples);
     private AudioStream stream;
-    private int queueStart;
-    private int queueCount;
     private bool disposed;
 
     private RaylibAudioDevice(AudioStream stream) => this.stream = stream;
 
     public string Name => "raylib";
+
+    /// <summary>The samples between the frame loop and the device.</summary>
+    public AudioOutputQueue Queue => output.Queue;
 
     /// <summary>Opens the default output; null (after one log line) when there is none, as on headless machines.</summary>
     public static RaylibAudioDevice? TryOpen()
@@ -49,8 +58,11 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
                 return null;
             }
 
+            var device = new RaylibAudioDevice(stream);
+            playing = device.output;
+            Raylib.SetAudioStreamCallback(stream, &Fill);
             Raylib.PlayAudioStream(stream);
-            return new RaylibAudioDevice(stream);
+            return device;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
@@ -85,17 +97,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             return;
         }
 
-        var n = mixer.Mix(voices, frameSeconds);
-        Enqueue(mixer.Output.AsSpan(0, n));
-        while (Raylib.IsAudioStreamProcessed(stream))
-        {
-            var got = Dequeue(block);
-            block.AsSpan(got).Clear();
-            fixed (short* p = block)
-            {
-                Raylib.UpdateAudioStream(stream, p, block.Length);
-            }
-        }
+        output.Render(voices, frameSeconds);
     }
 
     public void Dispose()
@@ -106,45 +108,30 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         }
 
         disposed = true;
+        var queue = output.Queue;
+        Log.Info($"Audio: closed; reads of up to {queue.LargestRead} samples, {queue.StartLevel} queued to start, {queue.Underruns} underruns, {queue.Dropped} samples dropped.");
         Raylib.StopAudioStream(stream);
         Raylib.UnloadAudioStream(stream);
         stream = default;
         Raylib.CloseAudioDevice();
-    }
-
-    private void Enqueue(ReadOnlySpan<short> samples)
-    {
-        for (var i = 0; i < samples.Length; i++)
+        if (playing == output)
         {
-            if (queueCount == QueueCapacity)
-            {
-                queueStart = (queueStart + 1) % QueueCapacity;
-                queueCount--;
-            }
-
-            queue[(queueStart + queueCount) % QueueCapacity] = samples[i];
-            queueCount++;
-        }
-
-        // Keep latency bounded: drop the oldest samples beyond what the stream needs soon.
-        if (queueCount > QueueKeep)
-        {
-            var drop = queueCount - QueueKeep;
-            queueStart = (queueStart + drop) % QueueCapacity;
-            queueCount -= drop;
+            playing = null;
         }
     }
 
-    private int Dequeue(Span<short> into)
+    /// <summary>The device thread asks for <paramref name="frames"/> mono 16-bit samples.</summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Fill(void* buffer, uint frames)
     {
-        var n = Math.Min(into.Length, queueCount);
-        for (var i = 0; i < n; i++)
+        var into = new Span<short>(buffer, (int)frames);
+        var device = playing;
+        if (device == null)
         {
-            into[i] = queue[(queueStart + i) % QueueCapacity];
+            into.Clear();
+            return;
         }
 
-        queueStart = (queueStart + n) % QueueCapacity;
-        queueCount -= n;
-        return n;
+        device.Read(into);
     }
 }

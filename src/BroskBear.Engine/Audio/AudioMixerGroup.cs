@@ -34,6 +34,14 @@ public sealed class AudioMixerGroup
 
     public bool Mute { get; set; }
 
+    /// <summary>
+    /// With a value, what plays through this group is held at or below this level (dBFS) by a limiter that acts at
+    /// once and lets go over <see cref="LimiterReleaseSeconds"/>: overlapping sounds get quieter instead of clipping.
+    /// </summary>
+    public float? LimiterCeilingDb { get; set; }
+
+    public float LimiterReleaseSeconds { get; set; } = 0.15f;
+
     /// <summary>This group's own linear gain.</summary>
     public float Gain => Mute ? 0f : AudioMixer.DbToGain(volumeDb);
 

@@ -1,11 +1,11 @@
 namespace BroskBear.Engine;
 
 /// <summary>
-/// The audio clock and the voices playing on it. At the start of every frame (before physics) the clock moves on
-/// by the frame's real time and every voice with it, at its source's pitch: scheduled voices start when their time
-/// comes, others end at the end of their clip unless they loop. At the end of the frame the device receives the
-/// voices (see <see cref="IAudioDevice"/>). A voice started during a frame starts sounding at the next one. Voices
-/// and their list are pooled: steady frames allocate nothing.
+/// The audio clock and the voices playing on it. At the end of every frame the clock moves on by the frame's real
+/// time and every voice with it, at its source's pitch: scheduled voices start when their time comes, others end at
+/// the end of their clip unless they loop; then the device receives the voices (see <see cref="IAudioDevice"/>). A
+/// voice started during a frame sounds from the start of that frame's block, so a play reaches the device in the
+/// frame it was asked for. Voices and their list are pooled: steady frames allocate nothing.
 /// </summary>
 public sealed class AudioSystem : IEngineSystem
 {
@@ -57,9 +57,11 @@ public sealed class AudioSystem : IEngineSystem
         }
     }
 
-    void IEngineSystem.BeforePhysics() => Advance(Engine.Current.Time.RealDeltaTime);
-
-    void IEngineSystem.EndOfFrame() => device.Render(voices, LastFrameSeconds);
+    void IEngineSystem.EndOfFrame()
+    {
+        Advance(Engine.Current.Time.RealDeltaTime);
+        device.Render(voices, LastFrameSeconds);
+    }
 
     /// <summary>Moves the clock and every voice on by <paramref name="realSeconds"/> (the frame loop calls it).</summary>
     public void Advance(double realSeconds)

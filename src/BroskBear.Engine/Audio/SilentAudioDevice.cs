@@ -18,6 +18,9 @@ public sealed class SilentAudioDevice : IAudioDevice
     /// <summary>The most voices that sounded in one frame.</summary>
     public int PeakVoices { get; private set; }
 
+    /// <summary>Every clip that began to sound, with how many times, in the order each first sounded.</summary>
+    public IReadOnlyDictionary<string, int> Starts => starts;
+
     /// <summary>How many times a clip of that name began to sound.</summary>
     public int StartsOf(string clipName) => starts.GetValueOrDefault(clipName);
 

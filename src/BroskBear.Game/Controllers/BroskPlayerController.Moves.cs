@@ -1,4 +1,5 @@
 using System.Collections;
+using BroskBear.Core;
 using BroskBear.Engine;
 using BroskBear.Utils;
 using SwipeDirection = BroskBear.Controllers.BroskTouchController.SwipeDirection;
@@ -53,7 +54,11 @@ public sealed partial class BroskPlayerController
     }
 
     /// <summary>A lane change asked by the player: +1 right, −1 left.</summary>
-    public void ChangeLane(int move, float duration) => LaneChange(move, duration, playAnim: true);
+    public void ChangeLane(int move, float duration)
+    {
+        SoundController.Instance?.PlayOneShotSound(SoundNames.SideMove);
+        LaneChange(move, duration, playAnim: true);
+    }
 
     /// <summary>A lane change ordered by the game (side hits, automatic mode).</summary>
     public void ForceChangeTrack(int move, float duration, bool playAnim) => LaneChange(move, duration, playAnim);
@@ -80,6 +85,7 @@ public sealed partial class BroskPlayerController
         PlayerAnimator?.Play("jump", 0, 0f);
         SetShape(2.8f, JumpingCenter);
         StartTask(JumpGrounding());
+        SoundController.Instance?.PlayOneShotSound(SoundNames.Jump);
     }
 
     /// <summary>Rolls; in the air the roll slams the body down at 250 m/s.</summary>
@@ -97,6 +103,7 @@ public sealed partial class BroskPlayerController
         PlayerAnimator?.Play("roll", 0, 0f);
         StopTask(endRollTask);
         endRollTask = StartTask(RollTimer());
+        SoundController.Instance?.PlayOneShotSound(SoundNames.Roll);
     }
 
     /// <summary>Ends a roll at once; the roll timer keeps running and clears the roll again later.</summary>

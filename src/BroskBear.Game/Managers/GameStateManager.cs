@@ -1,6 +1,7 @@
 using System.Collections;
 using BroskBear.Configs;
 using BroskBear.Controllers;
+using BroskBear.Core;
 using BroskBear.Engine;
 using BroskBear.Monos;
 using BroskBear.Utils;
@@ -405,6 +406,7 @@ public sealed partial class GameStateManager : InitializableSingleton<GameStateM
                 break;
             case GameState.MENU:
                 EnterMenuCameraAndHud();
+                StartMusic(SoundNames.MenuMusic);
                 if (!BackToRunFromDead)
                 {
                     uiManager?.ShowAndUpdateEconomyUI();
@@ -546,6 +548,7 @@ public sealed partial class GameStateManager : InitializableSingleton<GameStateM
         }
 
         cameraController?.SetForceRenderTexture(false);
+        StartMusic(SoundNames.GamePlayMusic);
         if (SpawnableUnit.TutorialCompleted)
         {
             SetScreenName(UIManager.GameScreen);
@@ -561,6 +564,19 @@ public sealed partial class GameStateManager : InitializableSingleton<GameStateM
         SendLevelAnalyticsEvent(AnalyticsEventTypes.LEVEL_START);
         SetTotalRunsProperty();
         SetDoorsRunningWay();
+    }
+
+    /// <summary>Unless music is muted: every track stops and <paramref name="track"/> starts.</summary>
+    private static void StartMusic(string track)
+    {
+        var sound = SoundController.Instance;
+        if (sound == null || sound.musicMuted)
+        {
+            return;
+        }
+
+        sound.StopAllMusic();
+        sound.PlayMusic(track);
     }
 
     /// <summary>The menu's camera pose, and the run HUD put away.</summary>

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using BroskBear.Configs;
 using BroskBear.Controllers;
+using BroskBear.Core;
 using BroskBear.Engine;
 using BroskBear.Managers;
 using BroskBear.Utils;
@@ -174,6 +175,7 @@ public class BroskBearCoin : PickUp
                 progression?.AddValuableAmount(ProgressionValuables.BEAR, scored.ScoreValue);
                 scored.hasBeenScored = true;
                 UIManager.Instance?.gameUI?.ShowPickedUpIcon(ProgressionValuables.BEAR, scored.ScoreValue);
+                SoundController.Instance?.PlayScheduled(SoundNames.CoinPickUp, SoundNames.PickUpDelay, true);
                 return Yield(null);
             }
 

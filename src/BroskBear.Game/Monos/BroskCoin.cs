@@ -312,6 +312,7 @@ public class BroskCoin : PickUp
                 (scored.progressionManager ?? ProgressionManager.Instance)?.AddValuableAmount(ProgressionValuables.COIN, scored.ScoreValue);
                 scored.hasBeenScored = true;
                 BroskPlayerController.Instance?.coinsParticlesPickUp?.Play();
+                SoundController.Instance?.PlayScheduled(SoundNames.CoinPickUp, SoundNames.PickUpDelay, false);
                 return Yield(null);
             }
 

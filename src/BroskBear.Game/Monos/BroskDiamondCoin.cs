@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using BroskBear.Configs;
 using BroskBear.Controllers;
+using BroskBear.Core;
 using BroskBear.Engine;
 using BroskBear.Managers;
 
@@ -117,6 +118,7 @@ public class BroskDiamondCoin : PickUp
 
             (scored.progressionManager ?? ProgressionManager.Instance)?.AddValuableAmount(ProgressionValuables.DIAMOND, scored.ScoreValue);
             UIManager.Instance?.gameUI?.ShowPickedUpIcon(ProgressionValuables.DIAMOND, scored.ScoreValue);
+            SoundController.Instance?.PlayScheduled(SoundNames.CoinPickUp, SoundNames.PickUpDelay, true);
             (scored.progressionManager ?? ProgressionManager.Instance)?.StartTask(scored.BackToPool(0f, false, true));
             scored.hasBeenScored = true;
             return Yield(null);

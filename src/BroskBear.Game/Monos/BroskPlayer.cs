@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using BroskBear.Controllers;
+using BroskBear.Core;
 using BroskBear.Engine;
 using BroskBear.Managers;
 using BroskBear.Utils;
@@ -128,6 +129,8 @@ public class BroskPlayer : SpawnableUnit
             characterController.Height = 4f;
             characterController.Center = new Vector3(0f, 1.75f, 0.04f);
         }
+
+        SoundController.Instance?.PlayOneShotSound(SoundNames.HitLose);
     }
 
     /// <summary>Plays the movement controller's hit effect at the point, and with <paramref name="hideParticle"/> the stun stars for a while.</summary>

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using BroskBear.Configs;
+using BroskBear.Core;
 using BroskBear.Engine;
 using BroskBear.Managers;
 using BroskBear.Monos;
@@ -168,14 +169,23 @@ public sealed partial class GameUI : Component
     }
 
     /// <summary>The pause button.</summary>
-    public void Pause() => GameStateManager.Instance?.Pause();
+    public void Pause()
+    {
+        SoundController.Instance?.PlayOneShotSound(SoundNames.UIForward);
+        GameStateManager.Instance?.Pause();
+    }
 
     /// <summary>The resume button of the pause screen.</summary>
-    public void Continue() => GameStateManager.Instance?.Continue();
+    public void Continue()
+    {
+        SoundController.Instance?.PlayOneShotSound(SoundNames.UIForward);
+        GameStateManager.Instance?.Continue();
+    }
 
     /// <summary>The give-up button of the continue screen: the power-up bar hides and the doors close.</summary>
     public void GiveUp()
     {
+        SoundController.Instance?.PlayOneShotSound(SoundNames.UIForward);
         powerUpBar?.SetActive(false);
         StartOnUIManager(ShowHidePanelToRun(DoorsAnimWay.CLOSE, false, 0f, 0f, 0f));
     }
@@ -198,6 +208,9 @@ public sealed partial class GameUI : Component
         }
 
         menuEnvironmentAnimator.Enabled = true;
+        var sound = SoundController.Instance;
+        sound?.PlayOneShotSound(SoundNames.ElectricInit);
+        sound?.PlayScheduled(SoundNames.UIForward, 0, false);
         UIManager.Instance?.HideEconomyUI();
         quadSky?.SetActive(true);
     }
@@ -227,6 +240,7 @@ public sealed partial class GameUI : Component
             case DoorsAnimWay.CLOSE:
                 yield return Wait.Seconds(closeDelay);
                 doors.SetTrigger(PanelsCloseTrigger);
+                SoundController.Instance?.PlayOneShotSound(SoundNames.MetalDoors);
                 break;
             case DoorsAnimWay.OPEN_CLOSE:
                 yield return Wait.Seconds(openCloseDelay);
