@@ -1,6 +1,7 @@
 using System.Collections;
 using BroskBear.Configs;
 using BroskBear.Controllers;
+using BroskBear.Core;
 using BroskBear.Engine;
 using BroskBear.Managers;
 using BroskBear.Utils;
@@ -90,12 +91,15 @@ public sealed partial class ProgressionUI
 
         UpdateEconomyInfo();
         var (required, opened) = CountLocks(zone, stats);
+        var sound = SoundController.Instance;
         if (failed)
         {
+            sound?.PlayOneShotSound(SoundNames.Locked);
             pressed?.SetTrigger(TryUnlockTrigger);
         }
         else
         {
+            sound?.PlayOneShotSound(SoundNames.SoundCandado);
             paid?.SetTrigger(UnlockTrigger);
         }
 
@@ -104,6 +108,7 @@ public sealed partial class ProgressionUI
             if (v >= 1f && required == opened)
             {
                 UnlockZone(zone);
+                SendLevelUp();
                 SetInteractable(nextZone, true);
             }
         }));
@@ -230,6 +235,17 @@ public sealed partial class ProgressionUI
     }
 
     private static void SetShown(Component? component, bool shown) => component?.Object.SetActive(shown);
+
+    /// <summary>"level_up" with the number of unlocked zones after the unlock.</summary>
+    private static void SendLevelUp()
+    {
+        var analytics = AnalyticsManager.Instance;
+        var rates = GlobalRatesController.Instance;
+        if (analytics != null && rates != null)
+        {
+            analytics.SendCustomEvent(AnalyticsEventTypes.LEVEL_UP, AnalyticsEventsNames.LEVEL_UP, [new ParameterWrapper(AnalyticsManager.LEVEL, rates.ZonesUnlockedCounter)]);
+        }
+    }
 
     private bool CanUnlockNextZoneNow()
     {

@@ -1,4 +1,6 @@
+using BroskBear.Core;
 using BroskBear.Engine;
+using BroskBear.Managers;
 using BroskBear.Utils;
 
 /// <summary>Moving the guide to the next or previous zone, the queue of moves, and the planet animations of a move.</summary>
@@ -50,7 +52,7 @@ public sealed partial class ProgressionUI
 
             if (actual != null)
             {
-                (progresionManager ??= BroskBear.Managers.ProgressionManager.Instance)?.ShowZoneCompletionTextsInfo(actual);
+                (progresionManager ??= ProgressionManager.Instance)?.ShowZoneCompletionTextsInfo(actual);
             }
         }
         else
@@ -174,6 +176,7 @@ public sealed partial class ProgressionUI
             return;
         }
 
+        SoundController.Instance?.PlayScheduled(SoundNames.UIForward, 0, false);
         nextOrPreviousPressed = true;
         taskIsRunning = true;
         if (forward)
@@ -212,7 +215,7 @@ public sealed partial class ProgressionUI
 
         if (world != previousWorld)
         {
-            BroskBear.Managers.UIManager.Instance?.gameUI?.ChangeMenuSkyTexture();
+            UIManager.Instance?.gameUI?.ChangeMenuSkyTexture();
         }
 
         UpdateZoneTitle();

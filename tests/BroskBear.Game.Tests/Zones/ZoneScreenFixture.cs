@@ -10,7 +10,7 @@ namespace BroskBear.Game.Tests.Zones;
 
 /// <summary>
 /// The zone progression screen as the content builds it (planets, doors, locks and their animators), over the
-/// routing, progression, saved-data, rates and UI managers booted by the four passes, with two worlds of four
+/// routing, progression, saved-data, rates, analytics and UI managers booted by the four passes, with two worlds of four
 /// zones: the city's first open by default, its second priced 500 coins and 10 diamonds, its third 300 coins
 /// only, its saucer zone 200 coins, 2 diamonds and 3 bears; the moon's zones 100 coins each.
 /// </summary>
@@ -36,6 +36,9 @@ public abstract class ZoneScreenFixture : GameFixture
 
     protected ProgressionUI Screen { get; private set; } = null!;
 
+    /// <summary>What reaches the analytics service.</summary>
+    protected Analytics.AnalyticsRecorder Recorder { get; } = new();
+
     protected GuideBetweenWorlds Guide => Screen.guideBetweenWorlds!;
 
     protected Animator Doors => Screen.monitorDoorsAnimator!;
@@ -52,7 +55,9 @@ public abstract class ZoneScreenFixture : GameFixture
         var saveData = Add<SaveDataManager>("SaveDataManager");
         Rates = Add<GlobalRatesController>("GlobalRatesController");
         Ui = Add<UIManager>("UIManager");
-        InitializableBehaviour[] managers = [Routing, Progression, saveData, Rates, Ui];
+        PlatformServices.Analytics = Recorder;
+        var analytics = Add<AnalyticsManager>("AnalyticsManager");
+        InitializableBehaviour[] managers = [Routing, Progression, saveData, Rates, analytics, Ui];
 
         Screen = ZoneScreenBuilder.Build(Scene, [City, Moon], Planets(), null);
         foreach (var m in managers)

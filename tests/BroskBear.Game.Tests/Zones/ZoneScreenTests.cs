@@ -93,6 +93,15 @@ public sealed class ZoneScreenTests : ZoneScreenFixture
         Assert.Equal(1, Store.GetInt("CITY_2"));
         Assert.False(Guide.IsLocked(1, 0));
         Assert.Equal(2, Rates.ZonesUnlockedCounter);
+        Host.StepFrames(1);
+        var events = Recorder.Texts().Where(e => !e.StartsWith("balance_virtual_currency", StringComparison.Ordinal)).ToList();
+        Assert.Equal(
+            [
+                "spend_virtual_currency(virtualCurrencyName='soft_coin', value=-500, currencySourceId='UNLOCK_LVL', itemName='UNLOCK_LVL')",
+                "spend_virtual_currency(virtualCurrencyName='hard_coin', value=-10, currencySourceId='UNLOCK_LVL', itemName='UNLOCK_LVL')",
+                "level_up(level=2)",
+            ],
+            events);
         Assert.True(Screen.nextZone.Interactable);
         Assert.Equal((100, 0), (StoredTotal(ProgressionValuables.COIN), StoredTotal(ProgressionValuables.DIAMOND)));
         Host.RunGameSeconds(0.5);
