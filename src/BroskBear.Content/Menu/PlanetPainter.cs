@@ -105,12 +105,12 @@ public static class PlanetPainter
             case PlanetStyle.Islands:
                 {
                     var sea = Color.Lerp(planet.Base * 0.75f, planet.Base, Smooth(0.3f, 0.6f, h));
-                    if (h > 0.69f)
+                    if (h > 0.6f)
                     {
-                        return Color.Lerp(planet.Land, planet.Detail, Smooth(0.7f, 0.74f, h));
+                        return Color.Lerp(planet.Land, planet.Detail, Smooth(0.61f, 0.65f, h));
                     }
 
-                    return h > 0.63f ? Color.Lerp(sea, Color.White, 0.35f) : sea;
+                    return h > 0.56f ? Color.Lerp(sea, Color.White, 0.35f) : sea;
                 }
 
             default:

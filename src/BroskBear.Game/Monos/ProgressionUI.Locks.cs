@@ -126,6 +126,8 @@ public sealed partial class ProgressionUI
         Store.SetInt(zoneConfig.zoneId, 1);
         SaveDataManager.Instance?.UpdateZoneUnlockSituation(zoneConfig.zoneId, true);
         progression.InitAndUpdateProgressionValues();
+        // The multiplier counts the zone just unlocked.
+        UpdateEconomyInfo();
         CheckICanUnlockNextZone();
         UIManager.Instance?.gameUI?.ChangeMenuSkyTexture();
     }

@@ -93,6 +93,7 @@ public sealed class ZoneScreenTests : ZoneScreenFixture
         Assert.Equal(1, Store.GetInt("CITY_2"));
         Assert.False(Guide.IsLocked(1, 0));
         Assert.Equal(2, Rates.ZonesUnlockedCounter);
+        Assert.Equal("x2", Screen.multScoreText!.Text);
         Host.StepFrames(1);
         var events = Recorder.Texts().Where(e => !e.StartsWith("balance_virtual_currency", StringComparison.Ordinal)).ToList();
         Assert.Equal(
