@@ -327,4 +327,49 @@ public sealed class ZoneScreenTests : ZoneScreenFixture
         Guide.GetNextLockedZone(out var zone, out var world);
         Assert.Equal((2, 0), (zone, world));
     }
+    [Theory]
+    [InlineData(2, "MOON_2", 1)]
+    [InlineData(1, "MOON_1", -1)]
+    public void TheProgressionZoneOfAWorldWithoutAPlanetIsItsLowestOpenZone(int planets, string progressionZone, int rotatingWorld)
+    {
+        Store.SetInt("MOON_1", 1);
+        Store.SetInt("MOON_2", 1);
+        Boot();
+        Screen.worldAnimators = Screen.worldAnimators[..planets];
+        Screen.rotatingWorldIndex = -1;
+        Routing.AvailableWorldZones.Clear();
+
+        Progression.GetCurrentProgressionZone();
+
+        Assert.Equal(progressionZone, Progression.currentProgressionZoneId);
+        Assert.Equal(rotatingWorld, Screen.rotatingWorldIndex);
+        Assert.Equal(rotatingWorld >= 0, Routing.AvailableWorldZones.ContainsKey(Moon));
+    }
+
+    [Theory]
+    [InlineData(600, "coins 500, diamonds 10", 2)]
+    [InlineData(0, "", 0)]
+    public void TheHudPointsTheScreenAtTheNextZoneWhenPartOfItsPriceIsAffordable(int coins, string locks, int rotatingZone)
+    {
+        Boot(coins: coins);
+        var hud = Add<GameUI>("GameUI");
+
+        hud.ShowRelevantZone();
+        Host.RunGameSeconds(0.5);
+
+        var shown = new List<string>();
+        if (Screen.lockAnimatorCoins!.Object.ActiveSelf)
+        {
+            shown.Add("coins " + Screen.coinsUnlockText!.Text);
+        }
+
+        if (Screen.lockAnimatorDiamonds!.Object.ActiveSelf)
+        {
+            shown.Add("diamonds " + Screen.diamondsUnlockText!.Text);
+        }
+
+        Assert.Equal(locks, string.Join(", ", shown));
+        Assert.Equal(rotatingZone, Screen.rotatingZoneIndex);
+        Assert.Equal(coins > 0 ? ProgressionUI.AllDoorsLockedTrigger : ProgressionUI.AllDoorsUnlockedTrigger, Doors.GetCurrentStateName());
+    }
 }
