@@ -75,7 +75,7 @@ public sealed class AnimationBenchmark : IBenchmark
         output.WriteLine($"time per frame (ms): mean {mean:F4}, median {samples[samples.Length / 2]:F4}, p99 {samples[(int)(samples.Length * 0.99)]:F4}, max {samples[^1]:F4}");
         output.WriteLine($"bytes allocated per frame: {(double)allocated / MeasuredFrames:F1} (total {allocated} over the measured frames)");
         output.WriteLine($"footstep events fired: {steps}; bears jumping at the end: {CountIn(animators, "jump")}");
-        BroskBear.Engine.Engine.ClearCurrent();
+        BroskBear.Engine.FrameLoop.ClearCurrent();
     }
 
     /// <summary>What the player controller does each frame: set the run speed; now and then a bear jumps.</summary>

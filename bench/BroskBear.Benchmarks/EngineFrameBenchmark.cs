@@ -118,7 +118,7 @@ public sealed class EngineFrameBenchmark : IBenchmark
         finally
         {
             host.Shutdown();
-            BroskBear.Engine.Engine.ClearCurrent();
+            BroskBear.Engine.FrameLoop.ClearCurrent();
         }
     }
 

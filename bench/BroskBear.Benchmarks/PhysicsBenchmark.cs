@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using BroskBear.Engine;
-using GameEngine = BroskBear.Engine.Engine;
 
 namespace BroskBear.Benchmarks;
 
@@ -27,7 +26,7 @@ public sealed class PhysicsBenchmark : IBenchmark
 
     public void Run(TextWriter output)
     {
-        var host = new HeadlessHost(GameEngine.PhysicsStepSeconds);
+        var host = new HeadlessHost(FrameLoop.PhysicsStepSeconds);
         var scene = host.Engine.Scenes.CreateScene("Road");
         var pieces = new Queue<Transform>();
         var solids = BuildRoad(scene, pieces);
@@ -78,11 +77,11 @@ public sealed class PhysicsBenchmark : IBenchmark
             world.SyncTransforms();
             syncTicks[i] = Stopwatch.GetTimestamp() - t0;
             t0 = Stopwatch.GetTimestamp();
-            world.PhysicsStep(GameEngine.PhysicsStepSeconds);
+            world.PhysicsStep(FrameLoop.PhysicsStepSeconds);
             worldTicks[i] = Stopwatch.GetTimestamp() - t0;
         }
 
-        var steps = (int)Math.Round((host.Engine.Time.PhysicsTime - startPhysics) / GameEngine.PhysicsStepSeconds);
+        var steps = (int)Math.Round((host.Engine.Time.PhysicsTime - startPhysics) / FrameLoop.PhysicsStepSeconds);
 
         output.WriteLine(Invariant($"colliders {world.ColliderCount} ({solids} solid, {Triggers} triggers, {Vehicles} of the solids driving), z-buckets in use {world.Broad.BucketsInUse} of {BroadPhase.BucketCount}"));
         output.WriteLine(Invariant($"steps {steps} over {MeasuredSteps} frames; bear ran {bear.Transform.Position.Z - startZ:F0} m (road recycled {recycler.Moved} times); grounded {counter.GroundedSteps * 100.0 / MeasuredSteps:F1}% of steps"));
@@ -92,7 +91,7 @@ public sealed class PhysicsBenchmark : IBenchmark
         Report(output, "pose poll of all colliders", syncTicks);
         Report(output, "world step (poll + trigger pass)", worldTicks);
         output.WriteLine(Invariant($"allocated {allocated} bytes over {MeasuredSteps} steps ({allocated / (double)MeasuredSteps:F2} bytes per step), gen-0 collections {gcs}"));
-        GameEngine.ClearCurrent();
+        FrameLoop.ClearCurrent();
     }
 
     private static void Report(TextWriter output, string what, long[] ticks)

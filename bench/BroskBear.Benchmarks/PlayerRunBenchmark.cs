@@ -38,8 +38,8 @@ public sealed class PlayerRunBenchmark : IBenchmark
 
         var root = new SceneObject("Player", scene);
         root.SetActive(false);
-        new SceneObject("Model", root.Transform).AddComponent<Animator>();
-        new SceneObject(BroskPlayerController.ShadowRunName, root.Transform);
+        _ = new SceneObject("Model", root.Transform).AddComponent<Animator>();
+        _ = new SceneObject(BroskPlayerController.ShadowRunName, root.Transform);
         var cc = root.AddComponent<CharacterController>();
         cc.Radius = 1f;
         cc.Height = 4f;
@@ -71,7 +71,7 @@ public sealed class PlayerRunBenchmark : IBenchmark
             }
         });
         output.WriteLine($"  body at z {body.Transform.Position.Z:F0}, lane {controller.LaneIndex}, dead {body.GetIsDead()}");
-        BroskBear.Engine.Engine.ClearCurrent();
+        BroskBear.Engine.FrameLoop.ClearCurrent();
     }
 
     private static void Measure(TextWriter output, string label, HeadlessHost host, int frames, Action<int>? perFrame)

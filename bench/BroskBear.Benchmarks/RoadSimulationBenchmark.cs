@@ -138,7 +138,7 @@ public sealed class RoadSimulationBenchmark : IBenchmark
 
         Slices(output, host, road);
         Log.SetSinks();
-        BroskBear.Engine.Engine.ClearCurrent();
+        BroskBear.Engine.FrameLoop.ClearCurrent();
     }
 
     /// <summary>The rotation then hands out only a grid of lane objects that take about 1 ms each to set up: their spawning must spread over frames.</summary>

@@ -113,7 +113,7 @@ public sealed class RoadUnitsBenchmark : IBenchmark
         watch.Stop();
         bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         output.WriteLine($"routing: {Tracks} tracks, {watch.Elapsed.TotalMilliseconds * 1_000_000 / Tracks:F0} ns per track, {(double)bytes / Tracks:F2} bytes allocated per track");
-        BroskBear.Engine.Engine.ClearCurrent();
+        BroskBear.Engine.FrameLoop.ClearCurrent();
     }
 
     private static void Track(WorldsRoutingManager routing)

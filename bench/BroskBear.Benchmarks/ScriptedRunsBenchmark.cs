@@ -53,7 +53,7 @@ public sealed class ScriptedRunsBenchmark : IBenchmark
         {
             Store.Close();
             StaticState.ResetAll();
-            Engine.Engine.ClearCurrent();
+            FrameLoop.ClearCurrent();
             Directory.Delete(dataDir, recursive: true);
         }
     }

@@ -34,7 +34,7 @@ public sealed class SoundPlayBenchmark : IBenchmark
 
     private static (HeadlessHost Host, SoundController Sound, QueuedMixDevice Device) Boot(double frameSeconds, int prime, int max)
     {
-        Engine.Engine.ClearCurrent();
+        FrameLoop.ClearCurrent();
         var host = new HeadlessHost(frameSeconds);
         var scene = host.Engine.Scenes.CreateScene("Sound");
         var sound = new SceneObject("SoundController", scene).AddComponent<SoundController>();

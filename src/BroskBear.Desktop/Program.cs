@@ -1,8 +1,8 @@
 using System.Globalization;
 using BroskBear.Content.Sound;
 using BroskBear.Desktop.Audio;
-using BroskBear.Desktop.Demo;
 using BroskBear.Desktop.CommandLine;
+using BroskBear.Desktop.Demo;
 using BroskBear.Desktop.Host;
 using BroskBear.Desktop.Rendering;
 using BroskBear.Desktop.UI;
@@ -76,7 +76,7 @@ public static class Program
                 SoundBank.Prepare();
             }
 
-            var engine = new Engine.Engine().MakeCurrent();
+            var engine = new FrameLoop().MakeCurrent();
             var boot = SelectBoot(options);
             using var stop = new StopSignal();
             var code = options.Headless
@@ -94,7 +94,7 @@ public static class Program
     }
 
     /// <summary>Without a sound card the silent device took note of what played: one line per clip, in the order each first sounded.</summary>
-    internal static void LogSoundsPlayed(Engine.Engine engine)
+    internal static void LogSoundsPlayed(FrameLoop engine)
     {
         if (engine.FindSystem<AudioSystem>()?.Device is not SilentAudioDevice silent)
         {
@@ -108,7 +108,7 @@ public static class Program
     }
 
     /// <summary>The first scene's builder: the game, or with --demo the renderer's demonstration scene.</summary>
-    internal static Action<Engine.Engine>? SelectBoot(DesktopOptions options) =>
+    internal static Action<FrameLoop>? SelectBoot(DesktopOptions options) =>
         options.Demo == DemoKind.None ? engine => GameBootstrap.Boot(engine, options) : engine => DemoScene.Boot(engine, options.Demo);
 
     /// <summary>The window's drawers, made once it is open; the host sorts them by their order.</summary>
@@ -129,7 +129,7 @@ public static class Program
         }
     }
 
-    private static int RunWindow(DesktopOptions options, Engine.Engine engine, Action<Engine.Engine>? boot, IInputSource? script, StopSignal stop, FileLogSink file)
+    private static int RunWindow(DesktopOptions options, FrameLoop engine, Action<FrameLoop>? boot, IInputSource? script, StopSignal stop, FileLogSink file)
     {
         RaylibLog.Install(file);
         using var audio = RaylibAudioDevice.TryOpen();

@@ -11,14 +11,14 @@ public sealed class CatalogChecksTests
         CatalogChecks.Check(ContentLibrary.Build(ContentEdits.Sources with { Catalog = ContentEdits.Catalog(edit) }));
 
     [Fact]
-    public void The_shipped_catalog_passes()
+    public void TheShippedCatalogPasses()
     {
         Assert.Empty(CatalogChecks.Check(ShippedContent.Library));
         Assert.Empty(DesignChecks.Check(ShippedContent.Library));
     }
 
     [Fact]
-    public void The_coin_must_come_first_in_its_group()
+    public void TheCoinMustComeFirstInItsGroup()
     {
         var issues = CheckCatalog(text => text.Replace(CoinRow, "", StringComparison.Ordinal) + CoinRow);
         var issue = Assert.Single(issues);
@@ -26,7 +26,7 @@ public sealed class CatalogChecksTests
     }
 
     [Fact]
-    public void Offered_power_ups_must_be_pooled_under_their_bare_ids()
+    public void OfferedPowerUpsMustBePooledUnderTheirBareIds()
     {
         var issues = CheckCatalog(text => text.Replace(
             "COIN_MAGNET_POWER_UP          POWER_UPS                             powerup   CoinMagnetPowerUp  1     1    yes  *",
@@ -37,7 +37,7 @@ public sealed class CatalogChecksTests
     }
 
     [Fact]
-    public void A_missing_grid_marker_is_reported()
+    public void AMissingGridMarkerIsReported()
     {
         var issues = CheckCatalog(text => text.Replace("DefaultPaceIndicator ", "PaceIndicator ", StringComparison.Ordinal));
         var issue = Assert.Single(issues);
@@ -45,7 +45,7 @@ public sealed class CatalogChecksTests
     }
 
     [Fact]
-    public void Bridges_portals_and_side_roads_need_a_counterpart_in_every_world()
+    public void BridgesPortalsAndSideRoadsNeedACounterpartInEveryWorld()
     {
         var sources = ContentEdits.Sources with
         {
@@ -61,7 +61,7 @@ public sealed class CatalogChecksTests
     }
 
     [Fact]
-    public void A_closing_tracks_designs_hold_only_bridges_side_roads_and_portals()
+    public void AClosingTracksDesignsHoldOnlyBridgesSideRoadsAndPortals()
     {
         var grids = ContentEdits.Sources.DesignGrids.Select(grid =>
         {

@@ -17,7 +17,7 @@ public sealed class CellResolverTests
     [InlineData("CITY_DAY", "COIN_DIAMOND", "MOON", ResolutionKind.SameId, "COIN_DIAMOND")]
     [InlineData("CITY_DAY", "COIN_BEAR", "CITY_NIGHT", ResolutionKind.LeftOut, "")]
     [InlineData("VOLCANO", "LAVA_POOL", "TROPICAL", ResolutionKind.LeftOut, "")]
-    public void A_cell_is_filled_by_the_tracks_own_world(string gridWorld, string id, string trackWorld, ResolutionKind kind, string placed)
+    public void ACellIsFilledByTheTracksOwnWorld(string gridWorld, string id, string trackWorld, ResolutionKind kind, string placed)
     {
         var template = Unit(gridWorld, id);
         var resolution = Resolver.Resolve(template, trackWorld);

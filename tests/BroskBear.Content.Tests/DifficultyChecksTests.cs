@@ -7,7 +7,7 @@ namespace BroskBear.Content.Tests;
 public sealed class DifficultyChecksTests
 {
     [Fact]
-    public void The_shipped_thresholds_raise_the_estimate_for_every_zone_count_of_the_game()
+    public void TheShippedThresholdsRaiseTheEstimateForEveryZoneCountOfTheGame()
     {
         Assert.Empty(DifficultyChecks.Check(ShippedContent.Library));
         var factors = DifficultyThresholdsData.Create().zonesDiffThresholdFactor!;
@@ -15,7 +15,7 @@ public sealed class DifficultyChecksTests
     }
 
     [Fact]
-    public void A_grid_shorter_than_the_zones_drops_the_multiplier_for_the_most_advanced_players()
+    public void AGridShorterThanTheZonesDropsTheMultiplierForTheMostAdvancedPlayers()
     {
         // The constructed grid has 20 rows; the game has 24 zones.
         var thresholds = new GlobalZonesDifficultThreshholds();

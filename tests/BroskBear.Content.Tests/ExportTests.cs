@@ -15,7 +15,7 @@ public sealed class ExportTests : IDisposable
     private readonly string temp = Path.Combine(Path.GetTempPath(), "brosk-exports-" + Guid.NewGuid().ToString("N"));
 
     [Fact]
-    public void Committed_exports_match_the_text_sources()
+    public void CommittedExportsMatchTheTextSources()
     {
         var library = ShippedContent.Library;
         var committed = RepositoryFolders.Exports ?? RepositoryFolders.OutputData;
@@ -34,7 +34,7 @@ public sealed class ExportTests : IDisposable
     }
 
     [Fact]
-    public void Saving_through_the_shipped_files_folder_writes_the_same_files()
+    public void SavingThroughTheShippedFilesFolderWritesTheSameFiles()
     {
         App.Services = new AppServices { ShippedFilesFolder = temp };
         var library = ShippedContent.Library;
@@ -52,7 +52,7 @@ public sealed class ExportTests : IDisposable
     }
 
     [Fact]
-    public void The_build_output_files_read_back_into_the_same_grids()
+    public void TheBuildOutputFilesReadBackIntoTheSameGrids()
     {
         var library = ShippedContent.Library;
         App.Services = new AppServices { ShippedFilesFolder = RepositoryFolders.OutputData };

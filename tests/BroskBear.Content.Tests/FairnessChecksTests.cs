@@ -14,7 +14,7 @@ public sealed class FairnessChecksTests
     }
 
     [Fact]
-    public void The_unfair_fixture_grid_fails_at_the_row_where_every_lane_is_blocked()
+    public void TheUnfairFixtureGridFailsAtTheRowWhereEveryLaneIsBlocked()
     {
         var path = Path.Combine(AppContext.BaseDirectory, "Fixtures", "Unfair_WallAcross.txt");
         var unfair = LaneGridText.Parse("Unfair_WallAcross.txt", File.ReadAllText(path));
@@ -29,7 +29,7 @@ public sealed class FairnessChecksTests
     }
 
     [Fact]
-    public void Lanes_that_are_fair_in_order_can_be_unfair_once_a_track_permutes_them()
+    public void LanesThatAreFairInOrderCanBeUnfairOnceATrackPermutesThem()
     {
         // Rush hour keeps its lanes in order: its oncoming lane must stay at the side of the road.
         Assert.Null(Check(ShippedContent.Library, "Hard_RushHour"));
@@ -40,7 +40,7 @@ public sealed class FairnessChecksTests
     }
 
     [Fact]
-    public void A_runs_first_track_drops_the_truck_ramp_but_keeps_the_platform_it_led_to()
+    public void ARunsFirstTrackDropsTheTruckRampButKeepsThePlatformItLedTo()
     {
         // A car carrier's ramp leads onto a road platform across the road. On a run's first track everything but
         // platforms is cleared beyond row 14, so the platform's front is left as a wall.
@@ -54,7 +54,7 @@ public sealed class FairnessChecksTests
     }
 
     [Fact]
-    public void A_grid_whose_hard_variant_is_unfair_passes_when_its_filters_open_a_lane_only_in_the_lighter_variants()
+    public void AGridWhoseHardVariantIsUnfairPassesWhenItsFiltersOpenALaneOnlyInTheLighterVariants()
     {
         var walls = ContentEdits.Edit(ContentEdits.Blank("Fixture_Walls"), cells =>
         {

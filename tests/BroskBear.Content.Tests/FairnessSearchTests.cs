@@ -29,7 +29,7 @@ public sealed class FairnessSearchTests
     [Theory]
     [InlineData(Slow)]
     [InlineData(Fast)]
-    public void An_empty_road_is_fair_from_every_lane(float speed) =>
+    public void AnEmptyRoadIsFairFromEveryLane(float speed) =>
         Assert.All(Run(new LaneLayout(), speed), r => Assert.True(r.Fair));
 
     [Theory]
@@ -39,7 +39,7 @@ public sealed class FairnessSearchTests
     [InlineData(UnitKind.Roll, 20, true)]
     [InlineData(UnitKind.Gate, 20, true)]
     [InlineData(UnitKind.Dodge, 40, false)]
-    public void A_row_across_the_road_is_passed_only_by_the_move_its_kind_allows(UnitKind kind, int row, bool fair)
+    public void ARowAcrossTheRoadIsPassedOnlyByTheMoveItsKindAllows(UnitKind kind, int row, bool fair)
     {
         foreach (var speed in FairnessModel.Speeds)
         {
@@ -53,7 +53,7 @@ public sealed class FairnessSearchTests
     }
 
     [Fact]
-    public void Long_low_obstacles_are_cleared_by_a_fast_jump_but_not_by_a_slow_one()
+    public void LongLowObstaclesAreClearedByAFastJumpButNotByASlowOne()
     {
         // Three rows of low fences in a row, across the road: 2.5 rows (30 units) to clear in one jump.
         var layout = Layout([.. Across(UnitKind.Jump, 20), .. Across(UnitKind.Jump, 19), .. Across(UnitKind.Jump, 18)]);
@@ -67,7 +67,7 @@ public sealed class FairnessSearchTests
     [Theory]
     [InlineData(1, false)]
     [InlineData(6, true)]
-    public void A_roll_right_after_a_jump_needs_time_to_land(int rowsApart, bool fair)
+    public void ARollRightAfterAJumpNeedsTimeToLand(int rowsApart, bool fair)
     {
         var layout = Layout([.. Across(UnitKind.Jump, 20), .. Across(UnitKind.Roll, 20 - rowsApart)]);
         foreach (var speed in FairnessModel.Speeds)
@@ -79,7 +79,7 @@ public sealed class FairnessSearchTests
     [Theory]
     [InlineData(1, false)]
     [InlineData(4, true)]
-    public void Walls_switching_sides_leave_time_for_two_lane_changes_only_when_far_enough_apart(int rowsApart, bool fair)
+    public void WallsSwitchingSidesLeaveTimeForTwoLaneChangesOnlyWhenFarEnoughApart(int rowsApart, bool fair)
     {
         var layout = Layout((0, UnitKind.Dodge, 30, 1), (1, UnitKind.Dodge, 30, 1), (1, UnitKind.Dodge, 30 - rowsApart, 1), (2, UnitKind.Dodge, 30 - rowsApart, 1));
         foreach (var speed in FairnessModel.Speeds)
@@ -89,7 +89,7 @@ public sealed class FairnessSearchTests
     }
 
     [Fact]
-    public void A_ramp_leads_onto_a_platform_whose_front_is_a_wall()
+    public void ARampLeadsOntoAPlatformWhoseFrontIsAWall()
     {
         var walls = Layout([.. Across(UnitKind.Platform, 20, 6)]);
         Assert.All(Run(walls, Fast), r => Assert.False(r.Fair));
@@ -101,7 +101,7 @@ public sealed class FairnessSearchTests
     }
 
     [Fact]
-    public void On_a_roof_the_runner_passes_over_what_stands_on_the_ground_beside_and_can_cross_to_another_roof()
+    public void OnARoofTheRunnerPassesOverWhatStandsOnTheGroundBesideAndCanCrossToAnotherRoof()
     {
         // Middle lane: ramp then a long roof. Side lanes: roofs with no ramp, and walls on the middle lane's far
         // side of the roof, so the only way on is across the roofs to lane 0, whose roof runs further.
@@ -118,7 +118,7 @@ public sealed class FairnessSearchTests
     [Theory]
     [InlineData(1, true, false)]
     [InlineData(3, true, true)]
-    public void A_jump_straight_after_a_roll_clears_the_fence_only_with_room_to_take_off(int rowsApart, bool fairSlow, bool fairFast)
+    public void AJumpStraightAfterARollClearsTheFenceOnlyWithRoomToTakeOff(int rowsApart, bool fairSlow, bool fairFast)
     {
         // Under a row of bars, then over a row of low fences: a jump cancels the roll but takes 0.06 s to rise
         // above the fence, 2.3 units at the slowest speed (the 6 units between them suffice) and 3.3 at the top
@@ -129,7 +129,7 @@ public sealed class FairnessSearchTests
     }
 
     [Fact]
-    public void Each_lane_is_judged_from_where_the_runner_comes_in()
+    public void EachLaneIsJudgedFromWhereTheRunnerComesIn()
     {
         // Lane 2 is closed from the track's start: a runner coming in there must leave it within the lead-in.
         var layout = new LaneLayout();

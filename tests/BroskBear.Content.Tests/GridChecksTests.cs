@@ -46,7 +46,7 @@ public sealed class GridChecksTests
 
     [Theory]
     [MemberData(nameof(Faults))]
-    public void Each_grid_fault_is_reported_with_the_grid_it_is_in(string fault, string expected)
+    public void EachGridFaultIsReportedWithTheGridItIsIn(string fault, string expected)
     {
         var grid = Faulty(fault);
         var issues = GridChecks.Check(ContentEdits.Build(ContentEdits.WithLanes(grid)));
@@ -59,7 +59,7 @@ public sealed class GridChecksTests
     }
 
     [Fact]
-    public void The_shipped_wall_and_the_edited_mark_are_where_the_fault_case_expects_them()
+    public void TheShippedWallAndTheEditedMarkAreWhereTheFaultCaseExpectsThem()
     {
         // The fault cases above edit cells of a shipped grid; they rely on these two cells.
         var grid = ContentEdits.Lanes("Easy_FirstStrides");
@@ -68,7 +68,7 @@ public sealed class GridChecksTests
     }
 
     [Fact]
-    public void A_unit_of_a_group_the_track_s_world_lacks_is_reported_unless_it_is_world_only_on_purpose()
+    public void AUnitOfAGroupTheTrackSWorldLacksIsReportedUnlessItIsWorldOnlyOnPurpose()
     {
         var withSand = ContentEdits.Sources with
         {
@@ -86,7 +86,7 @@ public sealed class GridChecksTests
     }
 
     [Fact]
-    public void A_group_whose_units_are_passed_differently_cannot_stand_in_for_each_other()
+    public void AGroupWhoseUnitsArePassedDifferentlyCannotStandInForEachOther()
     {
         // The city's road barriers in the hurdles grid become any low obstacle of the moon, one of them now a wall.
         var sources = ContentEdits.Sources with
@@ -98,7 +98,7 @@ public sealed class GridChecksTests
     }
 
     [Fact]
-    public void Coin_lines_of_one_world_are_left_out_elsewhere()
+    public void CoinLinesOfOneWorldAreLeftOutElsewhere()
     {
         var sources = ContentEdits.Sources with
         {

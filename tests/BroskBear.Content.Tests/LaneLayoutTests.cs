@@ -18,7 +18,7 @@ public sealed class LaneLayoutTests
         LaneLayoutBuilder.Build(config, variant, firstTrack, world, order, new CellResolver(library.Templates.All, library.Worlds), library.Templates);
 
     [Fact]
-    public void Grid_columns_go_to_road_lanes_by_the_lane_order()
+    public void GridColumnsGoToRoadLanesByTheLaneOrder()
     {
         var (library, config) = Build(c => c.Put(2, 30, "FENCE_HIGH_GAPLESS", 0));
         var layout = Layout(library, config, [2, 0, 1]);
@@ -29,7 +29,7 @@ public sealed class LaneLayoutTests
     }
 
     [Fact]
-    public void A_runs_first_track_keeps_only_platforms_beyond_row_14()
+    public void ARunsFirstTrackKeepsOnlyPlatformsBeyondRow14()
     {
         var (library, config) = Build(c => c.Put(0, 15, "FENCE_HIGH_GAPLESS", 0).Put(1, 14, "FENCE_HIGH_GAPLESS", 0).Put(2, 40, "RAMP", 3).Put(2, 39, "PlatformTrackSpace", 3));
         var first = Layout(library, config, LanePermutations.Identity, firstTrack: true);
@@ -40,7 +40,7 @@ public sealed class LaneLayoutTests
     }
 
     [Fact]
-    public void A_vehicle_with_a_move_goal_blocks_its_whole_drive_and_a_non_stop_one_its_lane_back_to_row_42()
+    public void AVehicleWithAMoveGoalBlocksItsWholeDriveAndANonStopOneItsLaneBackToRow42()
     {
         var (library, config) = Build(c =>
         {
@@ -69,7 +69,7 @@ public sealed class LaneLayoutTests
     }
 
     [Fact]
-    public void A_wide_unit_covers_the_lanes_beside_it()
+    public void AWideUnitCoversTheLanesBesideIt()
     {
         var (library, config) = Build(c => c.Put(0, 20, "OccupiedTrackSpace", 3).Put(1, 20, "CROSS_STRUCTURE_BIG_HOLE", 3).Put(2, 20, "OccupiedTrackSpace", 3));
         var layout = Layout(library, config, LanePermutations.Identity);

@@ -12,7 +12,7 @@ public sealed class LibraryTests
     private static Content.Library.ContentLibrary Library => ShippedContent.Library;
 
     [Fact]
-    public void The_worlds_stand_in_progression_order_with_four_zones_each_the_last_their_saucer_zone()
+    public void TheWorldsStandInProgressionOrderWithFourZonesEachTheLastTheirSaucerZone()
     {
         Assert.Equal(["CITY_DAY", "MOON", "CITY_NIGHT", "VOLCANO", "TROPICAL", "ICE"], Library.Worlds.Select(w => w.Id));
         Assert.Equal(
@@ -31,7 +31,7 @@ public sealed class LibraryTests
     }
 
     [Fact]
-    public void The_grids_cover_every_feel_and_the_generator_gets_its_lists()
+    public void TheGridsCoverEveryFeelAndTheGeneratorGetsItsLists()
     {
         var rotation = Library.Sources.LaneGrids.Where(g => g.Rotation).ToList();
         Assert.True(rotation.Count >= 24);
@@ -45,7 +45,7 @@ public sealed class LibraryTests
     }
 
     [Fact]
-    public void Configurations_are_built_ready_for_the_road()
+    public void ConfigurationsAreBuiltReadyForTheRoad()
     {
         var config = Library.LaneConfigs["Medium_Traffic"];
         Assert.Equal(TrackDifficult.HARD, config.trackDifficult);
@@ -74,7 +74,7 @@ public sealed class LibraryTests
     }
 
     [Fact]
-    public void The_id_lists_classify_every_template()
+    public void TheIdListsClassifyEveryTemplate()
     {
         Assert.Equal(Library.Sources.Route, Library.WorldsIds.ids);
         Assert.Equal(["TRACK_OBJECT", "DESIGN", "TRACK"], Library.UnitTypes.types);
@@ -87,7 +87,7 @@ public sealed class LibraryTests
     }
 
     [Fact]
-    public void The_spawner_pools_every_template_of_the_library_without_a_classification_complaint()
+    public void TheSpawnerPoolsEveryTemplateOfTheLibraryWithoutAClassificationComplaint()
     {
         var host = new HeadlessHost(1.0 / 60.0);
         var capture = new LogCapture();
@@ -116,7 +116,7 @@ public sealed class LibraryTests
             spawner?.Clear();
             SpawnPoolManager.Instance.spawnUnitsPools.Clear();
             capture.Dispose();
-            Engine.Engine.ClearCurrent();
+            FrameLoop.ClearCurrent();
         }
     }
 
@@ -125,7 +125,7 @@ public sealed class LibraryTests
     [InlineData(1)]
     [InlineData(259)]
     [InlineData(90210)]
-    public void Routing_the_content_alternates_worlds_and_reaches_every_zone(int seed)
+    public void RoutingTheContentAlternatesWorldsAndReachesEveryZone(int seed)
     {
         SharedRandom.Reseed(seed);
         var host = new HeadlessHost(1.0 / 60.0);
@@ -175,7 +175,7 @@ public sealed class LibraryTests
         finally
         {
             routing?.Clear();
-            Engine.Engine.ClearCurrent();
+            FrameLoop.ClearCurrent();
         }
     }
 

@@ -33,14 +33,14 @@ public sealed class MenuChecksTests
 
     [Theory]
     [MemberData(nameof(Faults))]
-    public void Each_fault_of_the_zone_screen_content_is_refused(string fault, string subject, string expected)
+    public void EachFaultOfTheZoneScreenContentIsRefused(string fault, string subject, string expected)
     {
         var issues = ContentValidator.Validate(ContentLibrary.Build(Edited(fault)));
         Assert.Contains(issues, i => i.Subject == subject && i.Message.Contains(expected, StringComparison.Ordinal));
     }
 
     [Fact]
-    public void The_shipped_planets_are_one_per_world_in_its_own_style()
+    public void TheShippedPlanetsAreOnePerWorldInItsOwnStyle()
     {
         Assert.Empty(MenuChecks.Check(ShippedContent.Library));
         var styles = ContentEdits.Sources.Planets.Planets.Select(p => p.Style).ToList();

@@ -23,7 +23,7 @@ public sealed class PlanetFileTests
     };
 
     [Fact]
-    public void A_planets_file_gives_the_titles_and_each_planets_style_and_colours()
+    public void APlanetsFileGivesTheTitlesAndEachPlanetsStyleAndColours()
     {
         var planets = PlanetFile.Parse("planets.txt", Titles + Moon);
         Assert.Equal("{0} · ZONE {1}", planets.ZoneTitle);
@@ -37,7 +37,7 @@ public sealed class PlanetFileTests
 
     [Theory]
     [MemberData(nameof(Refused))]
-    public void A_faulty_planets_file_is_refused_with_its_reason(string text, string reason)
+    public void AFaultyPlanetsFileIsRefusedWithItsReason(string text, string reason)
     {
         var error = Assert.Throws<ContentFormatException>(() => PlanetFile.Parse("planets.txt", text));
         Assert.Contains(reason, error.Message, StringComparison.Ordinal);

@@ -6,7 +6,7 @@ namespace BroskBear.Content.Tests;
 public sealed class ShippedContentTests(ITestOutputHelper output)
 {
     [Fact]
-    public void The_shipped_content_passes_every_check()
+    public void TheShippedContentPassesEveryCheck()
     {
         var issues = ContentValidator.Validate(ShippedContent.Library);
         foreach (var issue in issues)

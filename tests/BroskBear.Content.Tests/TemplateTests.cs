@@ -11,7 +11,7 @@ public sealed class TemplateTests
     private static UnitTemplates Templates => ShippedContent.Library.Templates;
 
     [Fact]
-    public void Each_row_makes_one_template_per_world_and_a_same_in_every_world_row_only_one()
+    public void EachRowMakesOneTemplatePerWorldAndASameInEveryWorldRowOnlyOne()
     {
         var catalog = ShippedContent.Library.Catalog;
         var expected = 0;
@@ -31,7 +31,7 @@ public sealed class TemplateTests
     }
 
     [Fact]
-    public void Templates_carry_their_classification_footprint_and_kind_fields()
+    public void TemplatesCarryTheirClassificationFootprintAndKindFields()
     {
         var truck = Assert.IsType<Vehicle>(Templates.Get("CITY_DAY", "TRUCK_1"));
         Assert.Equal(("CITY_DAY", "CITY_DAY_1", "OBSTACLES_HIGHHEIGHT_GAPLESS_3_SPACE", "TRACK_OBJECT"), (truck.World, truck.Zone, truck.Group, truck.SpawnUnitType));
@@ -58,7 +58,7 @@ public sealed class TemplateTests
     }
 
     [Fact]
-    public void Collectibles_spin_and_the_diamond_and_bear_show_by_their_catalog_chance()
+    public void CollectiblesSpinAndTheDiamondAndBearShowByTheirCatalogChance()
     {
         var coin = Assert.IsType<BroskCoin>(Templates.Get("CITY_DAY", "COIN"));
         Assert.Equal((0f, 180f, 0f), (coin.rotateXAmount, coin.rotateYAmount, coin.rotateZAmount));
@@ -69,7 +69,7 @@ public sealed class TemplateTests
     }
 
     [Fact]
-    public void Classes_the_game_does_not_have_yet_are_built_with_their_base_and_listed()
+    public void ClassesTheGameDoesNotHaveYetAreBuiltWithTheirBaseAndListed()
     {
         Assert.Contains("FLY_POWER_UP: FlyPowerUp -> PickUp", Templates.FallbackClasses);
         Assert.Equal(typeof(PickUp), Templates.Get("CITY_DAY", "FLY_POWER_UP")!.GetType());
@@ -83,7 +83,7 @@ public sealed class TemplateTests
     }
 
     [Fact]
-    public void The_dress_callback_sees_every_template_once_with_its_row_and_world()
+    public void TheDressCallbackSeesEveryTemplateOnceWithItsRowAndWorld()
     {
         var seen = new List<(string Id, string World, SceneObject Object)>();
         var library = ContentLibrary.Build(ContentEdits.Sources, new UnitTemplateFactory(dress: (row, world, obj) => seen.Add((row.Id, world, obj))));
@@ -94,7 +94,7 @@ public sealed class TemplateTests
     }
 
     [Fact]
-    public void The_coin_is_the_first_template_of_its_group_and_markers_are_no_spawnable_units()
+    public void TheCoinIsTheFirstTemplateOfItsGroupAndMarkersAreNoSpawnableUnits()
     {
         Assert.IsType<BroskCoin>(Templates.All.First(t => t.Group == SpawnableUnit.CoinsGroup));
         Assert.All(Templates.Markers.Values, marker => Assert.Empty(marker.Components));

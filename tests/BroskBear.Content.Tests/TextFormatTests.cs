@@ -13,7 +13,7 @@ public sealed class TextFormatTests
     private static readonly string Fixture = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Fixtures", "Unfair_WallAcross.txt"));
 
     [Fact]
-    public void Every_shipped_lane_grid_reads_back_the_same_from_its_written_text()
+    public void EveryShippedLaneGridReadsBackTheSameFromItsWrittenText()
     {
         foreach (var grid in ContentEdits.Sources.LaneGrids)
         {
@@ -28,7 +28,7 @@ public sealed class TextFormatTests
     }
 
     [Fact]
-    public void Every_shipped_design_grid_reads_back_the_same_from_its_written_text()
+    public void EveryShippedDesignGridReadsBackTheSameFromItsWrittenText()
     {
         foreach (var grid in ContentEdits.Sources.DesignGrids)
         {
@@ -40,7 +40,7 @@ public sealed class TextFormatTests
     }
 
     [Fact]
-    public void A_lane_grid_row_gives_cells_filters_and_marks_by_lane()
+    public void ALaneGridRowGivesCellsFiltersAndMarksByLane()
     {
         var text = Fixture.Replace("  30    F . .    . . .    . . .    3 1 1", "  30    F . c    x . .    . . x    3 1 2", StringComparison.Ordinal);
         var grid = LaneGridText.Parse("Unfair_WallAcross.txt", text);
@@ -70,7 +70,7 @@ public sealed class TextFormatTests
 
     [Theory]
     [MemberData(nameof(LaneGridErrors))]
-    public void A_malformed_lane_grid_is_refused_with_its_file_and_line(string find, string replace, string expected)
+    public void AMalformedLaneGridIsRefusedWithItsFileAndLine(string find, string replace, string expected)
     {
         var error = Assert.Throws<ContentFormatException>(() => LaneGridText.Parse("bad.txt", Fixture.Replace(find, replace, StringComparison.Ordinal)));
         Assert.Contains(expected, error.Message);
@@ -95,7 +95,7 @@ public sealed class TextFormatTests
 
     [Theory]
     [MemberData(nameof(CatalogErrors))]
-    public void A_malformed_catalog_row_is_refused(string rows, string expected)
+    public void AMalformedCatalogRowIsRefused(string rows, string expected)
     {
         var text = rows.Replace("A jump", "A G jump", StringComparison.Ordinal).Replace("A dodge", "A G dodge", StringComparison.Ordinal);
         var error = Assert.Throws<ContentFormatException>(() => UnitCatalog.Parse("units.txt", text, ContentEdits.Sources.Route));
@@ -103,7 +103,7 @@ public sealed class TextFormatTests
     }
 
     [Fact]
-    public void Catalog_rows_list_their_worlds_in_route_order_and_keep_their_parameters()
+    public void CatalogRowsListTheirWorldsInRouteOrderAndKeepTheirParameters()
     {
         var catalog = UnitCatalog.Parse("units.txt", "A G jump X 1 2 no ICE,CITY_DAY reactive=no # note\nB COINS coinline CoinsLine 1 1 yes * shape=UpTop coins=3", ContentEdits.Sources.Route);
         var a = catalog.Find("A")!;
@@ -121,7 +121,7 @@ public sealed class TextFormatTests
     }
 
     [Fact]
-    public void A_world_file_keeps_colours_apart_from_comments()
+    public void AWorldFileKeepsColoursApartFromComments()
     {
         var world = WorldFile.Parse("w.txt", "id: W # the id\ntype: NOT_EARTH\nfog: #102030 # hex\nbackground speed: 0.5\nstart track: S\nbase track: B\nend track: E\nsky style: night\nsky top: #000000\nsky stars: #FFFFFF80\n");
         Assert.Equal("W", world.Id);
@@ -139,11 +139,11 @@ public sealed class TextFormatTests
     [InlineData("id: W\ntype: EARTH\nfog: #102030\nstart track: S\nbase track: B\n", "the world needs 'end track:'")]
     [InlineData("id: W\ntype: EARTH\nfog: #102030\nstart track: S\nbase track: B\nend track: E\ngravity: 3\n", "unknown world key 'gravity'")]
     [InlineData("id: W\ntype: EARTH\nfog: blue\nstart track: S\nbase track: B\nend track: E\n", "'blue' is not a colour")]
-    public void A_malformed_world_file_is_refused(string text, string expected) =>
+    public void AMalformedWorldFileIsRefused(string text, string expected) =>
         Assert.Contains(expected, Assert.Throws<ContentFormatException>(() => WorldFile.Parse("w.txt", text)).Message);
 
     [Fact]
-    public void A_zone_file_gives_each_zone_its_price_group_and_route()
+    public void AZoneFileGivesEachZoneItsPriceGroupAndRoute()
     {
         var zones = ZoneFile.Parse("z.txt", "zone: A\nunlocked by default: yes\nprice: 0 coins\ndesigns group: G\nroute:\n  custom lanes L designs D tracks 2\n  generated tracks 0\nzone: B\nprice: 10 coins, 2 diamonds, 1 bears\ncurve: 1 2 3\nroute:\n  custom designs D tracks 1\n", "W");
         Assert.Equal(2, zones.Count);
@@ -163,11 +163,11 @@ public sealed class TextFormatTests
     [InlineData("zone: A\nroute:\n  custom lanes L\n", "a milestone says how many tracks it covers")]
     [InlineData("price: 5 coins\n", "expected 'zone: ID' first")]
     [InlineData("zone: A\ncolour: red\n", "unknown zone key 'colour'")]
-    public void A_malformed_zone_file_is_refused(string text, string expected) =>
+    public void AMalformedZoneFileIsRefused(string text, string expected) =>
         Assert.Contains(expected, Assert.Throws<ContentFormatException>(() => ZoneFile.Parse("z.txt", text, "W")).Message);
 
     [Fact]
-    public void A_name_that_leads_nowhere_stops_the_load_with_its_file()
+    public void ANameThatLeadsNowhereStopsTheLoadWithItsFile()
     {
         var zones = ContentEdits.Sources.Zones.Select(z => z.Id == "MOON_2"
             ? z with { Route = [new MilestoneDescription { IsCustom = true, Lanes = "No_Such_Grid", TracksAmount = 1, Line = 7 }] }

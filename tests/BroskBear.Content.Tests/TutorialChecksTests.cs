@@ -12,7 +12,7 @@ public sealed class TutorialChecksTests
     }
 
     [Fact]
-    public void The_shipped_tutorial_puts_each_teaching_obstacle_where_its_step_expects_it()
+    public void TheShippedTutorialPutsEachTeachingObstacleWhereItsStepExpectsIt()
     {
         var grid = ContentEdits.Lanes("Tutorial");
         Assert.Empty(TutorialChecks.Check(ShippedContent.Library));
@@ -38,7 +38,7 @@ public sealed class TutorialChecksTests
 
     [Theory]
     [MemberData(nameof(Faults))]
-    public void Each_tutorial_fault_is_reported(string fault, string expected)
+    public void EachTutorialFaultIsReported(string fault, string expected)
     {
         var issues = fault switch
         {
@@ -57,7 +57,7 @@ public sealed class TutorialChecksTests
     }
 
     [Fact]
-    public void Content_without_a_tutorial_grid_is_reported()
+    public void ContentWithoutATutorialGridIsReported()
     {
         var grids = ContentEdits.Sources.LaneGrids.Select(g => g.Tutorial ? g with { Tutorial = false, Rotation = true } : g).ToList();
         var issues = TutorialChecks.Check(ContentLibrary.Build(ContentEdits.Sources with { LaneGrids = grids }));

@@ -52,21 +52,21 @@ public sealed class WorldChecksTests
 
     [Theory]
     [MemberData(nameof(Faults))]
-    public void Each_world_or_zone_fault_is_reported(string fault, string subject, string expected)
+    public void EachWorldOrZoneFaultIsReported(string fault, string subject, string expected)
     {
         var issues = WorldChecks.Check(ContentLibrary.Build(ContentEdits.Sources with { Zones = Edited(fault) }));
         Assert.Contains(issues, i => i.Subject == subject && i.Message.Contains(expected, StringComparison.Ordinal));
     }
 
     [Fact]
-    public void The_first_zone_of_the_first_world_must_be_the_one_open_from_the_start()
+    public void TheFirstZoneOfTheFirstWorldMustBeTheOneOpenFromTheStart()
     {
         var issues = WorldChecks.Check(ContentLibrary.Build(ContentEdits.Sources with { Zones = Edited("the open zone on the moon") }));
         Assert.Contains(issues, i => i.Subject == "CITY_DAY_1" && i.Message.Contains("must be unlocked by default", StringComparison.Ordinal));
     }
 
     [Fact]
-    public void A_start_track_outside_the_start_group_is_reported()
+    public void AStartTrackOutsideTheStartGroupIsReported()
     {
         var worlds = ContentEdits.Sources.Worlds.Select(w => w.Id == "MOON" ? w with { StartTrack = "MOON_TRACK_BASE" } : w).ToList();
         var issues = WorldChecks.Check(ContentLibrary.Build(ContentEdits.Sources with { Worlds = worlds }));
@@ -76,7 +76,7 @@ public sealed class WorldChecksTests
     }
 
     [Fact]
-    public void An_end_track_without_its_own_lane_grid_is_reported()
+    public void AnEndTrackWithoutItsOwnLaneGridIsReported()
     {
         var worlds = ContentEdits.Sources.Worlds.Select(w => w.Id == "ICE" ? w with { EndTrackLanes = "" } : w).ToList();
         var issues = WorldChecks.Check(ContentLibrary.Build(ContentEdits.Sources with { Worlds = worlds }));
@@ -96,7 +96,7 @@ public sealed class WorldChecksTests
 
     [Theory]
     [MemberData(nameof(PriceFaults))]
-    public void Prices_that_fall_or_stray_from_the_earnings_are_reported(string zone, int coins, int diamonds, int bears, string expected)
+    public void PricesThatFallOrStrayFromTheEarningsAreReported(string zone, int coins, int diamonds, int bears, string expected)
     {
         var zones = ContentEdits.Sources.Zones.Select(z => z.Id == zone ? z with { Coins = coins, Diamonds = diamonds, Bears = bears } : z).ToList();
         var issues = EconomyChecks.Check(ContentLibrary.Build(ContentEdits.Sources with { Zones = zones }));
@@ -104,7 +104,7 @@ public sealed class WorldChecksTests
     }
 
     [Fact]
-    public void A_world_no_stage_covers_is_reported()
+    public void AWorldNoStageCoversIsReported()
     {
         var economy = ContentEdits.Sources.Economy with
         {
@@ -115,7 +115,7 @@ public sealed class WorldChecksTests
     }
 
     [Fact]
-    public void A_stage_may_not_assume_more_diamonds_or_bears_than_its_runs_find()
+    public void AStageMayNotAssumeMoreDiamondsOrBearsThanItsRunsFind()
     {
         var economy = ContentEdits.Sources.Economy with
         {
@@ -130,7 +130,7 @@ public sealed class WorldChecksTests
     [InlineData(0f, 0.0199f)]
     [InlineData(50f, 0.7599f)]
     [InlineData(99f, 1f)]
-    public void Pickups_show_by_two_draws_and_never_on_a_runs_opening_tracks(float chance, float shown)
+    public void PickupsShowByTwoDrawsAndNeverOnARunsOpeningTracks(float chance, float shown)
     {
         Assert.Equal(shown, EconomyModel.ShowUpShare(chance), 4);
         var stage = new EconomyStage { TracksPerRun = 7, CoinsTaken = 0.5f };
@@ -139,7 +139,7 @@ public sealed class WorldChecksTests
     }
 
     [Fact]
-    public void Runs_to_earn_a_price_are_set_by_the_scarcest_valuable()
+    public void RunsToEarnAPriceAreSetByTheScarcestValuable()
     {
         var stage = new EconomyStage { TracksPerRun = 4, CoinsTaken = 0.5f, DiamondsPerRun = 0.5f, BearsPerRun = 0.25f };
         Assert.Equal(5f, EconomyModel.RunsToEarn(stage, 40f, 400, 0, 0));

@@ -1,5 +1,3 @@
-using BroskBear.Engine;
-
 namespace BroskBear.Engine.Tests;
 
 /// <summary>A fresh headless engine with one live scene and captured log lines, per test.</summary>
@@ -14,7 +12,7 @@ public abstract class EngineFixture : IDisposable
 
     protected HeadlessHost Host { get; }
 
-    protected Engine Engine => Host.Engine;
+    protected FrameLoop Engine => Host.Engine;
 
     protected Scene Scene { get; }
 
@@ -33,6 +31,6 @@ public abstract class EngineFixture : IDisposable
     protected virtual void Dispose(bool disposing)
     {
         LogLines.Dispose();
-        Engine.ClearCurrent();
+        FrameLoop.ClearCurrent();
     }
 }

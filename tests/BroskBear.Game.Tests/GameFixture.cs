@@ -22,7 +22,7 @@ public abstract class GameFixture : IDisposable
 
     protected HeadlessHost Host { get; }
 
-    protected Engine.Engine Engine => Host.Engine;
+    protected FrameLoop Engine => Host.Engine;
 
     protected Scene Scene { get; }
 
@@ -44,7 +44,7 @@ public abstract class GameFixture : IDisposable
         LogLines.Dispose();
         StaticState.ResetAll();
         PlatformServices.Reset();
-        global::BroskBear.Engine.Engine.ClearCurrent();
+        global::BroskBear.Engine.FrameLoop.ClearCurrent();
         GC.SuppressFinalize(this);
     }
 }

@@ -1,8 +1,8 @@
 using System.Numerics;
 using BroskBear.Content.Looks;
 using BroskBear.Content.Menu;
-using BroskBear.Controllers;
 using BroskBear.Content.Screens;
+using BroskBear.Controllers;
 using BroskBear.Engine;
 
 namespace BroskBear.Content.Scenes;
@@ -24,7 +24,7 @@ public static class GameScene
         camera.CullingMask = ~(1 << PlanetBuilder.Layer);
 
         var look = WorldLooks.Get(WorldLooks.Ids[0]);
-        look.ApplyEnvironment(Engine.Engine.Current.GetSystem<RenderWorld>().Environment);
+        look.ApplyEnvironment(FrameLoop.Current.GetSystem<RenderWorld>().Environment);
         // The run camera widens its view to the run's field of view; the backdrop is sized for the widest.
         SkyQuad.Build(cameraObject.Transform, look.SkyTexture, BroskCameraController.RunFieldOfView);
         var hud = GameScreenBuilder.Build(scene);

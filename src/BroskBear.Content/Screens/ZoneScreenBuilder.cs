@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using BroskBear.Configs;
 using BroskBear.Content.Menu;
@@ -80,7 +79,7 @@ public static class ZoneScreenBuilder
         var sprites = ZoneScreenSprites.Shared;
         BuildBalances(root.Transform, ui, sprites, layout);
         BuildMonitor(root.Transform, ui, sprites, layout, picture);
-        layout.Apply(Engine.Engine.Current.Input.ScreenWidth, Engine.Engine.Current.Input.ScreenHeight);
+        layout.Apply(FrameLoop.Current.Input.ScreenWidth, FrameLoop.Current.Input.ScreenHeight);
         return ui;
     }
 

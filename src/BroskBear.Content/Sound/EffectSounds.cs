@@ -68,7 +68,7 @@ public static class EffectSounds
         return -1;
     }
 
-    /// <summary>White noise through a band: low-passed at <paramref name="low"/>, its lows taken off at <paramref name="high"/>.</summary>
+    /// <summary>White noise through a band: low-passed from <paramref name="lowFrom"/> to <paramref name="lowTo"/>, its lows taken off at <paramref name="high"/>.</summary>
     private static SynthBuffer Noise(double seconds, int seed, double lowFrom, double lowTo, double high = 20) =>
         new SynthBuffer(seconds, Rate).Noise(1f, seed).LowPass(lowFrom, lowTo).HighPass(high);
 
@@ -212,7 +212,7 @@ public static class EffectSounds
     // A vehicle passing close: its engine tone drops as it goes by, louder at the pass; four different vehicles.
     private static SynthBuffer Doppler(int index)
     {
-        (double engine, double seconds, double shift, Waveform wave, float road) = index switch
+        var (engine, seconds, shift, wave, road) = index switch
         {
             0 => (92.0, 1.1, 1.18, Waveform.Sawtooth, 0.5f),
             1 => (58.0, 1.4, 1.12, Waveform.Square, 0.7f),

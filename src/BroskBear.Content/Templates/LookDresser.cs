@@ -1,7 +1,6 @@
+using BroskBear.Content.Catalog;
 using BroskBear.Content.Looks;
 using BroskBear.Engine;
-
-using BroskBear.Content.Catalog;
 
 namespace BroskBear.Content.Templates;
 

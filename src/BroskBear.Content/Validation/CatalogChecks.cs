@@ -1,5 +1,4 @@
 using BroskBear.Configs;
-using BroskBear.Content.Catalog;
 using BroskBear.Content.Library;
 using BroskBear.Monos;
 

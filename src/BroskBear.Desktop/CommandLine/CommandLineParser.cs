@@ -216,7 +216,7 @@ public static partial class CommandLineParser
                 return null;
             case "--fixed-dt":
                 if (!double.TryParse(value, NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent, CultureInfo.InvariantCulture, out var dt)
-                    || !double.IsFinite(dt) || dt <= 0 || dt > Engine.Engine.MaxFrameRealSeconds)
+                    || !double.IsFinite(dt) || dt <= 0 || dt > Engine.FrameLoop.MaxFrameRealSeconds)
                 {
                     return $"--fixed-dt needs seconds above 0 and at most 1/3, not '{value}'";
                 }

@@ -27,7 +27,7 @@ public static class DemoScene
     public const string ReadyLine = "Demo scene ready:";
 
     /// <summary>Registers the scene and loads it.</summary>
-    public static void Boot(Engine.Engine engine, DemoKind kind)
+    public static void Boot(FrameLoop engine, DemoKind kind)
     {
         DemoRig? rig = null;
         engine.Scenes.Register(Name, scene => rig = Build(scene, kind));
@@ -102,7 +102,7 @@ public static class DemoScene
 
     private static void SetEnvironment(Scene scene, DemoMaterials materials)
     {
-        var env = Engine.Engine.Current.GetSystem<RenderWorld>().Environment;
+        var env = FrameLoop.Current.GetSystem<RenderWorld>().Environment;
         env.Skybox = materials.Sky;
         env.Fog = true;
         env.FogColor = DemoPalette.Fog;

@@ -11,7 +11,7 @@ public sealed class AdDebugKeys : Component
 
     protected override void OnUpdate()
     {
-        var input = Engine.Engine.Current.Input;
+        var input = FrameLoop.Current.Input;
         var ads = AdsManager.Instance;
         if (ads == null || input.CapturedBy != null)
         {

@@ -58,7 +58,7 @@ public sealed class DebugDrawer : IFrameDrawer
 
     public bool OverlayShown { get; private set; }
 
-    public void Draw(Engine.Engine engine, int screenWidth, int screenHeight)
+    public void Draw(FrameLoop engine, int screenWidth, int screenHeight)
     {
         if (engine.Input.GetKeyDown(Key.F3))
         {
@@ -80,7 +80,7 @@ public sealed class DebugDrawer : IFrameDrawer
     {
     }
 
-    private void DrawStandIn(Engine.Engine engine, int w, int h)
+    private void DrawStandIn(FrameLoop engine, int w, int h)
     {
         Raylib.ClearBackground(Sky);
         var horizon = h * 0.45f;
@@ -137,7 +137,7 @@ public sealed class DebugDrawer : IFrameDrawer
         Raylib.DrawCircleLinesV(pointer, 18f, Color.White);
     }
 
-    private void DrawOverlay(Engine.Engine engine, int w, int h)
+    private void DrawOverlay(FrameLoop engine, int w, int h)
     {
         var s = context.Stats;
         Raylib.DrawRectangle(PanelX, PanelY, PanelWidth, PanelHeight, Panel);

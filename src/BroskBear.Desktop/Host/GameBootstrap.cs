@@ -31,7 +31,7 @@ internal static class GameBootstrap
         }
     }
 
-    public static void Boot(Engine.Engine engine, DesktopOptions options)
+    public static void Boot(FrameLoop engine, DesktopOptions options)
     {
         ApplyServices(options);
         Store.Open(Path.Combine(App.DataFolder, Store.FileName), engine);

@@ -14,12 +14,12 @@ namespace BroskBear.Desktop.Host;
 public sealed class HeadlessRunner
 {
     private readonly DesktopOptions options;
-    private readonly Engine.Engine engine;
-    private readonly Action<Engine.Engine>? boot;
+    private readonly FrameLoop engine;
+    private readonly Action<FrameLoop>? boot;
     private readonly IInputSource? input;
     private readonly StopSignal stop;
 
-    public HeadlessRunner(DesktopOptions options, Engine.Engine engine, Action<Engine.Engine>? boot, IInputSource? input, StopSignal stop)
+    public HeadlessRunner(DesktopOptions options, FrameLoop engine, Action<FrameLoop>? boot, IInputSource? input, StopSignal stop)
     {
         this.options = options;
         this.engine = engine;

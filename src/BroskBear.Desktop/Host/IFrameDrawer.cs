@@ -8,5 +8,5 @@ public interface IFrameDrawer : IDisposable
     /// <summary>Draw order among drawers: lower first (the scene before the UI).</summary>
     int Order { get; }
 
-    void Draw(Engine.Engine engine, int screenWidth, int screenHeight);
+    void Draw(FrameLoop engine, int screenWidth, int screenHeight);
 }

@@ -17,7 +17,7 @@ internal static class OnlineServices
 {
     private static LocalProfile? profile;
 
-    public static void Start(Engine.Engine engine, DesktopOptions options)
+    public static void Start(FrameLoop engine, DesktopOptions options)
     {
         profile = LocalProfile.SignIn(App.DataFolder);
         PlatformServices.SignIn = profile;

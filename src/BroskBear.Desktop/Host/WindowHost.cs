@@ -22,9 +22,9 @@ public sealed class WindowHost
     private const int MinHeight = 180;
 
     private readonly DesktopOptions options;
-    private readonly Engine.Engine engine;
+    private readonly FrameLoop engine;
     private readonly Func<HostContext, IEnumerable<IFrameDrawer>> createDrawers;
-    private readonly Action<Engine.Engine>? boot;
+    private readonly Action<FrameLoop>? boot;
     private readonly IInputSource? extraInput;
     private readonly StopSignal stop;
     private readonly FrameStats stats = new();
@@ -36,9 +36,9 @@ public sealed class WindowHost
     /// <param name="extraInput">Input merged with the window's (a script).</param>
     public WindowHost(
         DesktopOptions options,
-        Engine.Engine engine,
+        FrameLoop engine,
         Func<HostContext, IEnumerable<IFrameDrawer>> createDrawers,
-        Action<Engine.Engine>? boot,
+        Action<FrameLoop>? boot,
         IInputSource? extraInput,
         StopSignal stop)
     {

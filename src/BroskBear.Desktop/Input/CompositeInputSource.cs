@@ -1,4 +1,3 @@
-using System.Numerics;
 using BroskBear.Engine;
 
 namespace BroskBear.Desktop.Input;
@@ -72,7 +71,7 @@ public sealed class CompositeInputSource : IInputSource
             return;
         }
 
-        Vector2 position = states[pointerOwner].PointerPosition;
+        var position = states[pointerOwner].PointerPosition;
         pointerOwner = 0;
         state.SetPointer(false, position);
     }

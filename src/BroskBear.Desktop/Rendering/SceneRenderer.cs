@@ -114,7 +114,7 @@ public sealed class SceneRenderer : IFrameDrawer
     /// <summary>Batches merged again in the last frame.</summary>
     public int BatchRebuildsLastFrame { get; private set; }
 
-    public void Draw(Engine.Engine engine, int screenWidth, int screenHeight)
+    public void Draw(FrameLoop engine, int screenWidth, int screenHeight)
     {
         var world = engine.FindSystem<RenderWorld>();
         DrawnLastFrame = 0;
@@ -185,7 +185,7 @@ public sealed class SceneRenderer : IFrameDrawer
 
     private void DrawCamera(RenderWorld world, ParticleWorld? particleWorld, EngineCamera camera, int screenWidth, int screenHeight)
     {
-        Engine.Engine.NotifyBeforeCameraRender(camera.Object);
+        FrameLoop.NotifyBeforeCameraRender(camera.Object);
         try
         {
             // After the camera's hooks, which may move things for this camera alone.
@@ -241,7 +241,7 @@ public sealed class SceneRenderer : IFrameDrawer
         }
         finally
         {
-            Engine.Engine.NotifyAfterCameraRender(camera.Object);
+            FrameLoop.NotifyAfterCameraRender(camera.Object);
         }
     }
 

@@ -33,7 +33,7 @@ public sealed class UiRenderer : IFrameDrawer
     /// <summary>Whether texts are drawn with a TrueType face (false: Raylib's built-in font).</summary>
     internal bool HasTrueTypeFont => fonts.HasTrueType;
 
-    public void Draw(Engine.Engine engine, int screenWidth, int screenHeight)
+    public void Draw(FrameLoop engine, int screenWidth, int screenHeight)
     {
         var ui = engine.FindSystem<UiSystem>();
         if (ui == null)

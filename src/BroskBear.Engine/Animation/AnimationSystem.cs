@@ -2,7 +2,7 @@ namespace BroskBear.Engine;
 
 /// <summary>
 /// Advances every enabled animator once per frame, after the frame tasks (<see cref="IEngineSystem.AfterUpdate"/>),
-/// in the order they were enabled. Reached through <c>Engine.Current.GetSystem&lt;AnimationSystem&gt;()</c>.
+/// in the order they were enabled. Reached through <c>FrameLoop.Current.GetSystem&lt;AnimationSystem&gt;()</c>.
 /// </summary>
 public sealed class AnimationSystem : IEngineSystem
 {
@@ -17,7 +17,7 @@ public sealed class AnimationSystem : IEngineSystem
     /// <summary>Steps the animators: game-clock ones by <paramref name="deltaSeconds"/>, unscaled ones by the frame's real time.</summary>
     public void AfterUpdate(float deltaSeconds)
     {
-        var real = Engine.CurrentOrNull?.Time.RealDeltaTime ?? deltaSeconds;
+        var real = FrameLoop.CurrentOrNull?.Time.RealDeltaTime ?? deltaSeconds;
         iterating = true;
         try
         {

@@ -226,11 +226,11 @@ public sealed class Animator : Component
         rt.Binding.Evaluate(rt);
     }
 
-    protected override void OnEnable() => Engine.CurrentOrNull?.GetSystem<AnimationSystem>().Add(this);
+    protected override void OnEnable() => FrameLoop.CurrentOrNull?.GetSystem<AnimationSystem>().Add(this);
 
     protected override void OnDisable()
     {
-        Engine.CurrentOrNull?.FindSystem<AnimationSystem>()?.Remove(this);
+        FrameLoop.CurrentOrNull?.FindSystem<AnimationSystem>()?.Remove(this);
         if (!KeepStateWhenHidden)
         {
             Runtime?.Reset();

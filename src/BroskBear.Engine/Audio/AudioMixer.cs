@@ -127,7 +127,7 @@ public sealed class AudioMixer
             return;
         }
 
-        Engine.Current.GetSystem<AudioSystem>().Track(this);
+        FrameLoop.Current.GetSystem<AudioSystem>().Track(this);
     }
 
     /// <summary>Moves a transition on by real seconds; false once it is over (or there is none).</summary>

@@ -80,7 +80,7 @@ public sealed class AudioSource : Component
     /// <summary>Plays the clip from the start (or from <see cref="Time"/> if it was set), replacing the main clip if it was playing.</summary>
     public void Play() => StartMain(double.NegativeInfinity);
 
-    /// <summary>Plays the clip when the audio clock (<see cref="AudioAudio.DspTime"/>) reaches <paramref name="audioTime"/>; a past time plays at once.</summary>
+    /// <summary>Plays the clip when the audio clock (<see cref="AudioSystem.DspTime"/>) reaches <paramref name="audioTime"/>; a past time plays at once.</summary>
     public void PlayScheduled(double audioTime) => StartMain(audioTime);
 
     /// <summary>Plays the clip after <paramref name="seconds"/> of audio-clock time.</summary>
@@ -102,13 +102,13 @@ public sealed class AudioSource : Component
     {
         main = null;
         pendingStart = 0;
-        Engine.CurrentOrNull?.FindSystem<AudioSystem>()?.StopVoices(this);
+        FrameLoop.CurrentOrNull?.FindSystem<AudioSystem>()?.StopVoices(this);
     }
 
     /// <summary>Holds every voice of the source where it is.</summary>
-    public void Pause() => Engine.CurrentOrNull?.FindSystem<AudioSystem>()?.SetPaused(this, true);
+    public void Pause() => FrameLoop.CurrentOrNull?.FindSystem<AudioSystem>()?.SetPaused(this, true);
 
-    public void UnPause() => Engine.CurrentOrNull?.FindSystem<AudioSystem>()?.SetPaused(this, false);
+    public void UnPause() => FrameLoop.CurrentOrNull?.FindSystem<AudioSystem>()?.SetPaused(this, false);
 
     protected override void OnEnable()
     {
@@ -120,7 +120,7 @@ public sealed class AudioSource : Component
 
     protected override void OnDisable() => Stop();
 
-    private static AudioSystem Audio => Engine.Current.GetSystem<AudioSystem>();
+    private static AudioSystem Audio => FrameLoop.Current.GetSystem<AudioSystem>();
 
     private void StartMain(double audioTime)
     {

@@ -7,14 +7,17 @@ namespace BroskBear.Engine;
 /// voice started during a frame sounds from the start of that frame's block, so a play reaches the device in the
 /// frame it was asked for. Voices and their list are pooled: steady frames allocate nothing.
 /// </summary>
-public sealed class AudioSystem : IEngineSystem
+public sealed class AudioSystem : IEngineSystem, IDisposable
 {
     private readonly List<AudioVoice> voices = [];
     private readonly Stack<AudioVoice> free = new();
     private readonly List<AudioMixer> transitions = [];
-    private IAudioDevice device = new SilentAudioDevice();
+    private readonly SilentAudioDevice ownDevice = new();
+    private IAudioDevice device;
     private long playCounter;
     private float masterVolume = 1f;
+
+    public AudioSystem() => device = ownDevice;
 
     /// <summary>Seconds of the audio clock: real time since the system was created.</summary>
     public double DspTime { get; private set; }
@@ -33,7 +36,7 @@ public sealed class AudioSystem : IEngineSystem
     public IAudioDevice Device
     {
         get => device;
-        set => device = value ?? new SilentAudioDevice();
+        set => device = value ?? ownDevice;
     }
 
     /// <summary>The voices of this frame: playing, scheduled, paused, and those that finished during it.</summary>
@@ -59,7 +62,7 @@ public sealed class AudioSystem : IEngineSystem
 
     void IEngineSystem.EndOfFrame()
     {
-        Advance(Engine.Current.Time.RealDeltaTime);
+        Advance(FrameLoop.Current.Time.RealDeltaTime);
         device.Render(voices, LastFrameSeconds);
     }
 
@@ -245,4 +248,7 @@ public sealed class AudioSystem : IEngineSystem
 
         voices.RemoveRange(kept, voices.Count - kept);
     }
+
+    /// <summary>Disposes the system's own silent device; a device a host plugged in is the host's to dispose.</summary>
+    public void Dispose() => ownDevice.Dispose();
 }

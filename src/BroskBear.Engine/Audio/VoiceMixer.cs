@@ -15,7 +15,7 @@ public sealed class VoiceMixer
     private readonly List<Bus> buses = [];
     private double carry;
 
-    public VoiceMixer(int outputRate, double maxFrameSeconds = Engine.MaxFrameRealSeconds)
+    public VoiceMixer(int outputRate, double maxFrameSeconds = FrameLoop.MaxFrameRealSeconds)
     {
         if (outputRate <= 0)
         {

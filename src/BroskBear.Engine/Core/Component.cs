@@ -78,7 +78,7 @@ public abstract partial class Component
     /// Starts a frame task hosted on this component: its first step runs now; later steps once per frame after
     /// the per-frame hooks. On a hidden object nothing starts and an error is logged.
     /// </summary>
-    public TaskHandle StartTask(IEnumerator routine) => Engine.Current.Tasks.Start(this, routine);
+    public TaskHandle StartTask(IEnumerator routine) => FrameLoop.Current.Tasks.Start(this, routine);
 
     /// <summary>Stops a task this component started; a task hosted elsewhere, or one already over, is left alone.</summary>
     public void StopTask(TaskHandle? task)
@@ -89,14 +89,14 @@ public abstract partial class Component
         }
     }
 
-    public void StopAllTasks() => Engine.Current.Tasks.StopAll(this);
+    public void StopAllTasks() => FrameLoop.Current.Tasks.StopAll(this);
 
     /// <summary>Calls an operation of this component by name, without arguments, after seconds of game time.</summary>
-    public void CallLater(string operationName, float seconds) => Engine.Current.Tasks.CallLater(this, operationName, seconds);
+    public void CallLater(string operationName, float seconds) => FrameLoop.Current.Tasks.CallLater(this, operationName, seconds);
 
-    public void CallLater(Action operation, float seconds) => Engine.Current.Tasks.CallLater(this, operation, seconds);
+    public void CallLater(Action operation, float seconds) => FrameLoop.Current.Tasks.CallLater(this, operation, seconds);
 
-    public void CancelCallsLater() => Engine.Current.Tasks.CancelCalls(this);
+    public void CancelCallsLater() => FrameLoop.Current.Tasks.CancelCalls(this);
 
     public override string ToString() => $"{Object?.Name} ({GetType().Name})";
 
@@ -116,7 +116,7 @@ public abstract partial class Component
 
     internal void Deactivate()
     {
-        Engine.CurrentOrNull?.Tasks.StopAll(this);
+        FrameLoop.CurrentOrNull?.Tasks.StopAll(this);
         if (IsActiveAndEnabled)
         {
             RunDisable();
@@ -226,14 +226,14 @@ public abstract partial class Component
     private void RunEnable()
     {
         IsActiveAndEnabled = true;
-        Engine.CurrentOrNull?.Register(this);
+        FrameLoop.CurrentOrNull?.Register(this);
         OnEnable();
     }
 
     private void RunDisable()
     {
         IsActiveAndEnabled = false;
-        Engine.CurrentOrNull?.Unregister(this);
+        FrameLoop.CurrentOrNull?.Unregister(this);
         OnDisable();
     }
 }

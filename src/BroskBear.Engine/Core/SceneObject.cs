@@ -216,13 +216,13 @@ public sealed class SceneObject
             return;
         }
 
-        if (target.Scene == null || Engine.CurrentOrNull == null)
+        if (target.Scene == null || FrameLoop.CurrentOrNull == null)
         {
             target.DestroyNow();
             return;
         }
 
-        Engine.Current.QueueDestroy(target);
+        FrameLoop.Current.QueueDestroy(target);
     }
 
     /// <summary>Keeps the object (a root) and everything beneath it when scenes are loaded in single mode.</summary>
@@ -234,7 +234,7 @@ public sealed class SceneObject
             return;
         }
 
-        var persistent = Engine.Current.Scenes.PersistentScene;
+        var persistent = FrameLoop.Current.Scenes.PersistentScene;
         if (root.Scene == persistent)
         {
             return;

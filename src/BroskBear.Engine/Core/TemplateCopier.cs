@@ -80,7 +80,7 @@ internal static class TemplateCopier
         }
         else
         {
-            scene = Engine.CurrentOrNull?.Scenes.ActiveScene;
+            scene = FrameLoop.CurrentOrNull?.Scenes.ActiveScene;
             scene?.AddRoot(root);
             parentActive = true;
         }

@@ -14,13 +14,13 @@ public sealed class TimeState
     public double RealTime { get; private set; }
 
     /// <summary>Game seconds of this frame; inside a physics step, the step's duration.</summary>
-    public float DeltaTime => InPhysicsStep ? Engine.PhysicsStepSeconds : FrameDeltaTime;
+    public float DeltaTime => InPhysicsStep ? FrameLoop.PhysicsStepSeconds : FrameDeltaTime;
 
     public float FrameDeltaTime { get; private set; }
 
     public float RealDeltaTime { get; private set; }
 
-    public float PhysicsStepSeconds => Engine.PhysicsStepSeconds;
+    public float PhysicsStepSeconds => FrameLoop.PhysicsStepSeconds;
 
     public double PhysicsTime { get; private set; }
 
@@ -48,7 +48,7 @@ public sealed class TimeState
 
     internal void BeginPhysicsStep()
     {
-        PhysicsTime += Engine.PhysicsStepSeconds;
+        PhysicsTime += FrameLoop.PhysicsStepSeconds;
         InPhysicsStep = true;
     }
 

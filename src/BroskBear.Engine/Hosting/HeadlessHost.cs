@@ -6,7 +6,7 @@ namespace BroskBear.Engine;
 /// </summary>
 public sealed class HeadlessHost
 {
-    public HeadlessHost(double frameSeconds = 1.0 / 60.0, Engine? engine = null)
+    public HeadlessHost(double frameSeconds = 1.0 / 60.0, FrameLoop? engine = null)
     {
         if (frameSeconds <= 0)
         {
@@ -14,16 +14,16 @@ public sealed class HeadlessHost
         }
 
         FrameSeconds = frameSeconds;
-        Engine = (engine ?? new Engine()).MakeCurrent();
+        Engine = (engine ?? new FrameLoop()).MakeCurrent();
     }
 
-    public Engine Engine { get; }
+    public FrameLoop Engine { get; }
 
     /// <summary>The real duration of each frame.</summary>
     public double FrameSeconds { get; set; }
 
     /// <summary>Called after every frame, where a window would render.</summary>
-    public Action<Engine>? AfterFrame { get; set; }
+    public Action<FrameLoop>? AfterFrame { get; set; }
 
     public void Step()
     {

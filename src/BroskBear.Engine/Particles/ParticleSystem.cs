@@ -165,7 +165,7 @@ public sealed class ParticleSystem : Component
 
     protected override void OnEnable()
     {
-        Engine.CurrentOrNull?.GetSystem<ParticleWorld>().Add(this);
+        FrameLoop.CurrentOrNull?.GetSystem<ParticleWorld>().Add(this);
         if (PlayOnEnable)
         {
             PlaySelf();
@@ -174,7 +174,7 @@ public sealed class ParticleSystem : Component
 
     protected override void OnDisable()
     {
-        Engine.CurrentOrNull?.GetSystem<ParticleWorld>().Remove(this);
+        FrameLoop.CurrentOrNull?.GetSystem<ParticleWorld>().Remove(this);
         StopSelf(clear: true);
     }
 

@@ -119,7 +119,7 @@ public abstract class Collider : Component
         }
     }
 
-    protected override void OnEnable() => Engine.CurrentOrNull?.GetSystem<PhysicsWorld>().Add(this);
+    protected override void OnEnable() => FrameLoop.CurrentOrNull?.GetSystem<PhysicsWorld>().Add(this);
 
     protected override void OnDisable() => World?.Remove(this);
 

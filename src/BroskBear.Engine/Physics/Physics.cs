@@ -7,7 +7,7 @@ public static class Physics
 {
     public const int AllLayers = ~0;
 
-    public static PhysicsWorld World => Engine.Current.GetSystem<PhysicsWorld>();
+    public static PhysicsWorld World => FrameLoop.Current.GetSystem<PhysicsWorld>();
 
     /// <summary>The nearest collider the ray enters within <paramref name="maxDistance"/>; rays starting inside a collider miss it.</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, bool includeTriggers = false) =>

@@ -4,7 +4,7 @@ namespace BroskBear.Engine;
 
 /// <summary>
 /// The colliders of one engine: registration, the broad phase, pose syncing, ray casts and the per-step trigger
-/// pass. It is the engine's physics subsystem (<c>Engine.Current.GetSystem&lt;PhysicsWorld&gt;()</c>): before the
+/// pass. It is the engine's physics subsystem (<c>FrameLoop.Current.GetSystem&lt;PhysicsWorld&gt;()</c>): before the
 /// physics steps of a frame, and after each step's component hooks, it picks up the colliders whose object moved;
 /// after each step's hooks it reports trigger enters and exits.
 /// </summary>

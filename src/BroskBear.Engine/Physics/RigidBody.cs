@@ -7,7 +7,7 @@ namespace BroskBear.Engine;
 /// </summary>
 public sealed class RigidBody : Component
 {
-    protected override void OnEnable() => Engine.CurrentOrNull?.GetSystem<PhysicsWorld>().BodyChanged(this);
+    protected override void OnEnable() => FrameLoop.CurrentOrNull?.GetSystem<PhysicsWorld>().BodyChanged(this);
 
-    protected override void OnDisable() => Engine.CurrentOrNull?.FindSystem<PhysicsWorld>()?.BodyChanged(this);
+    protected override void OnDisable() => FrameLoop.CurrentOrNull?.FindSystem<PhysicsWorld>()?.BodyChanged(this);
 }

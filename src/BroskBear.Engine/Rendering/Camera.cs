@@ -15,7 +15,7 @@ public sealed class Camera : Component
     private bool hasCustomProjection;
 
     /// <summary>The enabled camera tagged "MainCamera", otherwise the first enabled one.</summary>
-    public static Camera? Main => Engine.CurrentOrNull?.GetSystem<RenderWorld>().MainCamera;
+    public static Camera? Main => FrameLoop.CurrentOrNull?.GetSystem<RenderWorld>().MainCamera;
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
@@ -77,9 +77,9 @@ public sealed class Camera : Component
     public Matrix4x4 GetProjectionMatrix(float aspect) =>
         hasCustomProjection ? customProjection : Perspective(FieldOfView, aspect, NearClip, FarClip);
 
-    private static int ScreenWidth => Engine.CurrentOrNull?.Input.ScreenWidth ?? 1280;
+    private static int ScreenWidth => FrameLoop.CurrentOrNull?.Input.ScreenWidth ?? 1280;
 
-    private static int ScreenHeight => Engine.CurrentOrNull?.Input.ScreenHeight ?? 720;
+    private static int ScreenHeight => FrameLoop.CurrentOrNull?.Input.ScreenHeight ?? 720;
 
     /// <summary>A perspective projection for a view that looks along +z (row vectors, clip z from -1 to 1).</summary>
     public static Matrix4x4 Perspective(float fieldOfViewDegrees, float aspect, float near, float far)
@@ -153,9 +153,9 @@ public sealed class Camera : Component
         return ray.Origin + (ray.Direction * ((screen.Z - NearClipDistanceOf(ray.Origin)) / MathF.Max(along, 1e-6f)));
     }
 
-    protected override void OnEnable() => Engine.CurrentOrNull?.GetSystem<RenderWorld>().Add(this);
+    protected override void OnEnable() => FrameLoop.CurrentOrNull?.GetSystem<RenderWorld>().Add(this);
 
-    protected override void OnDisable() => Engine.CurrentOrNull?.GetSystem<RenderWorld>().Remove(this);
+    protected override void OnDisable() => FrameLoop.CurrentOrNull?.GetSystem<RenderWorld>().Remove(this);
 
     private float NearClipDistanceOf(Vector3 point) => Vector3.Dot(point - Transform.Position, Transform.Forward);
 }

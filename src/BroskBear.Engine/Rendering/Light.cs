@@ -12,7 +12,7 @@ public sealed class Light : Component
     /// <summary>The direction the light travels.</summary>
     public Vector3 Direction => Transform.Forward;
 
-    protected override void OnEnable() => Engine.CurrentOrNull?.GetSystem<RenderWorld>().Add(this);
+    protected override void OnEnable() => FrameLoop.CurrentOrNull?.GetSystem<RenderWorld>().Add(this);
 
-    protected override void OnDisable() => Engine.CurrentOrNull?.GetSystem<RenderWorld>().Remove(this);
+    protected override void OnDisable() => FrameLoop.CurrentOrNull?.GetSystem<RenderWorld>().Remove(this);
 }

@@ -99,7 +99,7 @@ public sealed class MeshRenderer : Component, IAnimatablePropertyTarget
 
     public void SetAnimatedVector(string property, Vector4 value) => Material?.SetVector(property, value);
 
-    protected override void OnEnable() => Engine.CurrentOrNull?.GetSystem<RenderWorld>().Add(this);
+    protected override void OnEnable() => FrameLoop.CurrentOrNull?.GetSystem<RenderWorld>().Add(this);
 
-    protected override void OnDisable() => Engine.CurrentOrNull?.GetSystem<RenderWorld>().Remove(this);
+    protected override void OnDisable() => FrameLoop.CurrentOrNull?.GetSystem<RenderWorld>().Remove(this);
 }

@@ -3,7 +3,7 @@ namespace BroskBear.Engine;
 /// <summary>The running engine's render environment (fog, ambient light, skybox) as static properties.</summary>
 public static class RenderSettings
 {
-    public static RenderEnvironment Environment => Engine.Current.GetSystem<RenderWorld>().Environment;
+    public static RenderEnvironment Environment => FrameLoop.Current.GetSystem<RenderWorld>().Environment;
 
     public static bool Fog
     {

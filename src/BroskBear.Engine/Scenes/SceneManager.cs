@@ -9,13 +9,13 @@ public sealed class SceneManager
     /// <summary>Frames a load takes to reach 0.9 (the building itself happens on activation).</summary>
     public const int LoadFrames = 3;
 
-    private readonly Engine engine;
+    private readonly FrameLoop engine;
     private readonly Dictionary<string, Action<Scene>> builders = new(StringComparer.Ordinal);
     private readonly List<Scene> loaded = [];
     private readonly List<(SceneLoadOperation Op, int Frames)> pending = [];
     private Scene? persistent;
 
-    internal SceneManager(Engine engine) => this.engine = engine;
+    internal SceneManager(FrameLoop engine) => this.engine = engine;
 
     /// <summary>Raised when a scene has loaded (after its objects were created), with the load mode.</summary>
     public event Action<Scene, LoadSceneMode>? SceneLoaded;
@@ -246,5 +246,5 @@ public sealed class SceneManager
         SceneUnloaded?.Invoke(scene);
     }
 
-    internal Engine Engine => engine;
+    internal FrameLoop Engine => engine;
 }

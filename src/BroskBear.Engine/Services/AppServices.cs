@@ -78,7 +78,7 @@ public sealed class AppServices
     }
 
     /// <summary>Asks the current engine to stop after this frame.</summary>
-    public void Quit() => Engine.Current.RequestQuit();
+    public void Quit() => FrameLoop.Current.RequestQuit();
 
     /// <summary>
     /// Opens an absolute http or https address in the user's browser (xdg-open, or open on macOS), started

@@ -5,8 +5,8 @@ namespace BroskBear.Engine;
 /// read 0).
 /// </summary>
 /// <remarks>
-/// When it saves: a store opened with an engine (<see cref="Open(string, Engine?)"/> or
-/// <see cref="Use(KeyValueStore, Engine?)"/>) is written at the end of every frame in which something changed
+/// When it saves: a store opened with an engine (<see cref="Open(string, FrameLoop?)"/> or
+/// <see cref="Use(KeyValueStore, FrameLoop?)"/>) is written at the end of every frame in which something changed
 /// (one write however many keys changed; a failed write is retried at the next change), when
 /// <see cref="Save"/> is called, and when that engine quits. Without an engine only <see cref="Save"/> and
 /// <see cref="Close"/> write.
@@ -28,11 +28,11 @@ public static class Store
     public static string DefaultPath => Path.Combine(App.DataFolder, FileName);
 
     /// <summary>Opens the store at <paramref name="filePath"/> (default: <see cref="DefaultPath"/>) and binds it.</summary>
-    public static KeyValueStore Open(string? filePath = null, Engine? engine = null) =>
+    public static KeyValueStore Open(string? filePath = null, FrameLoop? engine = null) =>
         Use(KeyValueStore.Open(filePath ?? DefaultPath), engine);
 
     /// <summary>Binds <paramref name="store"/> as the current store; with an engine it also saves as described above.</summary>
-    public static KeyValueStore Use(KeyValueStore store, Engine? engine = null)
+    public static KeyValueStore Use(KeyValueStore store, FrameLoop? engine = null)
     {
         ArgumentNullException.ThrowIfNull(store);
         current = store;

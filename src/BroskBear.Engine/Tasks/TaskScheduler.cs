@@ -16,14 +16,14 @@ public sealed class TaskScheduler
     /// </summary>
     private const double WaitTolerance = 1e-5;
 
-    private readonly Engine engine;
+    private readonly FrameLoop engine;
     private readonly List<FrameTask> tasks = [];
     private readonly Stack<FrameTask> freeTasks = new();
     private readonly RoutinePool<DelayedCall> delayedCalls = new();
     private FrameTask? current;
     private bool stepping;
 
-    internal TaskScheduler(Engine engine) => this.engine = engine;
+    internal TaskScheduler(FrameLoop engine) => this.engine = engine;
 
     /// <summary>Tasks still running (for diagnostics and tests).</summary>
     public int RunningCount

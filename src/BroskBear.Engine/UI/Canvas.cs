@@ -177,7 +177,7 @@ public sealed class Canvas : Component
 
     protected override void OnEnable()
     {
-        Engine.Current.GetSystem<UiSystem>().Register(this);
+        FrameLoop.Current.GetSystem<UiSystem>().Register(this);
         UiSystem.MarkStructureChanged();
     }
 
@@ -187,7 +187,7 @@ public sealed class Canvas : Component
         UiSystem.MarkStructureChanged();
     }
 
-    private static UiSystem? FindSystem() => Engine.CurrentOrNull?.FindSystem<UiSystem>();
+    private static UiSystem? FindSystem() => FrameLoop.CurrentOrNull?.FindSystem<UiSystem>();
 
     private List<UiGraphic> RefreshElements()
     {

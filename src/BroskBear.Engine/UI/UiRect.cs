@@ -293,9 +293,9 @@ public sealed class UiRect : Component, IAnimatablePropertyTarget
     {
         var rootCanvas = RootCanvasHere();
         var parent = rootCanvas == null ? FindParent() : null;
-        var ui = Engine.CurrentOrNull?.FindSystem<UiSystem>();
-        var screenWidth = ui?.ScreenWidth ?? Engine.CurrentOrNull?.Input.ScreenWidth ?? 1280;
-        var screenHeight = ui?.ScreenHeight ?? Engine.CurrentOrNull?.Input.ScreenHeight ?? 720;
+        var ui = FrameLoop.CurrentOrNull?.FindSystem<UiSystem>();
+        var screenWidth = ui?.ScreenWidth ?? FrameLoop.CurrentOrNull?.Input.ScreenWidth ?? 1280;
+        var screenHeight = ui?.ScreenHeight ?? FrameLoop.CurrentOrNull?.Input.ScreenHeight ?? 720;
         var transformVersion = Transform.Version;
         var parentStamp = 0;
         var factor = 0f;

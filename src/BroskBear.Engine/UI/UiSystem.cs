@@ -52,15 +52,15 @@ public sealed class UiSystem : IEngineSystem
     /// <summary>Whether pointer events are processed at all.</summary>
     public bool PointerEventsEnabled { get; set; } = true;
 
-    public int ScreenWidth => Engine.Current.Input.ScreenWidth;
+    public int ScreenWidth => FrameLoop.Current.Input.ScreenWidth;
 
-    public int ScreenHeight => Engine.Current.Input.ScreenHeight;
+    public int ScreenHeight => FrameLoop.Current.Input.ScreenHeight;
 
     /// <summary>Whether the platform reports more than the first touch (the events here follow the primary pointer only).</summary>
     public bool MultiTouchEnabled
     {
-        get => Engine.Current.Input.MultiTouchEnabled;
-        set => Engine.Current.Input.MultiTouchEnabled = value;
+        get => FrameLoop.Current.Input.MultiTouchEnabled;
+        set => FrameLoop.Current.Input.MultiTouchEnabled = value;
     }
 
     /// <summary>The part of the screen not covered by notches or rounded corners, in pixels; the whole screen unless a host sets one.</summary>
@@ -125,7 +125,7 @@ public sealed class UiSystem : IEngineSystem
 
     void IEngineSystem.BeforePhysics()
     {
-        var input = Engine.Current.Input;
+        var input = FrameLoop.Current.Input;
         var point = input.PointerPosition;
         HoveredGraphic = Raycast(point);
         PointerOverUi = HoveredGraphic != null;

@@ -6,7 +6,7 @@ namespace BroskBear.Configs;
 public sealed class PathDificultLevel : ConfigurationAsset
 {
     /// <summary>The last asset validated by the authoring tools.</summary>
-    public static PathDificultLevel? instance;
+    public static PathDificultLevel? instance { get; set; }
 
     public DifficultyViewer difficultyViewer;
 

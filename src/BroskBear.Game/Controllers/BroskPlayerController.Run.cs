@@ -3,7 +3,6 @@ using System.Numerics;
 using BroskBear.Configs;
 using BroskBear.Engine;
 using BroskBear.Managers;
-using BroskBear.Monos;
 
 namespace BroskBear.Controllers;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using BroskBear.Configs;
 using BroskBear.Engine;
 using BroskBear.Managers;
@@ -29,6 +30,11 @@ public sealed class GuideBetweenWorlds : Component
     [
         new(0f, 0f, 240f), new(0f, 0f, 130f), new(0f, 0f, 0f), new(0f, 90f, 0f),
     ];
+
+    private static readonly CompositeFormat WorldOutOfRange = CompositeFormat.Parse(WorldOutOfRangeMessage);
+    private static readonly CompositeFormat ZoneOutOfRange = CompositeFormat.Parse(ZoneOutOfRangeMessage);
+    private static readonly CompositeFormat UnknownZone = CompositeFormat.Parse(UnknownZoneMessage);
+    private static readonly CompositeFormat NoPlanet = CompositeFormat.Parse(NoPlanetMessage);
 
     public List<World> worlds = [];
     public int zoneIndex;
@@ -62,7 +68,7 @@ public sealed class GuideBetweenWorlds : Component
                 // Every later world would take the planet of the wrong position: stop here.
                 for (var w = i; w < routes.Length; w++)
                 {
-                    Log.Error(string.Format(CultureInfo.InvariantCulture, NoPlanetMessage, routes[w]?.worldConfig?.Id ?? w.ToString(CultureInfo.InvariantCulture)));
+                    Log.Error(string.Format(CultureInfo.InvariantCulture, NoPlanet, routes[w]?.worldConfig?.Id ?? w.ToString(CultureInfo.InvariantCulture)));
                 }
 
                 break;
@@ -79,7 +85,7 @@ public sealed class GuideBetweenWorlds : Component
                 var zoneConfig = config.zones[j];
                 if (j >= MaxZonesPerWorld)
                 {
-                    Log.Error(string.Format(CultureInfo.InvariantCulture, UnknownZoneMessage, i));
+                    Log.Error(string.Format(CultureInfo.InvariantCulture, UnknownZone, i));
                     continue;
                 }
 
@@ -229,14 +235,14 @@ public sealed class GuideBetweenWorlds : Component
     {
         if (worldIndex < 0 || worldIndex >= worlds.Count)
         {
-            Log.Info(string.Format(CultureInfo.InvariantCulture, WorldOutOfRangeMessage, worldIndex));
+            Log.Info(string.Format(CultureInfo.InvariantCulture, WorldOutOfRange, worldIndex));
             return true;
         }
 
         var zones = worlds[worldIndex].zones;
         if (zoneIndex < 0 || zoneIndex >= zones.Length)
         {
-            Log.Info(string.Format(CultureInfo.InvariantCulture, ZoneOutOfRangeMessage, zoneIndex));
+            Log.Info(string.Format(CultureInfo.InvariantCulture, ZoneOutOfRange, zoneIndex));
             return true;
         }
 

@@ -13,7 +13,7 @@ namespace BroskBear.Controllers;
 public sealed class SmoothCameraMovement : Component
 {
     /// <summary>The last target any smooth camera followed.</summary>
-    public static Transform? target;
+    public static Transform? target { get; set; }
 
     public Transform? targetTransform;
     public bool rotateWithTarget;

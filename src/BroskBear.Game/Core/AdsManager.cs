@@ -191,7 +191,7 @@ public sealed class AdsManager : InitializableSingleton<AdsManager>
     /// <summary>Start-up: the service, the interstitial and the video with their handlers, the first requests, the timers.</summary>
     protected override void Awaken()
     {
-        mainThread = Engine.Engine.CurrentOrNull?.MainThread;
+        mainThread = FrameLoop.CurrentOrNull?.MainThread;
         settings = AdSettings.LoadShipped();
         var service = PlatformServices.Advertising;
         service.Initialize(settings.ApplicationId);
@@ -317,7 +317,7 @@ public sealed class AdsManager : InitializableSingleton<AdsManager>
 
     private void OnMainThread(Action action)
     {
-        var queue = mainThread ?? Engine.Engine.CurrentOrNull?.MainThread;
+        var queue = mainThread ?? FrameLoop.CurrentOrNull?.MainThread;
         if (queue != null)
         {
             queue.Enqueue(action);

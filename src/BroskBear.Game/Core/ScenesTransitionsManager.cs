@@ -4,7 +4,6 @@ using BroskBear.Configs;
 using BroskBear.Engine;
 using BroskBear.Managers;
 using BroskBear.Utils;
-using GameEngine = BroskBear.Engine.Engine;
 
 namespace BroskBear.Core;
 
@@ -28,7 +27,7 @@ public sealed class ScenesTransitionsManager : InitializableSingleton<ScenesTran
     private const float TitlePeakScale = 1.2f;
 
     /// <summary>The bar's target value, written while the pools fill.</summary>
-    public static float nextProgressValue;
+    public static float nextProgressValue { get; set; }
 
     public SceneObject? loaderScreenObject;
 
@@ -124,15 +123,15 @@ public sealed class ScenesTransitionsManager : InitializableSingleton<ScenesTran
     {
         SetBar(0f);
         extraTimeDuringLoadingScreenCounter = 0f;
-        loadStartedAt = GameEngine.Current.Time.RealTime;
+        loadStartedAt = FrameLoop.Current.Time.RealTime;
         AutoClear = autoClear;
         if (CurrentScene != null)
         {
             PreviousScene = CurrentScene;
-            currentCamera = GameEngine.Current.Scenes.FindFirst<Camera>();
+            currentCamera = FrameLoop.Current.Scenes.FindFirst<Camera>();
         }
 
-        var operation = GameEngine.Current.Scenes.LoadAsync(scene.sceneName, loadMode);
+        var operation = FrameLoop.Current.Scenes.LoadAsync(scene.sceneName, loadMode);
         operation.AllowActivation = false;
         if (!showLoaderObj)
         {
@@ -190,7 +189,7 @@ public sealed class ScenesTransitionsManager : InitializableSingleton<ScenesTran
 
     public IEnumerator UnloadScene(SceneLoadingConfig scene, SceneLoadingConfig? sceneToActivateAfter, Action<SceneLoadOperation>? onAfterUnloaded)
     {
-        var operation = GameEngine.Current.Scenes.UnloadAsync(scene.sceneName);
+        var operation = FrameLoop.Current.Scenes.UnloadAsync(scene.sceneName);
         operation.AllowActivation = false;
         while (operation.Progress < 0.9f)
         {
@@ -213,7 +212,7 @@ public sealed class ScenesTransitionsManager : InitializableSingleton<ScenesTran
             return;
         }
 
-        var scenes = GameEngine.Current.Scenes;
+        var scenes = FrameLoop.Current.Scenes;
         var loaded = scenes.GetLoaded(CurrentScene.sceneName);
         if (loaded != null)
         {
@@ -267,7 +266,7 @@ public sealed class ScenesTransitionsManager : InitializableSingleton<ScenesTran
     private IEnumerator StartMenu()
     {
         var current = CurrentScene!;
-        var scenes = GameEngine.Current.Scenes;
+        var scenes = FrameLoop.Current.Scenes;
         var loaded = scenes.GetLoaded(current.sceneName);
         if (loaded != null)
         {
@@ -296,7 +295,7 @@ public sealed class ScenesTransitionsManager : InitializableSingleton<ScenesTran
     /// <summary>Forever: the bar eases toward the pools' progress, and the title pops in.</summary>
     private IEnumerator ProgressBar()
     {
-        var time = GameEngine.Current.Time;
+        var time = FrameLoop.Current.Time;
         while (true)
         {
             actualProgressValue += (nextProgressValue - actualProgressValue) * Math.Min(1f, time.RealDeltaTime);

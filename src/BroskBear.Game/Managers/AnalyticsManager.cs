@@ -235,7 +235,7 @@ public sealed class AnalyticsManager : InitializableSingleton<AnalyticsManager>
     {
         try
         {
-            Engine.Engine.Current.MainThread.Enqueue(call);
+            FrameLoop.Current.MainThread.Enqueue(call);
         }
         catch (InvalidOperationException e)
         {

@@ -12,7 +12,7 @@ public sealed class TimeManager : InitializableSingleton<TimeManager>
     public const float UnscaledTickRate = 1.005f;
 
     /// <summary>Every updater by name, in the order they were built.</summary>
-    public static Dictionary<string, Updater> updaters = [];
+    public static Dictionary<string, Updater> updaters { get; set; } = [];
 
     public UpdaterConfigs? updaterConfigs;
 

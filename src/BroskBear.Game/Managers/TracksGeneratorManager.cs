@@ -1,6 +1,6 @@
-using BroskBear.Controllers;
 using System.Collections;
 using BroskBear.Configs;
+using BroskBear.Controllers;
 using BroskBear.Core;
 using BroskBear.Engine;
 using BroskBear.Monos;
@@ -19,7 +19,7 @@ public sealed partial class TracksGeneratorManager : InitializableSingleton<Trac
     public const float RunButtonDelay = 0.7f;
 
     /// <summary>Set once the spawner's pools are filled; never cleared.</summary>
-    public static bool poolsReady;
+    public static bool poolsReady { get; set; }
 
     /// <summary>The lane grid of the tutorial segment.</summary>
     public TrackLanesConfig? tutorialLanesConfig;

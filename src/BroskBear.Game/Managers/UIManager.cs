@@ -85,9 +85,9 @@ public sealed partial class UIManager : InitializableSingleton<UIManager>
 
     public override void AfterManagersInit()
     {
-        gameUI ??= Engine.Engine.CurrentOrNull?.Scenes.FindFirst<GameUI>(includeHidden: true);
+        gameUI ??= FrameLoop.CurrentOrNull?.Scenes.FindFirst<GameUI>(includeHidden: true);
         gameUI?.Init();
-        progressionUI ??= Engine.Engine.CurrentOrNull?.Scenes.FindFirst<ProgressionUI>(includeHidden: true);
+        progressionUI ??= FrameLoop.CurrentOrNull?.Scenes.FindFirst<ProgressionUI>(includeHidden: true);
         progressionUI?.Init();
     }
 
@@ -174,7 +174,7 @@ public sealed partial class UIManager : InitializableSingleton<UIManager>
             return;
         }
 
-        var safeTop = Engine.Engine.Current.GetSystem<UiSystem>().SafeArea.YMax;
+        var safeTop = FrameLoop.Current.GetSystem<UiSystem>().SafeArea.YMax;
         var position = top.ScreenPosition;
         if (position.Y > safeTop)
         {

@@ -37,7 +37,7 @@ public class BroskPlayer : SpawnableUnit
     private static readonly RoutinePool<BodyTimer> BodyTimers = new();
 
     /// <summary>Contacts are ignored while false; one flag for every body.</summary>
-    public static bool collideAllowed = true;
+    public static bool collideAllowed { get; set; } = true;
 
     public CharacterController? characterController;
 

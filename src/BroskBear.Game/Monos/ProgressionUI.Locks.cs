@@ -40,7 +40,7 @@ public sealed partial class ProgressionUI
         var failed = false;
         Animator? pressed = null;
         Animator? paid = null;
-        switch (Engine.Current.GetSystem<UiSystem>().CurrentSelected?.Name)
+        switch (FrameLoop.Current.GetSystem<UiSystem>().CurrentSelected?.Name)
         {
             case CoinsButtonName:
                 pressed = lockAnimatorCoins;

@@ -147,7 +147,7 @@ public sealed partial class ProgressionUI : Component
         UpdateEconomyInfo();
         guideBetweenWorlds?.Initialize(WorldsRoutingManager.Instance);
         PlayDoorAnimationForZone(0, 0);
-        Engine.Current.GetSystem<UiSystem>().MultiTouchEnabled = false;
+        FrameLoop.Current.GetSystem<UiSystem>().MultiTouchEnabled = false;
         if (monitorDoorsAnimator != null)
         {
             monitorDoorsAnimator.KeepStateWhenHidden = true;

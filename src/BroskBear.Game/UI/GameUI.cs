@@ -370,7 +370,7 @@ public sealed partial class GameUI : Component
         }
 
         icon.Transform.LocalScale = Vector3.Zero;
-        var input = Engine.Current.Input;
+        var input = FrameLoop.Current.Input;
         icon.Rect.ScreenPosition = new Vector2(input.ScreenWidth / 2f, input.ScreenHeight / 2f);
         if (Object.IsRunning)
         {

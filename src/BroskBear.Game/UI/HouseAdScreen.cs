@@ -144,7 +144,7 @@ public sealed class HouseAdScreen : Component, IHouseAdPresenter
         showing = next;
         elapsed = 0f;
         shownSeconds = -1;
-        var engine = BroskBear.Engine.Engine.Current;
+        var engine = FrameLoop.Current;
         engine.Input.CapturedBy = this;
         var worldId = PickWorld();
         film?.Begin(worldId);
@@ -173,7 +173,7 @@ public sealed class HouseAdScreen : Component, IHouseAdPresenter
         film?.End();
         videoPanel?.SetActive(false);
         cardPanel?.SetActive(false);
-        var engine = BroskBear.Engine.Engine.Current;
+        var engine = FrameLoop.Current;
         if (engine.Input.CapturedBy == this)
         {
             engine.Input.CapturedBy = null;
@@ -187,7 +187,7 @@ public sealed class HouseAdScreen : Component, IHouseAdPresenter
 
     private void ReadInput()
     {
-        var input = BroskBear.Engine.Engine.Current.Input;
+        var input = FrameLoop.Current.Input;
         var close = showing!.Kind == HouseAdKind.REWARDED_VIDEO ? videoClose : cardClose;
         if (input.GetRawKeyDown(Key.Escape))
         {

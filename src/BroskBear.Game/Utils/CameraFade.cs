@@ -1,7 +1,6 @@
 using System.Collections;
 using BroskBear.Core;
 using BroskBear.Engine;
-using GameEngine = BroskBear.Engine.Engine;
 
 namespace BroskBear.Utils;
 
@@ -38,7 +37,7 @@ public sealed class CameraFade
 
     private CameraFade()
     {
-        UIOverlayFader = new SceneObject(OverlayObjectName, GameEngine.Current.Scenes.PersistentScene);
+        UIOverlayFader = new SceneObject(OverlayObjectName, FrameLoop.Current.Scenes.PersistentScene);
         overlayCanvas = UIOverlayFader.AddComponent<Canvas>();
         overlayCanvas.RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
         overlayCanvas.SortingOrder = DefaultSortingOrder;
@@ -139,7 +138,7 @@ public sealed class CameraFade
 
         if (currentDuration > 0f)
         {
-            var time = GameEngine.Current.Time;
+            var time = FrameLoop.Current.Time;
             var t = 0f;
             while (t < 1f)
             {

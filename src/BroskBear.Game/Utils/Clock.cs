@@ -1,5 +1,4 @@
 using BroskBear.Engine;
-using GameEngine = BroskBear.Engine.Engine;
 
 namespace BroskBear.Utils;
 
@@ -7,13 +6,13 @@ namespace BroskBear.Utils;
 public static class Clock
 {
     /// <summary>The game clock: the engine's scaled time since start, copied each frame while ticking.</summary>
-    public static double time;
+    public static double time { get; set; }
 
     /// <summary>The engine's physics-step time, copied by <see cref="UpdateFixedTime"/> while ticking.</summary>
-    public static double fixedTime;
+    public static double fixedTime { get; set; }
 
     /// <summary>The real-time clock: the sum of real frame durations since <see cref="Init"/>.</summary>
-    public static double unscaledTime;
+    public static double unscaledTime { get; set; }
 
     /// <summary>Whether <see cref="time"/> follows the engine's clock.</summary>
     public static bool IsTicking { get; private set; }
@@ -28,7 +27,7 @@ public static class Clock
 
     public static void UpdateTime()
     {
-        var engineTime = GameEngine.Current.Time;
+        var engineTime = FrameLoop.Current.Time;
         if (IsTicking)
         {
             time = engineTime.FrameGameTime;
@@ -41,7 +40,7 @@ public static class Clock
     {
         if (IsTicking)
         {
-            fixedTime = GameEngine.Current.Time.PhysicsTime;
+            fixedTime = FrameLoop.Current.Time.PhysicsTime;
         }
     }
 

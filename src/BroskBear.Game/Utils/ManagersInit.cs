@@ -13,10 +13,10 @@ public sealed class ManagersInit : Component
     public const string GameSceneName = "Game";
 
     /// <summary>Invoked once at the end of the <c>Init</c> pass.</summary>
-    public static Action OnManagersInitiated = NoOp;
+    public static Action OnManagersInitiated { get; set; } = NoOp;
 
     /// <summary>Invoked once at the end of the <c>AfterManagersInit</c> pass.</summary>
-    public static Action OnAfterManagersInit = NoOp;
+    public static Action OnAfterManagersInit { get; set; } = NoOp;
 
     /// <summary>Every active manager on the root's object and beneath it, in depth-first hierarchy order.</summary>
     public InitializableBehaviour[] Managers = [];

@@ -1,6 +1,5 @@
 using System.Collections;
 using BroskBear.Engine;
-using GameEngine = BroskBear.Engine.Engine;
 
 namespace BroskBear.Utils;
 
@@ -14,24 +13,24 @@ namespace BroskBear.Utils;
 public static class ShortTween
 {
     /// <summary>The last tween started by <c>Play(duration, callback)</c> or <c>PlayUnscaled(duration, callback)</c>.</summary>
-    public static TaskHandle? CurrentTween;
+    public static TaskHandle? CurrentTween { get; set; }
 
-    public static TaskHandle? CurrentTween2;
+    public static TaskHandle? CurrentTween2 { get; set; }
 
     /// <summary>The running pause tween; empty when none.</summary>
-    public static TaskHandle? CurrentTweenPause;
+    public static TaskHandle? CurrentTweenPause { get; set; }
 
-    public static TaskHandle? CurrentTweenCoins;
+    public static TaskHandle? CurrentTweenCoins { get; set; }
 
-    public static TaskHandle? CurrentTweenDiamonds;
+    public static TaskHandle? CurrentTweenDiamonds { get; set; }
 
-    public static TaskHandle? CurrentTweenBears;
+    public static TaskHandle? CurrentTweenBears { get; set; }
 
     /// <summary>Invoked when a general or unscaled tween ends.</summary>
-    public static Action OnTweenFinished = NoOp;
+    public static Action OnTweenFinished { get; set; } = NoOp;
 
     /// <summary>Invoked when a pause, coins, diamonds or bears tween ends; its first subscriber frees the pause slot.</summary>
-    public static Action OnPauseTweenFinished = ClearPauseSlot;
+    public static Action OnPauseTweenFinished { get; set; } = ClearPauseSlot;
 
     /// <summary>The largest progress a tween hands out before its end.</summary>
     private const float BeforeEnd = 0.99999994f;
@@ -185,8 +184,8 @@ public static class ShortTween
             if (index == 0)
             {
                 // The first step runs inside the call that starts the routine, so the running task is this tween's.
-                Remember(slot, GameEngine.Current.Tasks.Current);
-                time = GameEngine.Current.Time;
+                Remember(slot, FrameLoop.Current.Tasks.Current);
+                time = FrameLoop.Current.Time;
                 t0 = unscaled ? time.RealTime : time.FrameGameTime;
                 endTime = t0 + duration;
             }

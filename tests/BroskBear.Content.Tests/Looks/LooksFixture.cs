@@ -28,7 +28,7 @@ public abstract class LooksFixture : IDisposable
     public void Dispose()
     {
         LogLines.Dispose();
-        global::BroskBear.Engine.Engine.ClearCurrent();
+        global::BroskBear.Engine.FrameLoop.ClearCurrent();
         GC.SuppressFinalize(this);
     }
 }

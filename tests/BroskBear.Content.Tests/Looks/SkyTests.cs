@@ -68,7 +68,7 @@ public sealed class SkyTests
     public void SkyQuadIsTheCamerasFirstChildAndCoversItsView()
     {
         var camera = new SceneObject("Camera");
-        new SceneObject("Other", camera.Transform);
+        _ = new SceneObject("Other", camera.Transform);
         var view = camera.AddComponent<Camera>();
         view.FieldOfView = 60f;
         camera.Transform.EulerAngles = new Vector3(16f, 0f, 0f);

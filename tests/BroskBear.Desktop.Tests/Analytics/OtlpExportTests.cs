@@ -8,7 +8,7 @@ namespace BroskBear.Desktop.Tests.Analytics;
 public sealed class OtlpExportTests
 {
     [Fact]
-    public void Events_arrive_as_log_records_with_their_typed_parameters_and_the_user_properties()
+    public void EventsArriveAsLogRecordsWithTheirTypedParametersAndTheUserProperties()
     {
         using var receiver = new OtlpReceiver();
         using (var exporter = new OtlpAnalyticsExporter(receiver.Address, "1.2.3"))
@@ -40,7 +40,7 @@ public sealed class OtlpExportTests
     [InlineData("http://host:4318", "http://host:4318/v1/logs")]
     [InlineData("http://host:4318/", "http://host:4318/v1/logs")]
     [InlineData("https://host/otlp/v1/logs", "https://host/otlp/v1/logs")]
-    public void An_address_without_a_path_gets_the_logs_path(string given, string used) =>
+    public void AnAddressWithoutAPathGetsTheLogsPath(string given, string used) =>
         Assert.Equal(new Uri(used), OtlpAnalyticsExporter.LogsEndpoint(new Uri(given)));
 
     [Theory]
@@ -49,7 +49,7 @@ public sealed class OtlpExportTests
     [InlineData(null, "http://env:4318", null, "http://env:4318")]
     [InlineData(null, "http://env:4318", "http://logs:4318/v1/logs", "http://logs:4318/v1/logs")]
     [InlineData(null, " ", null, null)]
-    public void Only_a_configured_endpoint_exports(string? commandLine, string? endpoint, string? logsEndpoint, string? expected)
+    public void OnlyAConfiguredEndpointExports(string? commandLine, string? endpoint, string? logsEndpoint, string? expected)
     {
         var options = new DesktopOptions { AnalyticsOtlp = commandLine == null ? null : new Uri(commandLine) };
         string? Environment(string name) => name switch
@@ -63,7 +63,7 @@ public sealed class OtlpExportTests
     }
 
     [Fact]
-    public void Without_analytics_nothing_is_recorded_and_no_file_is_made()
+    public void WithoutAnalyticsNothingIsRecordedAndNoFileIsMade()
     {
         var folder = Path.Combine(Path.GetTempPath(), "broskbear-noanalytics-" + Guid.NewGuid().ToString("N"));
         var service = AnalyticsSetup.Create(new DesktopOptions { NoAnalytics = true }, folder, _ => "http://would-export:4318");

@@ -33,7 +33,7 @@ public class RaylibAudioDeviceTests
         {
             device.Dispose();
             device.Dispose();
-            Engine.Engine.ClearCurrent();
+            FrameLoop.ClearCurrent();
         }
     }
 }

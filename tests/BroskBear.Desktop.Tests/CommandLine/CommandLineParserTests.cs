@@ -103,7 +103,7 @@ public class CommandLineParserTests
 
     [Theory]
     [MemberData(nameof(Accepted))]
-    public void Accepts_well_formed_arguments(string[] args, DesktopOptions expected, int[] screenshotFrames)
+    public void AcceptsWellFormedArguments(string[] args, DesktopOptions expected, int[] screenshotFrames)
     {
         var result = CommandLineParser.Parse(args);
 
@@ -114,7 +114,7 @@ public class CommandLineParserTests
 
     [Theory]
     [MemberData(nameof(Refused))]
-    public void Refuses_unknown_malformed_and_contradictory_arguments(string[] args, string reasonStart)
+    public void RefusesUnknownMalformedAndContradictoryArguments(string[] args, string reasonStart)
     {
         var result = CommandLineParser.Parse(args);
 
@@ -123,7 +123,7 @@ public class CommandLineParserTests
     }
 
     [Fact]
-    public void Every_listed_option_is_understood()
+    public void EveryListedOptionIsUnderstood()
     {
         // A sample value per option: an option added to the list without a case in the parser fails here.
         var samples = new Dictionary<string, string[]>
@@ -157,7 +157,7 @@ public class CommandLineParserTests
     }
 
     [Fact]
-    public void Frame_limit_comes_from_frames_or_from_the_benchmark()
+    public void FrameLimitComesFromFramesOrFromTheBenchmark()
     {
         Assert.Null(new DesktopOptions().FrameLimit);
         Assert.Equal(7, new DesktopOptions { Frames = 7 }.FrameLimit);
@@ -169,7 +169,7 @@ public class CommandLineParserTests
     [InlineData(new[] { 12 }, 12L, "/shots/run.png")]
     [InlineData(new[] { 5, 12 }, 12L, "/shots/run-12.png")]
     [InlineData(new[] { 5, 12 }, 5L, "/shots/run-5.png")]
-    public void Several_screenshot_frames_give_one_file_each(int[] frames, long frame, string expected)
+    public void SeveralScreenshotFramesGiveOneFileEach(int[] frames, long frame, string expected)
     {
         var options = new DesktopOptions { ScreenshotPath = "/shots/run.png", ScreenshotFrames = [.. frames] };
 

@@ -11,7 +11,7 @@ public class DefaultDataDirTests
     [InlineData("relative/xdg", "/home/ann", "/home/ann/.local/share/BroskBear")]
     [InlineData(null, null, "/fallback/.local/share/BroskBear")]
     [InlineData(null, "not/rooted", "/fallback/.local/share/BroskBear")]
-    public void Follows_the_xdg_data_home_rules(string? xdg, string? home, string expected)
+    public void FollowsTheXdgDataHomeRules(string? xdg, string? home, string expected)
     {
         string? Env(string name) => name switch
         {

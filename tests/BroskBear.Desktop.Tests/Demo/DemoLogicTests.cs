@@ -10,7 +10,7 @@ namespace BroskBear.Desktop.Tests.Demo;
 public sealed class DemoLogicTests
 {
     [Fact]
-    public void A_scripted_tap_on_the_button_counts_one_click_and_a_tap_elsewhere_none()
+    public void AScriptedTapOnTheButtonCountsOneClickAndATapElsewhereNone()
     {
         Vector2Like button;
         using (var probe = DemoReplica.Start())
@@ -34,7 +34,7 @@ public sealed class DemoLogicTests
     }
 
     [Fact]
-    public void The_runner_collects_the_middle_lane_coins_and_finds_them_again_after_its_loop()
+    public void TheRunnerCollectsTheMiddleLaneCoinsAndFindsThemAgainAfterItsLoop()
     {
         using var replica = DemoReplica.Start();
         var runner = replica.Rig.Runner;
@@ -54,7 +54,7 @@ public sealed class DemoLogicTests
     }
 
     [Fact]
-    public void Steady_frames_of_the_demo_allocate_nothing()
+    public void SteadyFramesOfTheDemoAllocateNothing()
     {
         using var replica = DemoReplica.Start();
         replica.RunTo(60);
@@ -65,7 +65,7 @@ public sealed class DemoLogicTests
     }
 
     [Fact]
-    public void The_road_variant_lays_three_segments_with_three_hundred_coins()
+    public void TheRoadVariantLaysThreeSegmentsWithThreeHundredCoins()
     {
         var host = new HeadlessHost(DemoReplica.FrameSeconds);
         try
@@ -80,7 +80,7 @@ public sealed class DemoLogicTests
         }
         finally
         {
-            Engine.Engine.ClearCurrent();
+            FrameLoop.ClearCurrent();
         }
     }
 

@@ -11,7 +11,7 @@ public sealed class CommandLineRunTests : IDisposable
     [InlineData("--bogus")]
     [InlineData("--frames", "zero")]
     [InlineData("--headless", "--screenshot", "a.png")]
-    public async Task Refused_arguments_exit_with_2_and_a_usage_line(params string[] args)
+    public async Task RefusedArgumentsExitWith2AndAUsageLine(params string[] args)
     {
         var run = await DesktopProcess.RunAsync(args, display: null);
 
@@ -21,7 +21,7 @@ public sealed class CommandLineRunTests : IDisposable
     }
 
     [Fact]
-    public async Task Help_lists_every_option_and_exits_with_0()
+    public async Task HelpListsEveryOptionAndExitsWith0()
     {
         var run = await DesktopProcess.RunAsync(["--help"], display: null);
 
@@ -39,7 +39,7 @@ public sealed class CommandLineRunTests : IDisposable
     }
 
     [Fact]
-    public async Task Headless_runs_without_a_display_and_logs_to_the_data_folder()
+    public async Task HeadlessRunsWithoutADisplayAndLogsToTheDataFolder()
     {
         var data = temp["new/data"];
 
@@ -53,7 +53,7 @@ public sealed class CommandLineRunTests : IDisposable
     }
 
     [Fact]
-    public async Task Headless_boot_reaches_the_menu_and_logs_the_state_change()
+    public async Task HeadlessBootReachesTheMenuAndLogsTheStateChange()
     {
         var data = temp["boot"];
 
@@ -64,7 +64,7 @@ public sealed class CommandLineRunTests : IDisposable
     }
 
     [Fact]
-    public async Task A_termination_signal_quits_cleanly()
+    public async Task ATerminationSignalQuitsCleanly()
     {
         var data = temp["data"];
         using var game = DesktopProcess.Start(["--headless", "--data-dir", data], display: null);
@@ -85,7 +85,7 @@ public sealed class CommandLineRunTests : IDisposable
     }
 
     [Fact]
-    public async Task A_screenshot_folder_that_does_not_exist_is_refused_before_anything_runs()
+    public async Task AScreenshotFolderThatDoesNotExistIsRefusedBeforeAnythingRuns()
     {
         var run = await DesktopProcess.RunAsync(["--screenshot", temp["missing/out.png"], "--data-dir", temp["data"]], display: null);
 
@@ -95,7 +95,7 @@ public sealed class CommandLineRunTests : IDisposable
     }
 
     [Fact]
-    public async Task A_data_dir_that_is_a_file_is_refused()
+    public async Task ADataDirThatIsAFileIsRefused()
     {
         File.WriteAllText(temp["file"], "x");
 
@@ -106,7 +106,7 @@ public sealed class CommandLineRunTests : IDisposable
     }
 
     [Fact]
-    public async Task Without_a_display_the_window_fails_with_a_clear_message()
+    public async Task WithoutADisplayTheWindowFailsWithAClearMessage()
     {
         var run = await DesktopProcess.RunAsync(["--frames", "3", "--data-dir", temp["data"]], display: null);
 

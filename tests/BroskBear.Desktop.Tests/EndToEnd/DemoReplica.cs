@@ -55,7 +55,7 @@ internal sealed class DemoReplica : IDisposable
         return new PixelBox((int)MathF.Ceiling(r.X), Height - (int)MathF.Floor(r.YMax), (int)r.Width - 1, (int)r.Height - 1);
     }
 
-    public void Dispose() => Engine.Engine.ClearCurrent();
+    public void Dispose() => FrameLoop.ClearCurrent();
 }
 
 /// <summary>A rectangle of picture pixels: left, top, width, height.</summary>

@@ -17,7 +17,7 @@ public sealed class DemoSceneTests : IDisposable
     public void Dispose() => temp.Dispose();
 
     [WindowFact]
-    public async Task The_demo_shows_its_sky_road_box_and_hud()
+    public async Task TheDemoShowsItsSkyRoadBoxAndHud()
     {
         const int frames = 60;
         var run = await Run(["--demo", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", temp["demo.png"]]);
@@ -48,7 +48,7 @@ public sealed class DemoSceneTests : IDisposable
     }
 
     [WindowFact]
-    public async Task A_scripted_click_on_the_button_counts_and_paints_the_box()
+    public async Task AScriptedClickOnTheButtonCountsAndPaintsTheBox()
     {
         using var replica = DemoReplica.Start();
         replica.RunTo(1);

@@ -42,7 +42,7 @@ public sealed class ScriptedRunTests : IDisposable
     public void Dispose() => temp.Dispose();
 
     [WindowFact]
-    public async Task A_run_from_the_menu_changes_lanes_jumps_rolls_and_ends_head_on_on_the_continue_screen()
+    public async Task ARunFromTheMenuChangesLanesJumpsRollsAndEndsHeadOnOnTheContinueScreen()
     {
         var data = temp["data"];
         List<string> args = ["--frames", Frames.ToString(), "--fixed-dt", "0.0166667", "--seed", "1", "--script", ScriptPath, "--data-dir", data, "--screenshot", temp["run.png"]];

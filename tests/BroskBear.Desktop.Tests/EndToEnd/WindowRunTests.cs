@@ -19,7 +19,7 @@ public sealed class WindowRunTests : IDisposable
     [WindowTheory]
     [InlineData(null, 1280, 720)]
     [InlineData("800x600", 800, 600)]
-    public async Task Runs_the_frames_and_writes_a_screenshot_of_the_window(string? size, int width, int height)
+    public async Task RunsTheFramesAndWritesAScreenshotOfTheWindow(string? size, int width, int height)
     {
         string[] args = ["--frames", "30", "--fixed-dt", "0.0166667", "--screenshot", "out.png", "--data-dir", temp["data"], "--overlay", "--demo"];
         if (size != null)
@@ -53,7 +53,7 @@ public sealed class WindowRunTests : IDisposable
     }
 
     [WindowFact]
-    public async Task Without_a_gl_driver_the_window_fails_with_a_clear_message_instead_of_crashing()
+    public async Task WithoutAGlDriverTheWindowFailsWithAClearMessageInsteadOfCrashing()
     {
         // Mesa's driver folder pointed at nothing: GLX is there but no context can be made, as without libgl1-mesa-dri.
         var environment = new Dictionary<string, string> { ["LIBGL_DRIVERS_PATH"] = temp["no-drivers"], ["__GLX_VENDOR_LIBRARY_NAME"] = "mesa" };
@@ -65,7 +65,7 @@ public sealed class WindowRunTests : IDisposable
     }
 
     [WindowFact]
-    public async Task A_fixed_frame_duration_gives_the_same_pictures_on_every_run()
+    public async Task AFixedFrameDurationGivesTheSamePicturesOnEveryRun()
     {
         async Task<(PngImage At10, PngImage At20)> Run(string name)
         {
@@ -87,7 +87,7 @@ public sealed class WindowRunTests : IDisposable
     }
 
     [XTestFact]
-    public async Task Mouse_and_keys_of_the_window_reach_the_game()
+    public async Task MouseAndKeysOfTheWindowReachTheGame()
     {
         const int shotFrame = 80;
         using var replica = DemoReplica.Start();
@@ -152,7 +152,7 @@ public sealed class WindowRunTests : IDisposable
     [WindowTheory]
     [InlineData(null)]
     [InlineData("road")]
-    public async Task The_frame_benchmark_prints_its_figures_and_quits(string? demo)
+    public async Task TheFrameBenchmarkPrintsItsFiguresAndQuits(string? demo)
     {
         string[] args = ["--bench-frames", "10", "--data-dir", temp["data"]];
         var run = await DesktopProcess.RunAsync(demo == null ? args : [.. args, "--demo", demo], display);

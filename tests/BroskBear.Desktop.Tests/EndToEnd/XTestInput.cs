@@ -28,7 +28,7 @@ internal sealed class XTestInput : IDisposable
 
     public void Key(uint keysym, bool down) => Flush(XTestFakeKeyEvent(display, XKeysymToKeycode(display, keysym), down ? 1 : 0, 0));
 
-    public void Dispose() => XCloseDisplay(display);
+    public void Dispose() => _ = XCloseDisplay(display);
 
     private static bool Free(nint handle)
     {
@@ -43,7 +43,7 @@ internal sealed class XTestInput : IDisposable
             throw new InvalidOperationException("The X server refused a fake input event.");
         }
 
-        XFlush(display);
+        _ = XFlush(display);
     }
 
     [DllImport(X11)]

@@ -8,13 +8,13 @@ public class FrameBenchmarkTests
     [InlineData(new[] { 5.0 }, 5.0, 5.0)]
     [InlineData(new[] { 3.0, 1.0, 2.0 }, 2.0, 3.0)]
     [InlineData(new[] { 4.0, 1.0, 3.0, 2.0 }, 2.5, 4.0)]
-    public void Summarises_median_and_nearest_rank_p99(double[] values, double median, double p99)
+    public void SummarisesMedianAndNearestRankP99(double[] values, double median, double p99)
     {
         Assert.Equal((median, p99), FrameBenchmark.Summarise(values));
     }
 
     [Fact]
-    public void P99_of_a_hundred_frames_is_the_second_slowest()
+    public void P99OfAHundredFramesIsTheSecondSlowest()
     {
         var values = Enumerable.Range(1, 100).Select(i => (double)i).Reverse().ToArray();
 
@@ -22,7 +22,7 @@ public class FrameBenchmarkTests
     }
 
     [Fact]
-    public void Only_the_frames_after_the_warm_up_are_timed()
+    public void OnlyTheFramesAfterTheWarmUpAreTimed()
     {
         var bench = new FrameBenchmark(warmupFrames: 2, measuredFrames: 3);
         for (var frame = 1; frame <= 6; frame++)

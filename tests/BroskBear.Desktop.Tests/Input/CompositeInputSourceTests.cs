@@ -14,10 +14,10 @@ public sealed class CompositeInputSourceTests : IDisposable
 
     private InputState Input => host.Engine.Input;
 
-    public void Dispose() => Engine.Engine.ClearCurrent();
+    public void Dispose() => FrameLoop.ClearCurrent();
 
     [Fact]
-    public void A_key_held_by_either_source_goes_down_and_up_once()
+    public void AKeyHeldByEitherSourceGoesDownAndUpOnce()
     {
         window.Keys.Add(Key.Space);
         host.Step();
@@ -40,7 +40,7 @@ public sealed class CompositeInputSourceTests : IDisposable
     }
 
     [Fact]
-    public void The_pointer_follows_the_source_holding_it_and_is_released_where_that_source_let_go()
+    public void ThePointerFollowsTheSourceHoldingItAndIsReleasedWhereThatSourceLetGo()
     {
         window.Pointer = new Vector2(10, 10);
         host.Step();
@@ -64,7 +64,7 @@ public sealed class CompositeInputSourceTests : IDisposable
     }
 
     [Fact]
-    public void The_screen_size_is_the_first_sources()
+    public void TheScreenSizeIsTheFirstSources()
     {
         host.Step();
 

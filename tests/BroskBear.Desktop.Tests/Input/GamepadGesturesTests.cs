@@ -20,7 +20,7 @@ public class GamepadGesturesTests
 
     [Theory]
     [MemberData(nameof(Directions))]
-    public void A_direction_is_a_quick_drag_from_the_centre_then_a_release(int direction, float dx, float dy)
+    public void ADirectionIsAQuickDragFromTheCentreThenARelease(int direction, float dx, float dy)
     {
         var gestures = new GamepadGestures();
         var frames = Run(gestures, (PadButtons)direction, Vector2.Zero, 7);
@@ -38,7 +38,7 @@ public class GamepadGesturesTests
     }
 
     [Fact]
-    public void The_a_button_taps_the_centre()
+    public void TheAButtonTapsTheCentre()
     {
         var frames = Run(new GamepadGestures(), PadButtons.A, Vector2.Zero, 3);
 
@@ -48,7 +48,7 @@ public class GamepadGesturesTests
     }
 
     [Fact]
-    public void Presses_during_a_gesture_wait_their_turn_with_a_release_between()
+    public void PressesDuringAGestureWaitTheirTurnWithAReleaseBetween()
     {
         var gestures = new GamepadGestures();
         var pointer = new List<(bool Held, Vector2 Position)?>();
@@ -69,7 +69,7 @@ public class GamepadGesturesTests
     }
 
     [Fact]
-    public void The_stick_presses_once_per_push_in_a_direction()
+    public void TheStickPressesOncePerPushInADirection()
     {
         var gestures = new GamepadGestures();
         var starts = 0;

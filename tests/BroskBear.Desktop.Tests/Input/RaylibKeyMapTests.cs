@@ -7,7 +7,7 @@ namespace BroskBear.Desktop.Tests.Input;
 public class RaylibKeyMapTests
 {
     [Fact]
-    public void Every_key_of_the_game_has_a_window_key_and_no_window_key_means_two()
+    public void EveryKeyOfTheGameHasAWindowKeyAndNoWindowKeyMeansTwo()
     {
         var mapped = RaylibKeyMap.Pairs.Select(p => p.Key).ToHashSet();
         var missing = Enum.GetValues<Key>().Where(k => k != Key.None && !mapped.Contains(k)).ToList();
@@ -27,7 +27,7 @@ public class RaylibKeyMapTests
     [InlineData(Key.Escape, KeyboardKey.Escape)]
     [InlineData(Key.Escape, KeyboardKey.Back)]
     [InlineData(Key.RightControl, KeyboardKey.RightControl)]
-    public void Ranges_line_up(Key key, KeyboardKey raylib)
+    public void RangesLineUp(Key key, KeyboardKey raylib)
     {
         Assert.Contains((key, raylib), RaylibKeyMap.Pairs);
     }

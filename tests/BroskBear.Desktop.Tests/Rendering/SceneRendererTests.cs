@@ -56,7 +56,7 @@ public sealed class SceneRendererTests : IDisposable
     {
         renderer.Dispose();
         textures.Dispose();
-        Engine.Engine.ClearCurrent();
+        FrameLoop.ClearCurrent();
     }
 
     [WindowFact]

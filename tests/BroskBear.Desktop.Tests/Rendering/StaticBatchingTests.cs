@@ -44,11 +44,11 @@ public sealed class StaticBatchingTests : IDisposable
     {
         renderer.Dispose();
         textures.Dispose();
-        Engine.Engine.ClearCurrent();
+        FrameLoop.ClearCurrent();
     }
 
     [WindowFact]
-    public void A_batched_box_that_moves_hides_or_changes_material_is_drawn_as_it_is_now()
+    public void ABatchedBoxThatMovesHidesOrChangesMaterialIsDrawnAsItIsNow()
     {
         for (var i = 0; i < 12; i++)
         {
@@ -104,7 +104,7 @@ public sealed class StaticBatchingTests : IDisposable
     }
 
     [WindowFact]
-    public void Merged_instanced_and_single_drawing_give_the_same_picture()
+    public void MergedInstancedAndSingleDrawingGiveTheSamePicture()
     {
         var striped = new EngineMaterial(ShaderKind.Lit, "Striped") { MainTexture = TextureFactory.Stripes(16, 16, 4, Color.White, Color.Yellow) };
         var unlit = new EngineMaterial(ShaderKind.Unlit, "Unlit") { Color = new Color(0.2f, 0.8f, 0.9f) };
@@ -166,7 +166,7 @@ public sealed class StaticBatchingTests : IDisposable
     }
 
     [WindowFact]
-    public void A_camera_culls_batches_outside_its_view_and_layers_it_does_not_draw()
+    public void ACameraCullsBatchesOutsideItsViewAndLayersItDoesNotDraw()
     {
         for (var i = 0; i < 30; i++)
         {
@@ -194,7 +194,7 @@ public sealed class StaticBatchingTests : IDisposable
     }
 
     [WindowFact]
-    public void Steady_frames_with_batches_and_instances_allocate_nothing()
+    public void SteadyFramesWithBatchesAndInstancesAllocateNothing()
     {
         for (var i = 0; i < 100; i++)
         {
@@ -232,7 +232,7 @@ public sealed class StaticBatchingTests : IDisposable
     }
 
     [WindowFact]
-    public void A_box_a_camera_moves_for_itself_alone_shows_moved_to_that_camera_only()
+    public void ABoxACameraMovesForItselfAloneShowsMovedToThatCameraOnly()
     {
         for (var i = 0; i < 6; i++)
         {
@@ -269,7 +269,7 @@ public sealed class StaticBatchingTests : IDisposable
     }
 
     [WindowFact]
-    public void The_driver_flush_is_found_in_the_window_process() => Assert.True(GlFlush.Available);
+    public void TheDriverFlushIsFoundInTheWindowProcess() => Assert.True(GlFlush.Available);
 
     private static bool IsRed(Raylib_cs.Color c) => c.R > 120 && c.G < 40 && c.B < 40;
 

@@ -169,7 +169,7 @@ public class UiRendererWindowTests
         finally
         {
             Raylib.CloseWindow();
-            Engine.Engine.ClearCurrent();
+            FrameLoop.ClearCurrent();
         }
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using BroskBear.Engine;
 
 namespace BroskBear.Engine.Tests.Animation;
 

@@ -1,5 +1,3 @@
-using BroskBear.Engine;
-
 namespace BroskBear.Engine.Tests.Animation;
 
 public class AnimationEventTests : AnimationTestBase

@@ -1,5 +1,3 @@
-using BroskBear.Engine;
-
 namespace BroskBear.Engine.Tests.Animation;
 
 /// <summary>Receives clip events and remembers them in order.</summary>

@@ -12,7 +12,7 @@ public class FrameLoopTests : EngineFixture
         {
             Steps++;
             StepTimes.Add(Time.GameTime);
-            Assert.Equal(Engine.PhysicsStepSeconds, Time.DeltaTime);
+            Assert.Equal(FrameLoop.PhysicsStepSeconds, Time.DeltaTime);
         }
     }
 
@@ -42,7 +42,7 @@ public class FrameLoopTests : EngineFixture
         Host.FrameSeconds = frameSeconds;
         Host.StepFrames(frames);
         Assert.Equal(expectedSteps, s.Steps);
-        Assert.Equal(Math.Min(frameSeconds, Engine.MaxFrameRealSeconds) * frames, Engine.Time.RealTime, 9);
+        Assert.Equal(Math.Min(frameSeconds, FrameLoop.MaxFrameRealSeconds) * frames, Engine.Time.RealTime, 9);
     }
 
     [Theory]

@@ -5,7 +5,7 @@ public class LifecycleTests : EngineFixture
     private readonly List<string> journal = [];
 
     // One physics step per frame.
-    public LifecycleTests() => Host.FrameSeconds = Engine.PhysicsStepSeconds;
+    public LifecycleTests() => Host.FrameSeconds = FrameLoop.PhysicsStepSeconds;
 
     private Recorder Add(SceneObject o)
     {

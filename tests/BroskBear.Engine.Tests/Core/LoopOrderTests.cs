@@ -1,6 +1,3 @@
-using System.Collections;
-using BroskBear.Engine;
-
 namespace BroskBear.Engine.Tests.Core;
 
 public class LoopOrderTests : EngineFixture

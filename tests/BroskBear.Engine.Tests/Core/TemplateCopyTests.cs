@@ -4,14 +4,14 @@ namespace BroskBear.Engine.Tests.Core;
 
 public class TemplateCopyTests : EngineFixture
 {
-    public struct Waypoint
+    internal struct Waypoint
     {
         public Transform? Point;
         public float Weight;
     }
 
     [Serializable]
-    public sealed class Reaction
+    internal sealed class Reaction
     {
         public Component? Trigger;
         public float Distance = 5;
@@ -351,7 +351,7 @@ public class TemplateCopyTests : EngineFixture
     public void WithoutAnActiveSceneTheCopyStaysATemplate()
     {
         var (template, _) = BuildTemplate();
-        Engine.ClearCurrent();
+        FrameLoop.ClearCurrent();
         var copy = SceneObject.Instantiate(template);
         Assert.True(copy.IsTemplate);
         Assert.False(copy.IsRunning);

@@ -8,7 +8,7 @@ public sealed class InputCaptureTests : EngineFixture
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Captured_input_reads_as_idle_except_through_the_raw_readings(bool captured)
+    public void CapturedInputReadsAsIdleExceptThroughTheRawReadings(bool captured)
     {
         var input = Engine.Input;
         input.CapturedBy = captured ? this : null;
@@ -26,7 +26,7 @@ public sealed class InputCaptureTests : EngineFixture
     }
 
     [Fact]
-    public void A_pointer_held_through_a_capture_is_not_pressed_again_when_it_ends()
+    public void APointerHeldThroughACaptureIsNotPressedAgainWhenItEnds()
     {
         var input = Engine.Input;
         Engine.InputSource = new Press();

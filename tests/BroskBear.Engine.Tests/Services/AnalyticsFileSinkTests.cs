@@ -10,7 +10,7 @@ public sealed class AnalyticsFileSinkTests : IDisposable
     private DateTime now = new(2026, 12, 25, 17, 4, 5, 250, DateTimeKind.Utc);
 
     [Fact]
-    public void A_line_holds_the_utc_time_the_name_the_typed_parameters_in_order_and_the_user_properties()
+    public void ALineHoldsTheUtcTimeTheNameTheTypedParametersInOrderAndTheUserProperties()
     {
         using (var sink = new AnalyticsFileSink(folder.Path, () => now))
         {
@@ -33,7 +33,7 @@ public sealed class AnalyticsFileSinkTests : IDisposable
     }
 
     [Fact]
-    public void Each_day_has_its_file_and_a_restart_appends_to_today()
+    public void EachDayHasItsFileAndARestartAppendsToToday()
     {
         using (var sink = new AnalyticsFileSink(folder.Path, () => now))
         {
@@ -55,7 +55,7 @@ public sealed class AnalyticsFileSinkTests : IDisposable
     [InlineData(10_000, 5)]
     [InlineData(2_500, 3)]
     [InlineData(100, 1)]
-    public void Past_the_limit_the_oldest_days_go_and_today_stays(long limit, int filesLeft)
+    public void PastTheLimitTheOldestDaysGoAndTodayStays(long limit, int filesLeft)
     {
         for (var day = 20; day < 24; day++)
         {
@@ -75,7 +75,7 @@ public sealed class AnalyticsFileSinkTests : IDisposable
     }
 
     [Fact]
-    public void A_real_number_that_is_not_finite_is_written_as_null()
+    public void ARealNumberThatIsNotFiniteIsWrittenAsNull()
     {
         using (var sink = new AnalyticsFileSink(folder.Path, () => now))
         {

@@ -9,7 +9,7 @@ public sealed class LocalProfileTests : IDisposable
     private readonly DateTimeOffset first = new(2026, 12, 24, 8, 0, 0, TimeSpan.Zero);
 
     [Fact]
-    public async Task The_first_start_makes_a_user_later_starts_keep_it_with_the_previous_start_as_last_sign_in()
+    public async Task TheFirstStartMakesAUserLaterStartsKeepItWithThePreviousStartAsLastSignIn()
     {
         var a = LocalProfile.SignIn(folder.Path, first);
         var b = LocalProfile.SignIn(folder.Path, first.AddDays(1));
@@ -26,7 +26,7 @@ public sealed class LocalProfileTests : IDisposable
     [InlineData("{not json")]
     [InlineData("{\"userId\":\"\",\"lastStart\":5}")]
     [InlineData("null")]
-    public void A_damaged_or_empty_profile_gives_a_new_user(string content)
+    public void ADamagedOrEmptyProfileGivesANewUser(string content)
     {
         File.WriteAllText(folder.File(LocalProfile.FileName), content);
 

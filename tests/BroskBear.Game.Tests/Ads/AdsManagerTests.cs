@@ -1,7 +1,6 @@
 using BroskBear.Core;
 using BroskBear.Engine;
 using BroskBear.Game.Tests.Analytics;
-using BroskBear.Managers;
 using static BroskBear.Core.AdsManager;
 
 namespace BroskBear.Game.Tests.Ads;
@@ -27,7 +26,7 @@ public sealed class AdsManagerTests : AnalyticsFixture
     private FakeAdvertising.FakeInterstitial Interstitial => Assert.Single(service.Interstitials);
 
     [Fact]
-    public void Start_up_initialises_the_service_with_the_shipped_ids_and_asks_for_one_advert_of_each_kind()
+    public void StartUpInitialisesTheServiceWithTheShippedIdsAndAsksForOneAdvertOfEachKind()
     {
         var settings = AdSettings.LoadShipped();
         Assert.NotEqual("", settings.ApplicationId);
@@ -45,7 +44,7 @@ public sealed class AdsManagerTests : AnalyticsFixture
     [InlineData(200.0, 1f, 180f)]
     [InlineData(1000.0, 1f, 180f)]
     [InlineData(10.0, 0f, 30f)]
-    public void The_timers_grow_with_scaled_time_and_stop_at_180_seconds(double realSeconds, float timeScale, float expected)
+    public void TheTimersGrowWithScaledTimeAndStopAt180Seconds(double realSeconds, float timeScale, float expected)
     {
         Engine.Time.TimeScale = timeScale;
         var highest = 0f;
@@ -59,7 +58,7 @@ public sealed class AdsManagerTests : AnalyticsFixture
     }
 
     [Fact]
-    public void Leaving_the_first_run_after_five_seconds_shows_a_loaded_interstitial_on_the_main_thread()
+    public void LeavingTheFirstRunAfterFiveSecondsShowsALoadedInterstitialOnTheMainThread()
     {
         Interstitial.RaiseLoaded();
         Host.RunGameSeconds(5.0);
@@ -81,7 +80,7 @@ public sealed class AdsManagerTests : AnalyticsFixture
     }
 
     [Fact]
-    public void An_interstitial_not_loaded_is_not_shown_and_its_timer_goes_on()
+    public void AnInterstitialNotLoadedIsNotShownAndItsTimerGoesOn()
     {
         Host.RunGameSeconds(1.0);
         Ads.ShowInterstitial();
@@ -94,7 +93,7 @@ public sealed class AdsManagerTests : AnalyticsFixture
     [Theory]
     [InlineData(false, "ad_view(adType='video_reward', adName='continue_run', adState=-1)", new[] { "loaded", "closed" })]
     [InlineData(true, "ad_view(adType='video_reward', adName='continue_run', adState=1)", new[] { "loaded", "rewarded coins", "closed" })]
-    public void A_continue_video_reports_once_and_rewards_only_when_watched_to_the_end(bool watched, string adView, string[] screenEvents)
+    public void AContinueVideoReportsOnceAndRewardsOnlyWhenWatchedToTheEnd(bool watched, string adView, string[] screenEvents)
     {
         service.Video.RaiseLoaded();
         Host.Step();
@@ -114,7 +113,7 @@ public sealed class AdsManagerTests : AnalyticsFixture
     }
 
     [Fact]
-    public void Asking_for_a_video_that_is_not_loaded_gives_false_and_changes_nothing()
+    public void AskingForAVideoThatIsNotLoadedGivesFalseAndChangesNothing()
     {
         Host.RunGameSeconds(1.0);
 
@@ -128,7 +127,7 @@ public sealed class AdsManagerTests : AnalyticsFixture
     [InlineData(AdType.VIDEO_REWARD, AdName.SPIN_WHEEL, "ad_view(adType='video_reward', adName='spin_wheel', adState=0)")]
     [InlineData(AdType.INTERSTITIAL, AdName.NONE, null)]
     [InlineData(AdType.INTERSTITIAL, AdName.BACK_TO_MAIN_MENU, "ad_view(adType='interstitial', adName='back_to_main_menu', adState=0)")]
-    public void A_failed_load_is_reported_only_with_a_purpose_and_asked_again_thirty_seconds_later(AdType kind, AdName source, string? expected)
+    public void AFailedLoadIsReportedOnlyWithAPurposeAndAskedAgainThirtySecondsLater(AdType kind, AdName source, string? expected)
     {
         Ads.CurrentAdSource = source;
         if (kind == AdType.VIDEO_REWARD)
@@ -153,7 +152,7 @@ public sealed class AdsManagerTests : AnalyticsFixture
     }
 
     [Fact]
-    public void Events_raised_on_other_threads_reach_every_handler_on_the_main_thread_in_their_order()
+    public void EventsRaisedOnOtherThreadsReachEveryHandlerOnTheMainThreadInTheirOrder()
     {
         var main = Environment.CurrentManagedThreadId;
         var raisedOn = service.Video.RaiseLoaded();
@@ -173,7 +172,7 @@ public sealed class AdsManagerTests : AnalyticsFixture
     }
 
     [Fact]
-    public void Check_for_video_ready_asks_again_only_after_a_failure()
+    public void CheckForVideoReadyAsksAgainOnlyAfterAFailure()
     {
         Ads.CheckForVideoReady();
         Assert.Single(service.Video.LoadUnits);
@@ -185,7 +184,7 @@ public sealed class AdsManagerTests : AnalyticsFixture
     }
 
     [Fact]
-    public void A_screen_handler_removed_hears_nothing_more()
+    public void AScreenHandlerRemovedHearsNothingMore()
     {
         EventHandler<EventArgs> handler = (_, _) => screen.Add(("extra", 0));
         Ads.AddListenerToVideoRewardClosed(handler);

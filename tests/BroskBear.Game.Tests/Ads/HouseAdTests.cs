@@ -16,7 +16,7 @@ public sealed class HouseAdTests : GameFixture
     [Theory]
     [InlineData(100, "loaded")]
     [InlineData(0, "failed")]
-    public void A_load_is_answered_after_its_delay_on_another_thread_as_the_fill_share_says(int fill, string answer)
+    public void ALoadIsAnsweredAfterItsDelayOnAnotherThreadAsTheFillShareSays(int fill, string answer)
     {
         Build(fill);
         var video = Service.RewardedVideo;
@@ -31,7 +31,7 @@ public sealed class HouseAdTests : GameFixture
     }
 
     [Fact]
-    public void About_half_the_loads_fill_at_fifty_percent()
+    public void AboutHalfTheLoadsFillAtFiftyPercent()
     {
         Build(50, seed: 3);
         var filled = 0;
@@ -44,7 +44,7 @@ public sealed class HouseAdTests : GameFixture
     }
 
     [Fact]
-    public void A_video_watched_to_the_end_rewards_then_closes_and_gives_the_input_back()
+    public void AVideoWatchedToTheEndRewardsThenClosesAndGivesTheInputBack()
     {
         Build(100);
         var video = LoadedVideo();
@@ -66,7 +66,7 @@ public sealed class HouseAdTests : GameFixture
     }
 
     [Fact]
-    public void A_video_closed_early_closes_without_reward()
+    public void AVideoClosedEarlyClosesWithoutReward()
     {
         Build(100);
         var video = LoadedVideo();
@@ -81,7 +81,7 @@ public sealed class HouseAdTests : GameFixture
     }
 
     [Fact]
-    public void An_interstitial_can_be_closed_only_after_its_moment()
+    public void AnInterstitialCanBeClosedOnlyAfterItsMoment()
     {
         Build(100);
         var interstitial = Service.CreateInterstitial("card");
@@ -102,7 +102,7 @@ public sealed class HouseAdTests : GameFixture
     }
 
     [Fact]
-    public void While_an_advert_shows_the_game_sees_no_keys_and_no_pointer_and_Escape_closes_it()
+    public void WhileAnAdvertShowsTheGameSeesNoKeysAndNoPointerAndEscapeClosesIt()
     {
         Build(100);
         var keys = new HeldKeys();
@@ -124,7 +124,7 @@ public sealed class HouseAdTests : GameFixture
     }
 
     [Fact]
-    public void A_second_advert_asked_for_while_one_shows_waits_for_it()
+    public void ASecondAdvertAskedForWhileOneShowsWaitsForIt()
     {
         Build(100);
         var video = LoadedVideo();

@@ -25,7 +25,7 @@ public sealed class AnalyticsEventTests : AnalyticsFixture
     [InlineData(BadList.MissingEntry, false)]
     [InlineData(BadList.EmptyList, true)]
     [InlineData(BadList.NoList, true)]
-    public void An_event_with_a_missing_or_empty_parameter_sends_nothing_not_even_a_balance(BadList list, bool logsAnError)
+    public void AnEventWithAMissingOrEmptyParameterSendsNothingNotEvenABalance(BadList list, bool logsAnError)
     {
         List<ParameterWrapper?>? parameters = list switch
         {
@@ -44,7 +44,7 @@ public sealed class AnalyticsEventTests : AnalyticsFixture
     }
 
     [Fact]
-    public void Every_event_leads_with_user_session_last_sign_in_and_screen_then_its_own_parameters_in_order()
+    public void EveryEventLeadsWithUserSessionLastSignInAndScreenThenItsOwnParametersInOrder()
     {
         var signIn = new FixedSignIn("session-7");
         PlatformServices.SignIn = signIn;
@@ -66,7 +66,7 @@ public sealed class AnalyticsEventTests : AnalyticsFixture
     }
 
     [Fact]
-    public void Without_a_user_the_common_parameters_are_empty_texts_and_events_reach_the_service_a_frame_later_in_order()
+    public void WithoutAUserTheCommonParametersAreEmptyTextsAndEventsReachTheServiceAFrameLaterInOrder()
     {
         Analytics.SendCustomEvent(AnalyticsEventTypes.LEVEL_UP, "level_up", [new ParameterWrapper("level", 1)]);
         Analytics.SendCustomEvent(AnalyticsEventTypes.LEVEL_UP, "level_up", [new ParameterWrapper("level", 2)]);
@@ -80,7 +80,7 @@ public sealed class AnalyticsEventTests : AnalyticsFixture
     }
 
     [Fact]
-    public void Spending_two_diamonds_sends_the_spend_event_then_the_balance()
+    public void SpendingTwoDiamondsSendsTheSpendEventThenTheBalance()
     {
         SetStored(ProgressionValuables.COIN, 120);
         SetStored(ProgressionValuables.DIAMOND, 5);
@@ -108,7 +108,7 @@ public sealed class AnalyticsEventTests : AnalyticsFixture
         "earn_virtual_currency(virtualCurrencyName='brosk_coin', value=1, currencySourceId='END_LVL')",
         "balance_virtual_currency(currencyBalanceSOFT=140, currencyBalanceHARD=2, currencyBalanceBROSK=1)",
     })]
-    public void Banking_a_run_earns_each_valuable_taken_and_the_balance_follows_each(int coins, int diamonds, int bears, string[] expected)
+    public void BankingARunEarnsEachValuableTakenAndTheBalanceFollowsEach(int coins, int diamonds, int bears, string[] expected)
     {
         SetStored(ProgressionValuables.COIN, 100);
         Progression.InGameValuables[ProgressionValuables.COIN] = coins;
@@ -125,7 +125,7 @@ public sealed class AnalyticsEventTests : AnalyticsFixture
     [InlineData(500, "INIT_GAME", "earn_virtual_currency(virtualCurrencyName='soft_coin', value=500, currencySourceId='INIT_GAME')")]
     [InlineData(-300, "UNLOCK_LVL", "spend_virtual_currency(virtualCurrencyName='soft_coin', value=-300, currencySourceId='UNLOCK_LVL', itemName='UNLOCK_LVL')")]
     [InlineData(0, "ROULETTE", null)]
-    public void A_change_of_a_stored_total_sends_its_currency_event(int amount, string source, string? expected)
+    public void AChangeOfAStoredTotalSendsItsCurrencyEvent(int amount, string source, string? expected)
     {
         SetStored(ProgressionValuables.COIN, 1000);
 
@@ -149,7 +149,7 @@ public sealed class AnalyticsEventTests : AnalyticsFixture
     [InlineData(3.456, "3.46")]
     [InlineData(2.0, "2")]
     [InlineData(-0.25, "-.25")]
-    public void A_real_parameter_is_written_with_two_decimals_at_most_and_a_point(double value, string text)
+    public void ARealParameterIsWrittenWithTwoDecimalsAtMostAndAPoint(double value, string text)
     {
         var parameter = new ParameterWrapper("speed", value);
 
@@ -159,7 +159,7 @@ public sealed class AnalyticsEventTests : AnalyticsFixture
     }
 
     [Fact]
-    public void The_runs_counter_is_created_at_zero_and_counts_runs_in_the_store()
+    public void TheRunsCounterIsCreatedAtZeroAndCountsRunsInTheStore()
     {
         Assert.Equal(0, Analytics.RunsCounter);
         Assert.True(Store.HasKey(AnalyticsManager.RunsCounterKey));
@@ -172,7 +172,7 @@ public sealed class AnalyticsEventTests : AnalyticsFixture
     }
 
     [Fact]
-    public void A_sign_in_service_that_fails_keeps_the_old_session()
+    public void ASignInServiceThatFailsKeepsTheOldSession()
     {
         Analytics.currentSessionToken = "old";
         PlatformServices.SignIn = new FailingSignIn();

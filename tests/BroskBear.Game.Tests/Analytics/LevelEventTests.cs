@@ -48,7 +48,7 @@ public sealed class LevelEventTests : PlayerFixture
     [InlineData(Setting.NoKiller, null)]
     [InlineData(Setting.Tutorial, null)]
     [InlineData(Setting.NoTrack, null)]
-    public void The_continue_screen_sends_the_end_of_the_level_with_what_killed_the_player(Setting setting, string? expected)
+    public void TheContinueScreenSendsTheEndOfTheLevelWithWhatKilledThePlayer(Setting setting, string? expected)
     {
         SpawnableUnit.TutorialCompleted = setting != Setting.Tutorial;
         States.hasContinued = setting == Setting.HitAfterAContinue;
@@ -83,7 +83,7 @@ public sealed class LevelEventTests : PlayerFixture
     }
 
     [Fact]
-    public void Continuing_after_the_hit_sends_level_continue_before_the_run_counts_as_continued()
+    public void ContinuingAfterTheHitSendsLevelContinueBeforeTheRunCountsAsContinued()
     {
         HitTheTruck();
         Host.Step();

@@ -10,7 +10,7 @@ public sealed class RunStartEventTests : HudFlowFixture
     [Theory]
     [InlineData(true, new string[0])]
     [InlineData(false, new[] { "tutorial_begin" })]
-    public void Each_run_counts_itself_before_total_runs_is_set(bool tutorialCompleted, string[] runEvents)
+    public void EachRunCountsItselfBeforeTotalRunsIsSet(bool tutorialCompleted, string[] runEvents)
     {
         SpawnableUnit.TutorialCompleted = tutorialCompleted;
         BootToMenu();

@@ -1,7 +1,6 @@
 using System.Numerics;
 using BroskBear.Controllers;
 using BroskBear.Engine;
-using BroskBear.Managers;
 using BroskBear.Monos;
 
 namespace BroskBear.Game.Tests.CameraHud;

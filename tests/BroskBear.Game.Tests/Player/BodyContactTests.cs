@@ -19,7 +19,7 @@ public sealed class BodyContactTests : PlayerFixture
     }
 
     [Fact]
-    public void Running_into_the_front_of_a_killer_truck_kills_and_opens_the_continue_screen()
+    public void RunningIntoTheFrontOfAKillerTruckKillsAndOpensTheContinueScreen()
     {
         var truck = LaneObject<BroskTrackObject>("TRUCK_2", new Vector3(0f, 2f, 40f), new Vector3(6f, 4f, 10f));
         truck.LaneXPos = 1;
@@ -53,7 +53,7 @@ public sealed class BodyContactTests : PlayerFixture
     [InlineData(Obstacle.KillerTaggedRoad, false)]
     [InlineData(Obstacle.KillerDesign, true)]
     [InlineData(Obstacle.DesignUnderKillerLaneObject, false)]
-    public void Only_a_front_face_of_killers_kills(Obstacle obstacle, bool kills)
+    public void OnlyAFrontFaceOfKillersKills(Obstacle obstacle, bool kills)
     {
         var box = Box("Wall", new Vector3(0f, 2f, 40f), new Vector3(6f, 4f, 10f));
         SpawnableUnit unit;
@@ -95,7 +95,7 @@ public sealed class BodyContactTests : PlayerFixture
     }
 
     [Fact]
-    public void Brushing_the_side_of_a_killer_knocks_the_bear_one_lane_back_with_a_stumble_and_a_slow_motion()
+    public void BrushingTheSideOfAKillerKnocksTheBearOneLaneBackWithAStumbleAndASlowMotion()
     {
         LaneObject<BroskTrackObject>("WAGON", new Vector3(9f, 2f, 90f), new Vector3(6f, 4f, 80f));
         StartRunning();
@@ -128,7 +128,7 @@ public sealed class BodyContactTests : PlayerFixture
     }
 
     [Fact]
-    public void Landing_on_the_roof_of_a_killer_wagon_only_ignores_contacts_for_a_while()
+    public void LandingOnTheRoofOfAKillerWagonOnlyIgnoresContactsForAWhile()
     {
         var wagon = Create("WAGON");
         wagon.Transform.Position = new Vector3(0f, 0f, 60f);
@@ -153,7 +153,7 @@ public sealed class BodyContactTests : PlayerFixture
     }
 
     [Fact]
-    public void Dropping_onto_a_narrow_killer_stumbles()
+    public void DroppingOntoANarrowKillerStumbles()
     {
         var barrier = LaneObject<BroskTrackObject>("BARRIER", new Vector3(0f, 1f, 60f), new Vector3(6f, 2f, 2f));
         StartRunning(speed: 0f, z: 60f, height: 4f);
@@ -174,7 +174,7 @@ public sealed class BodyContactTests : PlayerFixture
     }
 
     [Fact]
-    public void A_part_of_a_unit_made_of_several_boxes_is_judged_by_its_own_bounds()
+    public void APartOfAUnitMadeOfSeveralBoxesIsJudgedByItsOwnBounds()
     {
         // The unit's own box is deep and low, off to the side; the bar dropped onto is a child box 2 m deep.
         var gate = LaneObject<BroskTrackObject>("GATE", new Vector3(0f, 1f, 60f), new Vector3(4f, 1f, 40f));
@@ -190,7 +190,7 @@ public sealed class BodyContactTests : PlayerFixture
     }
 
     [Fact]
-    public void Lava_opens_the_continue_screen_without_the_dead_flag()
+    public void LavaOpensTheContinueScreenWithoutTheDeadFlag()
     {
         var lava = Box("Lava", new Vector3(0f, 0.25f, 60f), new Vector3(30f, 0.5f, 20f));
         lava.Object.Tag = BroskPlayer.VolcanoLavaTag;
@@ -210,7 +210,7 @@ public sealed class BodyContactTests : PlayerFixture
     }
 
     [Fact]
-    public void A_killer_without_a_box_collider_is_passed_through_with_a_log_line()
+    public void AKillerWithoutABoxColliderIsPassedThroughWithALogLine()
     {
         var ramp = Create("RAMP");
         ramp.Transform.Position = new Vector3(0f, 2f, 40f);
@@ -226,7 +226,7 @@ public sealed class BodyContactTests : PlayerFixture
     }
 
     [Fact]
-    public void Contacts_count_for_nothing_while_held_and_after_a_fatal_hit()
+    public void ContactsCountForNothingWhileHeldAndAfterAFatalHit()
     {
         LaneObject<BroskTrackObject>("TRUCK_2", new Vector3(0f, 2f, 40f), new Vector3(6f, 4f, 10f));
         BroskPlayer.collideAllowed = false;
@@ -247,7 +247,7 @@ public sealed class BodyContactTests : PlayerFixture
     }
 
     [Fact]
-    public void Leaving_a_portal_design_closes_the_portal_behind_the_bear()
+    public void LeavingAPortalDesignClosesThePortalBehindTheBear()
     {
         var portal = Create("Portal");
         portal.Transform.Position = new Vector3(0f, 3f, 40f);
@@ -273,7 +273,7 @@ public sealed class BodyContactTests : PlayerFixture
     [InlineData(PowerUpState.FLY, false)]
     [InlineData(PowerUpState.DOUBLE_COINS, false)]
     [InlineData(PowerUpState.COIN_MAGNET, false)]
-    public void Only_gravity_down_puts_the_space_helmet_on_and_takes_it_off(PowerUpState state, bool helmet)
+    public void OnlyGravityDownPutsTheSpaceHelmetOnAndTakesItOff(PowerUpState state, bool helmet)
     {
         Body.spaceHelmet = Create("SpaceHelmet", Body.Transform);
         Body.spaceHelmet.SetActive(false);

@@ -25,16 +25,16 @@ public sealed class CollectiblesTests : PlayerFixture
 
         var coin = Template<BroskCoin>("COIN");
         coin.isReactive = true;
-        new SceneObject(BroskCoin.CoinChildName, coin.Transform);
+        _ = new SceneObject(BroskCoin.CoinChildName, coin.Transform);
         new SceneObject(BroskCoin.CoinDoubleChildName, coin.Transform).SetActive(false);
         var line = Template<CoinsLine>("LINE");
         line.coinsNumber = 1;
         diamondTemplate = Template<BroskDiamondCoin>(PickUp.DiamondId);
-        new SceneObject(BroskDiamondCoin.DiamondChildName, diamondTemplate.Transform);
+        _ = new SceneObject(BroskDiamondCoin.DiamondChildName, diamondTemplate.Transform);
         Trigger(diamondTemplate);
         bearTemplate = Template<BroskBearCoin>(PickUp.BearId);
-        new SceneObject(BroskBearCoin.BoxChildName, bearTemplate.Transform);
-        new SceneObject(BroskBearCoin.BearMeshName, bearTemplate.Transform);
+        _ = new SceneObject(BroskBearCoin.BoxChildName, bearTemplate.Transform);
+        _ = new SceneObject(BroskBearCoin.BearMeshName, bearTemplate.Transform);
         new SceneObject("Particles", bearTemplate.Transform).AddComponent<ParticleSystem>().PlayOnEnable = false;
         Trigger(bearTemplate);
 
@@ -123,7 +123,7 @@ public sealed class CollectiblesTests : PlayerFixture
 
     [Theory]
     [MemberData(nameof(Reach))]
-    public void A_coin_is_taken_when_the_body_crosses_it_close_enough(float dx, float dy, bool attracted, bool taken)
+    public void ACoinIsTakenWhenTheBodyCrossesItCloseEnough(float dx, float dy, bool attracted, bool taken)
     {
         EnterRunning();
         var line = Line(Track(), dx, dy);
@@ -142,7 +142,7 @@ public sealed class CollectiblesTests : PlayerFixture
     }
 
     [Fact]
-    public void Coins_in_the_next_lane_are_taken_during_a_lane_change_towards_them()
+    public void CoinsInTheNextLaneAreTakenDuringALaneChangeTowardsThem()
     {
         EnterRunning();
         var line = Line(Track(), 9f, 0f, z: 100f);
@@ -160,7 +160,7 @@ public sealed class CollectiblesTests : PlayerFixture
     }
 
     [Fact]
-    public void Coins_are_not_taken_in_the_menu()
+    public void CoinsAreNotTakenInTheMenu()
     {
         var line = Line(Track(), 0f, 0f);
         Assert.Equal(GameState.MENU, States.CurrentGameState);
@@ -172,7 +172,7 @@ public sealed class CollectiblesTests : PlayerFixture
     }
 
     [Fact]
-    public void An_attracted_coin_spirals_after_the_body_and_is_taken_once_behind_it()
+    public void AnAttractedCoinSpiralsAfterTheBodyAndIsTakenOnceBehindIt()
     {
         EnterRunning();
         var line = Line(Track(), 0f, 6f, z: 200f);
@@ -196,7 +196,7 @@ public sealed class CollectiblesTests : PlayerFixture
     }
 
     [Fact]
-    public void A_line_used_again_shows_its_taken_coins_at_their_default_value()
+    public void ALineUsedAgainShowsItsTakenCoinsAtTheirDefaultValue()
     {
         EnterRunning();
         var track = Track();
@@ -221,7 +221,7 @@ public sealed class CollectiblesTests : PlayerFixture
     }
 
     [Fact]
-    public void Double_coins_swaps_the_coin_for_its_double_and_fly_lifts_it_to_25_then_drops_it_to_0()
+    public void DoubleCoinsSwapsTheCoinForItsDoubleAndFlyLiftsItTo25ThenDropsItTo0()
     {
         EnterRunning();
         var coin = Line(Track(), 0f, 0f).coins[1];
@@ -248,7 +248,7 @@ public sealed class CollectiblesTests : PlayerFixture
     }
 
     [Fact]
-    public void A_coin_outside_a_line_logs_and_keeps_no_track()
+    public void ACoinOutsideALineLogsAndKeepsNoTrack()
     {
         var coin = FromPool<BroskCoin>("COIN");
         coin.CurrentBelongingTrack = null;
@@ -273,7 +273,7 @@ public sealed class CollectiblesTests : PlayerFixture
 
     [Theory]
     [MemberData(nameof(Draws))]
-    public void A_diamond_shows_when_its_highest_chance_is_at_least_the_draw(float highestChance, int draw, GameState state, bool shown)
+    public void ADiamondShowsWhenItsHighestChanceIsAtLeastTheDraw(float highestChance, int draw, GameState state, bool shown)
     {
         var track = Track();
         Line(track, 0f, 0f, z: 300f);
@@ -295,7 +295,7 @@ public sealed class CollectiblesTests : PlayerFixture
     }
 
     [Fact]
-    public void A_shown_diamond_is_taken_when_the_body_enters_it_and_a_hidden_one_is_not()
+    public void AShownDiamondIsTakenWhenTheBodyEntersItAndAHiddenOneIsNot()
     {
         var track = Track();
         var first = Line(track, 0f, 0f, z: 100f);
@@ -327,7 +327,7 @@ public sealed class CollectiblesTests : PlayerFixture
     }
 
     [Fact]
-    public void Of_two_bears_on_a_track_with_one_coin_line_the_second_goes_back_to_its_pool()
+    public void OfTwoBearsOnATrackWithOneCoinLineTheSecondGoesBackToItsPool()
     {
         var track = Track();
         var line = Line(track, 0f, 0f, z: 100f);
@@ -350,7 +350,7 @@ public sealed class CollectiblesTests : PlayerFixture
     }
 
     [Fact]
-    public void A_bear_shows_up_out_of_its_gift_box_and_is_taken_with_its_time_counter_reset()
+    public void ABearShowsUpOutOfItsGiftBoxAndIsTakenWithItsTimeCounterReset()
     {
         var track = Track();
         Line(track, 0f, 0f, z: 150f);

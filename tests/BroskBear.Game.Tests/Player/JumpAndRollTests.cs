@@ -9,7 +9,7 @@ public sealed class JumpAndRollTests : PlayerFixture
     private static readonly float TakeOff = MathF.Sqrt(2000f);
 
     [Fact]
-    public void A_jump_rises_ten_metres_and_lands_back_on_the_run_state_with_the_running_shape()
+    public void AJumpRisesTenMetresAndLandsBackOnTheRunStateWithTheRunningShape()
     {
         StartRunning();
         Host.RunGameSeconds(0.2);
@@ -55,7 +55,7 @@ public sealed class JumpAndRollTests : PlayerFixture
 
     [Theory]
     [MemberData(nameof(AirJumps))]
-    public void In_the_air_only_a_late_jump_below_five_metres_is_taken(float verticalSpeed, float height, bool jumping, float controllerHeight, bool jumps)
+    public void InTheAirOnlyALateJumpBelowFiveMetresIsTaken(float verticalSpeed, float height, bool jumping, float controllerHeight, bool jumps)
     {
         Ground.Enabled = false;
         StartRunning(speed: 0f, height: height);
@@ -74,7 +74,7 @@ public sealed class JumpAndRollTests : PlayerFixture
     }
 
     [Fact]
-    public void A_jump_made_just_after_running_off_an_edge_still_counts()
+    public void AJumpMadeJustAfterRunningOffAnEdgeStillCounts()
     {
         Ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         Ground.Size = new Vector3(100f, 1f, 60f);
@@ -103,7 +103,7 @@ public sealed class JumpAndRollTests : PlayerFixture
 
     [Theory]
     [MemberData(nameof(RollSpeeds))]
-    public void A_roll_above_five_metres_slams_the_body_down_at_250(float height, float verticalSpeed)
+    public void ARollAboveFiveMetresSlamsTheBodyDownAt250(float height, float verticalSpeed)
     {
         StartRunning(height: height);
         Controller.Roll();
@@ -116,7 +116,7 @@ public sealed class JumpAndRollTests : PlayerFixture
     }
 
     [Fact]
-    public void The_roll_grows_the_collider_back_after_062_s_and_ends_08_s_later()
+    public void TheRollGrowsTheColliderBackAfter062SAndEnds08SLater()
     {
         StartRunning();
         Host.Step();
@@ -132,7 +132,7 @@ public sealed class JumpAndRollTests : PlayerFixture
     }
 
     [Fact]
-    public void Any_swipe_ends_a_roll_at_once_even_one_that_moves_nothing()
+    public void AnySwipeEndsARollAtOnceEvenOneThatMovesNothing()
     {
         StartRunning(x: -9f);
         Controller.ForceChangeTrack(-1, 0f, false);
@@ -150,7 +150,7 @@ public sealed class JumpAndRollTests : PlayerFixture
     }
 
     [Fact]
-    public void Rolling_from_the_top_of_a_jump_brings_the_body_down_within_a_few_steps()
+    public void RollingFromTheTopOfAJumpBringsTheBodyDownWithinAFewSteps()
     {
         StartRunning();
         Host.RunGameSeconds(0.1);

@@ -21,7 +21,7 @@ public sealed class LaneChangeTests : PlayerFixture
 
     [Theory]
     [MemberData(nameof(Moves))]
-    public void A_key_moves_one_lane_and_the_outer_lanes_stumble_without_moving(int fromLane, Key key, int toLane, bool stumbles)
+    public void AKeyMovesOneLaneAndTheOuterLanesStumbleWithoutMoving(int fromLane, Key key, int toLane, bool stumbles)
     {
         StartRunning(x: fromLane * 9f);
         Controller.ForceChangeTrack(fromLane, 0f, false);
@@ -43,7 +43,7 @@ public sealed class LaneChangeTests : PlayerFixture
     }
 
     [Fact]
-    public void A_lane_change_plays_its_strafe_and_yaws_the_body_out_and_back()
+    public void ALaneChangePlaysItsStrafeAndYawsTheBodyOutAndBack()
     {
         StartRunning();
         Host.RunGameSeconds(0.1);
@@ -64,7 +64,7 @@ public sealed class LaneChangeTests : PlayerFixture
     }
 
     [Fact]
-    public void One_lane_takes_029_seconds_and_a_change_back_from_half_way_takes_half_of_that()
+    public void OneLaneTakes029SecondsAndAChangeBackFromHalfWayTakesHalfOfThat()
     {
         StartRunning();
         Host.Step();
@@ -85,7 +85,7 @@ public sealed class LaneChangeTests : PlayerFixture
     }
 
     [Fact]
-    public void A_quick_change_back_ends_in_the_lane_asked_for()
+    public void AQuickChangeBackEndsInTheLaneAskedFor()
     {
         StartRunning();
         Host.Step();
@@ -102,7 +102,7 @@ public sealed class LaneChangeTests : PlayerFixture
     }
 
     [Fact]
-    public void A_second_swipe_the_same_way_aims_one_lane_further()
+    public void ASecondSwipeTheSameWayAimsOneLaneFurther()
     {
         StartRunning(x: -9f);
         Controller.ForceChangeTrack(-1, 0f, false);
@@ -118,7 +118,7 @@ public sealed class LaneChangeTests : PlayerFixture
     }
 
     [Fact]
-    public void Keys_do_nothing_without_control_and_a_pending_swipe_acts_before_a_key()
+    public void KeysDoNothingWithoutControlAndAPendingSwipeActsBeforeAKey()
     {
         StartRunning();
         Controller.ControlAllowed = false;

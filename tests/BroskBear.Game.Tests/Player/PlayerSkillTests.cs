@@ -69,7 +69,7 @@ public sealed class PlayerSkillTests : PlayerFixture
 
     [Theory]
     [MemberData(nameof(Scores))]
-    public void Each_path_mark_scores_by_the_tracks_difficulty(TrackDifficult difficult, int mark, float score) =>
+    public void EachPathMarkScoresByTheTracksDifficulty(TrackDifficult difficult, int mark, float score) =>
         Assert.Equal(score, BroskPlayerController.CellScore(difficult, mark));
 
     public static TheoryData<float, float, int[], int, int> Cells => new()
@@ -86,7 +86,7 @@ public sealed class PlayerSkillTests : PlayerFixture
 
     [Theory]
     [MemberData(nameof(Cells))]
-    public void The_cell_under_the_body_counts_rows_from_the_far_end_and_follows_the_lanes_order(float z, float x, int[] order, int row, int column)
+    public void TheCellUnderTheBodyCountsRowsFromTheFarEndAndFollowsTheLanesOrder(float z, float x, int[] order, int row, int column)
     {
         var track = Track(TrackDifficult.HARD, 3);
         track.lanesOrder = order;
@@ -98,7 +98,7 @@ public sealed class PlayerSkillTests : PlayerFixture
     }
 
     [Fact]
-    public void A_track_without_positions_is_cell_zero_and_one_without_lanes_order_logs_and_keeps_the_column()
+    public void ATrackWithoutPositionsIsCellZeroAndOneWithoutLanesOrderLogsAndKeepsTheColumn()
     {
         var track = Track(TrackDifficult.HARD, 3);
         track.lanesOrder = [1, 0];
@@ -113,7 +113,7 @@ public sealed class PlayerSkillTests : PlayerFixture
     }
 
     [Fact]
-    public void Running_a_hard_track_through_value_3_cells_scores_the_clamp_maximum_100()
+    public void RunningAHardTrackThroughValue3CellsScoresTheClampMaximum100()
     {
         var track = Track(TrackDifficult.HARD, 3);
         Controller.OnPlayerEnteringTrack(null, track);
@@ -129,7 +129,7 @@ public sealed class PlayerSkillTests : PlayerFixture
     }
 
     [Fact]
-    public void The_skill_is_the_mean_of_every_track_scored_since_boot_counting_43_cells_at_most()
+    public void TheSkillIsTheMeanOfEveryTrackScoredSinceBootCounting43CellsAtMost()
     {
         var hard = Track(TrackDifficult.HARD, 3);
         Controller.OnPlayerEnteringTrack(null, hard);
@@ -149,7 +149,7 @@ public sealed class PlayerSkillTests : PlayerFixture
     }
 
     [Fact]
-    public void A_track_without_path_marks_is_not_sampled()
+    public void ATrackWithoutPathMarksIsNotSampled()
     {
         var track = Track(TrackDifficult.HARD, 3);
         track.trackLanesConfig!.pathDifficultLevels = null;

@@ -46,7 +46,7 @@ public sealed class RunFlowTests : PlayerFixture
     }
 
     [Fact]
-    public void A_run_resets_the_body_then_lets_it_run_at_the_speed_of_a_fresh_difficulty()
+    public void ARunResetsTheBodyThenLetsItRunAtTheSpeedOfAFreshDifficulty()
     {
         Rates();
         Body.Transform.Position = new Vector3(5f, 3f, 200f);
@@ -92,7 +92,7 @@ public sealed class RunFlowTests : PlayerFixture
     }
 
     [Fact]
-    public void A_blocked_body_stops_counting_as_running_and_its_forward_target_follows_it()
+    public void ABlockedBodyStopsCountingAsRunningAndItsForwardTargetFollowsIt()
     {
         LaneObject<BroskTrackObject>("WALL", new Vector3(0f, 2f, 40f), new Vector3(6f, 4f, 10f), killer: false);
         StartRunning();
@@ -104,7 +104,7 @@ public sealed class RunFlowTests : PlayerFixture
     }
 
     [Fact]
-    public void After_a_hit_the_continue_puts_the_body_back_in_the_middle_lane_and_it_runs_again_a_second_later()
+    public void AfterAHitTheContinuePutsTheBodyBackInTheMiddleLaneAndItRunsAgainASecondLater()
     {
         var truck = LaneObject<BroskTrackObject>("TRUCK_2", new Vector3(9f, 2f, 60f), new Vector3(6f, 4f, 10f));
         StartRunning(x: 9f);
@@ -131,7 +131,7 @@ public sealed class RunFlowTests : PlayerFixture
     }
 
     [Fact]
-    public void A_continue_after_a_bridge_killed_the_bear_moves_it_55_metres_on()
+    public void AContinueAfterABridgeKilledTheBearMovesIt55MetresOn()
     {
         var bridge = LaneObject<BroskTrackObject>("BRIDGE", new Vector3(0f, 2f, 40f), new Vector3(6f, 4f, 10f));
         bridge.Group = BroskPlayerController.BridgesGroup;
@@ -146,7 +146,7 @@ public sealed class RunFlowTests : PlayerFixture
     }
 
     [Fact]
-    public void A_pause_takes_control_away_and_the_countdown_gives_it_back_and_readies_the_body()
+    public void APauseTakesControlAwayAndTheCountdownGivesItBackAndReadiesTheBody()
     {
         StartRunning();
         Host.Step();
@@ -168,7 +168,7 @@ public sealed class RunFlowTests : PlayerFixture
     }
 
     [Fact]
-    public void A_pause_asked_for_a_dead_bear_changes_nothing()
+    public void APauseAskedForADeadBearChangesNothing()
     {
         StartRunning();
         Body.isDead = true;
@@ -183,7 +183,7 @@ public sealed class RunFlowTests : PlayerFixture
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void The_end_of_a_run_stops_the_body_and_dissolves_it(bool backToRun)
+    public void TheEndOfARunStopsTheBodyAndDissolvesIt(bool backToRun)
     {
         StartRunning();
         Host.Step();
@@ -207,7 +207,7 @@ public sealed class RunFlowTests : PlayerFixture
     }
 
     [Fact]
-    public void The_menu_takes_control_away_and_forgets_the_killer()
+    public void TheMenuTakesControlAwayAndForgetsTheKiller()
     {
         StartRunning();
         Body.UnitKiller = Body;
@@ -220,7 +220,7 @@ public sealed class RunFlowTests : PlayerFixture
     }
 
     [Fact]
-    public void The_idle_gesture_comes_between_20_and_40_seconds_of_running_on_the_ground()
+    public void TheIdleGestureComesBetween20And40SecondsOfRunningOnTheGround()
     {
         Assert.InRange(Controller.runHeadTargetTime, 20f, 40f);
         Controller.runHeadTargetTime = 0.5f;

@@ -8,7 +8,7 @@ namespace BroskBear.Game.Tests.Player;
 public sealed class SteadyRunAllocationTests : PlayerFixture
 {
     [Fact]
-    public void Running_over_a_sampled_track_past_spinning_pick_ups_allocates_nothing_once_warm()
+    public void RunningOverASampledTrackPastSpinningPickUpsAllocatesNothingOnceWarm()
     {
         var rates = Add<GlobalRatesController>("Rates");
         rates.speedScaleConfig = new SpeedScaleConfig

@@ -31,7 +31,7 @@ public sealed class CoinLinePathTests
     }
 
     [Fact]
-    public void A_straight_line_of_5_holds_five_evenly_spaced_coins()
+    public void AStraightLineOf5HoldsFiveEvenlySpacedCoins()
     {
         var coins = Coins(CoinLineRefraction.None, 5 * 7f);
         Assert.Equal(4, CoinLinePath.CoinCount(35f, 8f));
@@ -46,13 +46,13 @@ public sealed class CoinLinePathTests
     [InlineData(35f, 4)]
     [InlineData(3f, 0)]
     [InlineData(44f, 6)]
-    public void Coin_count_rounds_halves_to_even(float length, int expected) =>
+    public void CoinCountRoundsHalvesToEven(float length, int expected) =>
         Assert.Equal(expected, CoinLinePath.CoinCount(length, 8f));
 
     [Theory]
     [InlineData(CoinLineRefraction.LeftCurved, -1f)]
     [InlineData(CoinLineRefraction.RightCurved, 1f)]
-    public void A_curved_line_bulges_to_its_side_and_returns_to_the_axis(CoinLineRefraction shape, float side)
+    public void ACurvedLineBulgesToItsSideAndReturnsToTheAxis(CoinLineRefraction shape, float side)
     {
         var arc = new Vector3[4];
         CoinLinePath.SetControlPoints(shape, 42f, 9f, 8f, arc);
@@ -67,7 +67,7 @@ public sealed class CoinLinePathTests
     }
 
     [Fact]
-    public void An_up_jump_line_starts_and_ends_low_and_flies_over_its_middle_third()
+    public void AnUpJumpLineStartsAndEndsLowAndFliesOverItsMiddleThird()
     {
         var coins = Coins(CoinLineRefraction.UpJump, 42f);
         Assert.Equal(0f, coins[0].Y);
@@ -83,7 +83,7 @@ public sealed class CoinLinePathTests
     }
 
     [Fact]
-    public void An_up_top_line_floats_from_a_third_on_and_ends_three_spacings_ahead()
+    public void AnUpTopLineFloatsFromAThirdOnAndEndsThreeSpacingsAhead()
     {
         var coins = Coins(CoinLineRefraction.UpTop, 6 * 7f);
         Assert.Equal(5, coins.Count);
@@ -105,7 +105,7 @@ public sealed class CoinLinePathTests
     [Theory]
     [InlineData(CoinLineRefraction.LeftStraight, -9f)]
     [InlineData(CoinLineRefraction.RightStraight, 9f)]
-    public void A_side_straight_line_moves_over_and_stays(CoinLineRefraction shape, float x)
+    public void ASideStraightLineMovesOverAndStays(CoinLineRefraction shape, float x)
     {
         var arc = new Vector3[4];
         CoinLinePath.SetControlPoints(shape, 42f, 9f, 8f, arc);

@@ -25,7 +25,7 @@ public sealed class CoinsLineTests : RoadFixture
     private static int FreeCoins() => SpawnPoolManager.Instance.spawnUnitsPools["CITY_DAY|COINS|COIN"].pooledItems.Count(u => u.IsInPool);
 
     [Fact]
-    public void A_line_of_5_takes_five_coins_from_the_pool_and_lays_them_along_its_path()
+    public void ALineOf5TakesFiveCoinsFromThePoolAndLaysThemAlongItsPath()
     {
         var (_, line, track) = Setup(CoinLineRefraction.None, 5);
         Assert.Equal(35f, line.length);
@@ -50,7 +50,7 @@ public sealed class CoinsLineTests : RoadFixture
     }
 
     [Fact]
-    public void An_up_top_line_has_no_coin_at_its_origin()
+    public void AnUpTopLineHasNoCoinAtItsOrigin()
     {
         var (_, line, _) = Setup(CoinLineRefraction.UpTop, 6);
         line.Init();
@@ -60,7 +60,7 @@ public sealed class CoinsLineTests : RoadFixture
     }
 
     [Fact]
-    public void A_line_back_from_its_pool_keeps_the_same_coins_at_the_same_places()
+    public void ALineBackFromItsPoolKeepsTheSameCoinsAtTheSamePlaces()
     {
         var (spawner, line, track) = Setup(CoinLineRefraction.LeftCurved, 5);
         line.alreadyTakingForPickUp = true;
@@ -86,7 +86,7 @@ public sealed class CoinsLineTests : RoadFixture
     }
 
     [Fact]
-    public void A_line_shorter_than_one_spacing_keeps_a_single_coin_across_reuse()
+    public void ALineShorterThanOneSpacingKeepsASingleCoinAcrossReuse()
     {
         // 0.5 · 7 = 3.5 units, under half a spacing: no path coins, only the one at the origin.
         var (spawner, line, track) = Setup(CoinLineRefraction.None, 0.5f);
@@ -106,7 +106,7 @@ public sealed class CoinsLineTests : RoadFixture
     }
 
     [Fact]
-    public void A_non_coin_unit_of_the_coin_group_goes_straight_back()
+    public void ANonCoinUnitOfTheCoinGroupGoesStraightBack()
     {
         var (spawner, line, _) = Setup(CoinLineRefraction.None, 5, lineFirst: true);
         line.Init();

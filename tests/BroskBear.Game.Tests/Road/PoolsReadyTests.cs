@@ -11,7 +11,7 @@ public sealed class PoolsReadyTests : RoadFixture
     public PoolsReadyTests() => StaticState.ResetAll();
 
     [Fact]
-    public void The_pool_filling_drives_the_loading_bar_and_ends_by_telling_the_tracks_generator_manager()
+    public void ThePoolFillingDrivesTheLoadingBarAndEndsByTellingTheTracksGeneratorManager()
     {
         var manager = new SceneObject("TracksGeneratorManager", Scene).AddComponent<TracksGeneratorManager>();
         manager.Init();
@@ -41,7 +41,7 @@ public sealed class PoolsReadyTests : RoadFixture
     }
 
     [Fact]
-    public void The_manager_also_hears_the_spawners_pools_ready_callback_until_it_is_cleared()
+    public void TheManagerAlsoHearsTheSpawnersPoolsReadyCallbackUntilItIsCleared()
     {
         var manager = new SceneObject("TracksGeneratorManager", Scene).AddComponent<TracksGeneratorManager>();
         manager.Init();

@@ -77,7 +77,7 @@ public abstract class RoadFixture : IDisposable
     {
         OnDispose();
         LogLines.Dispose();
-        BroskBear.Engine.Engine.ClearCurrent();
+        BroskBear.Engine.FrameLoop.ClearCurrent();
         ResetStatics();
         GC.SuppressFinalize(this);
     }

@@ -2,7 +2,6 @@ using System.Numerics;
 using BroskBear.Configs;
 using BroskBear.Engine;
 using BroskBear.Managers;
-using BroskBear.Monos;
 
 namespace BroskBear.Game.Tests.Road;
 
@@ -22,7 +21,7 @@ public sealed class RunFlowTrackTests : TrackFixture
     }
 
     [Fact]
-    public void Entering_the_menu_puts_the_routing_back_at_a_runs_opening()
+    public void EnteringTheMenuPutsTheRoutingBackAtARunsOpening()
     {
         Routing.ItIsFirstRunTrack = false;
         Routing.ItIsLastWorldTrack = true;
@@ -36,7 +35,7 @@ public sealed class RunFlowTrackTests : TrackFixture
     }
 
     [Fact]
-    public void The_change_to_running_resets_the_routes_and_readies_the_generator_which_then_lays_the_road()
+    public void TheChangeToRunningResetsTheRoutesAndReadiesTheGeneratorWhichThenLaysTheRoad()
     {
         ToMenu();
         Routing.trackMilestoneIndex = 9;
@@ -53,7 +52,7 @@ public sealed class RunFlowTrackTests : TrackFixture
     }
 
     [Fact]
-    public void A_run_again_after_the_results_waits_in_running_until_the_generator_is_ready()
+    public void ARunAgainAfterTheResultsWaitsInRunningUntilTheGeneratorIsReady()
     {
         ToMenu();
         states.Run();
@@ -83,7 +82,7 @@ public sealed class RunFlowTrackTests : TrackFixture
     }
 
     [Fact]
-    public void A_death_stops_generation_at_once_and_returns_the_segments_0_2_s_later()
+    public void ADeathStopsGenerationAtOnceAndReturnsTheSegments02SLater()
     {
         ToMenu();
         states.Run();

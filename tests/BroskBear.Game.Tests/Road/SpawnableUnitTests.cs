@@ -43,7 +43,7 @@ public sealed class SpawnableUnitTests : RoadFixture
     [InlineData("PLATFORMS", 0f)]
     [InlineData(SpawnableUnit.CoinsGroup, 1f)]
     [InlineData(SpawnableUnit.PowerUpsGroup, 1f)]
-    public void Init_freezes_the_units_animator_except_for_coins_and_power_ups(string group, float expectedSpeed)
+    public void InitFreezesTheUnitsAnimatorExceptForCoinsAndPowerUps(string group, float expectedSpeed)
     {
         Setup();
         var unit = Unit<BroskTrackObject>(50, reactive: false);
@@ -56,7 +56,7 @@ public sealed class SpawnableUnitTests : RoadFixture
     }
 
     [Fact]
-    public void A_reactive_unit_activates_5_m_short_and_disables_10_m_past()
+    public void AReactiveUnitActivates5MShortAndDisables10MPast()
     {
         Setup();
         var unit = Unit<SpawnableUnit>(20);
@@ -73,7 +73,7 @@ public sealed class SpawnableUnitTests : RoadFixture
     }
 
     [Fact]
-    public void A_vehicle_also_gets_its_own_reaction_and_reactions_fire_in_list_order()
+    public void AVehicleAlsoGetsItsOwnReactionAndReactionsFireInListOrder()
     {
         Setup();
         var vehicle = Unit<Vehicle>(30);
@@ -96,7 +96,7 @@ public sealed class SpawnableUnitTests : RoadFixture
     [Theory]
     [InlineData(0f, 0)]
     [InlineData(100f, 40)]
-    public void Random_reactivity_at_0_never_activates_and_at_100_always_does(float percentage, int activations)
+    public void RandomReactivityAt0NeverActivatesAndAt100AlwaysDoes(float percentage, int activations)
     {
         Setup();
         for (var i = 0; i < 40; i++)
@@ -112,7 +112,7 @@ public sealed class SpawnableUnitTests : RoadFixture
     }
 
     [Fact]
-    public void A_unit_already_within_reach_activates_at_the_first_check()
+    public void AUnitAlreadyWithinReachActivatesAtTheFirstCheck()
     {
         Setup();
         var unit = Unit<SpawnableUnit>(3);
@@ -123,7 +123,7 @@ public sealed class SpawnableUnitTests : RoadFixture
     }
 
     [Fact]
-    public void A_reaction_without_a_reference_logs_once_and_the_others_still_run()
+    public void AReactionWithoutAReferenceLogsOnceAndTheOthersStillRun()
     {
         Setup();
         var unit = Unit<SpawnableUnit>(4, reactive: false);
@@ -138,7 +138,7 @@ public sealed class SpawnableUnitTests : RoadFixture
     }
 
     [Fact]
-    public void A_trigger_of_another_class_is_measured_on_the_first_such_object_of_the_track()
+    public void ATriggerOfAnotherClassIsMeasuredOnTheFirstSuchObjectOfTheTrack()
     {
         Setup();
         var track = new SceneObject("Track", Scene).AddComponent<BroskTrack>();
@@ -158,7 +158,7 @@ public sealed class SpawnableUnitTests : RoadFixture
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Back_to_pool_hides_resets_and_stops_reactions(bool keepItOutOfPool)
+    public void BackToPoolHidesResetsAndStopsReactions(bool keepItOutOfPool)
     {
         var spawner = Setup();
         var coinTemplate = Template<BroskCoin>(CityDay, "COINS", "COIN");
@@ -193,7 +193,7 @@ public sealed class SpawnableUnitTests : RoadFixture
     }
 
     [Fact]
-    public void Hiding_a_unit_stops_its_reactions()
+    public void HidingAUnitStopsItsReactions()
     {
         Setup();
         var unit = Unit<SpawnableUnit>(10);
@@ -207,7 +207,7 @@ public sealed class SpawnableUnitTests : RoadFixture
     }
 
     [Fact]
-    public void Setting_is_in_pool_hides_and_shows_the_unit()
+    public void SettingIsInPoolHidesAndShowsTheUnit()
     {
         Setup();
         var unit = Unit<SpawnableUnit>(0);

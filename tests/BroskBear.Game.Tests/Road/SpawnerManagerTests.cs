@@ -10,7 +10,7 @@ public sealed class SpawnerManagerTests : RoadFixture
     private static Dictionary<string, SpawnPoolManager.SpawnableUnitsPool> Pools => SpawnPoolManager.Instance.spawnUnitsPools;
 
     [Fact]
-    public void Pools_are_filled_one_template_per_frame_and_classified()
+    public void PoolsAreFilledOneTemplatePerFrameAndClassified()
     {
         var coin = Template<BroskCoin>(CityDay, "COINS", "COIN", zone: "CITY_DAY_1");
         var track = Template<BroskTrack>(CityDay, "TRACKS", "BASE", type: "TRACK");
@@ -53,7 +53,7 @@ public sealed class SpawnerManagerTests : RoadFixture
     }
 
     [Fact]
-    public void A_template_without_enough_classification_is_skipped_without_a_wait()
+    public void ATemplateWithoutEnoughClassificationIsSkippedWithoutAWait()
     {
         var noGroup = Template<BroskTrackObject>(CityDay, "", "ROCK");
         var rock = Template<BroskTrackObject>(CityDay, "OBSTACLES", "ROCK");
@@ -68,7 +68,7 @@ public sealed class SpawnerManagerTests : RoadFixture
     }
 
     [Fact]
-    public void A_spawn_id_without_a_pool_logs_and_gives_nothing()
+    public void ASpawnIdWithoutAPoolLogsAndGivesNothing()
     {
         var spawner = CreateSpawnerWithPools(Template<BroskCoin>(CityDay, "COINS", "COIN"));
         LogLines.Clear();
@@ -78,7 +78,7 @@ public sealed class SpawnerManagerTests : RoadFixture
     }
 
     [Fact]
-    public void A_sixteenth_unit_grows_a_lane_object_pool_for_good()
+    public void ASixteenthUnitGrowsALaneObjectPoolForGood()
     {
         var rock = Template<BroskTrackObject>(CityDay, "OBSTACLES", "ROCK");
         var spawner = CreateSpawnerWithPools(rock);
@@ -105,7 +105,7 @@ public sealed class SpawnerManagerTests : RoadFixture
     }
 
     [Fact]
-    public void Forced_creation_makes_a_new_unit_even_with_free_ones()
+    public void ForcedCreationMakesANewUnitEvenWithFreeOnes()
     {
         var rock = Template<BroskTrackObject>(CityDay, "OBSTACLES", "ROCK");
         var spawner = CreateSpawnerWithPools(rock);
@@ -116,7 +116,7 @@ public sealed class SpawnerManagerTests : RoadFixture
     }
 
     [Fact]
-    public void A_pool_that_may_not_grow_warns_when_empty()
+    public void APoolThatMayNotGrowWarnsWhenEmpty()
     {
         var rock = Template<BroskTrackObject>(CityDay, "OBSTACLES", "ROCK");
         CreateSpawner();
@@ -128,7 +128,7 @@ public sealed class SpawnerManagerTests : RoadFixture
     }
 
     [Fact]
-    public void Equal_classifications_share_the_first_templates_pool()
+    public void EqualClassificationsShareTheFirstTemplatesPool()
     {
         var first = Template<BroskTrackObject>(CityDay, "OBSTACLES", "ROCK");
         first.isKiller = true;
@@ -144,7 +144,7 @@ public sealed class SpawnerManagerTests : RoadFixture
     }
 
     [Fact]
-    public void A_lane_object_the_same_in_every_world_is_pooled_under_its_bare_object_id()
+    public void ALaneObjectTheSameInEveryWorldIsPooledUnderItsBareObjectId()
     {
         var cityRamp = Template<BroskTrackObject>(CityDay, "PLATFORMS", "RAMP");
         cityRamp.sameInEveryWorld = true;
@@ -160,7 +160,7 @@ public sealed class SpawnerManagerTests : RoadFixture
     }
 
     [Fact]
-    public void A_reactive_unit_initialised_three_times_during_the_tutorial_holds_three_tutorial_reactions()
+    public void AReactiveUnitInitialisedThreeTimesDuringTheTutorialHoldsThreeTutorialReactions()
     {
         var spawner = CreateSpawnerWithPools(Template<BroskCoin>(CityDay, "COINS", "COIN"));
         CreatePlayerBody(0);

@@ -21,7 +21,7 @@ public sealed class TrackConfigChoiceTests : TrackFixture
     [InlineData(1)]
     [InlineData(3)]
     [InlineData(5)]
-    public void The_rotation_hands_out_the_authored_order_then_every_configuration_once_per_shuffled_cycle(int count)
+    public void TheRotationHandsOutTheAuthoredOrderThenEveryConfigurationOncePerShuffledCycle(int count)
     {
         var configs = Enumerable.Range(0, count).Select(i => Config("L" + i)).ToArray();
         var manager = NewManager(configs);
@@ -41,7 +41,7 @@ public sealed class TrackConfigChoiceTests : TrackFixture
     }
 
     [Fact]
-    public void Later_cycles_come_in_random_orders()
+    public void LaterCyclesComeInRandomOrders()
     {
         var configs = Enumerable.Range(0, 3).Select(i => Config("L" + i)).ToArray();
         var manager = NewManager(configs);
@@ -61,7 +61,7 @@ public sealed class TrackConfigChoiceTests : TrackFixture
     }
 
     [Fact]
-    public void Init_buckets_the_configurations_and_marks_them_not_shown()
+    public void InitBucketsTheConfigurationsAndMarksThemNotShown()
     {
         var a = Config("A");
         var b = Config("B");
@@ -75,7 +75,7 @@ public sealed class TrackConfigChoiceTests : TrackFixture
     }
 
     [Fact]
-    public void A_custom_milestone_with_lanes_is_used_without_advancing_the_rotation_and_one_without_advances_it()
+    public void ACustomMilestoneWithLanesIsUsedWithoutAdvancingTheRotationAndOneWithoutAdvancesIt()
     {
         var a = Config("A");
         var b = Config("B");
@@ -91,7 +91,7 @@ public sealed class TrackConfigChoiceTests : TrackFixture
     }
 
     [Fact]
-    public void During_the_tutorial_the_first_segment_gets_the_tutorial_grid_and_later_ones_none_while_the_rotation_moves_on()
+    public void DuringTheTutorialTheFirstSegmentGetsTheTutorialGridAndLaterOnesNoneWhileTheRotationMovesOn()
     {
         var a = Config("A");
         var b = Config("B");
@@ -115,7 +115,7 @@ public sealed class TrackConfigChoiceTests : TrackFixture
     }
 
     [Fact]
-    public void The_variant_follows_the_difficulty_read_when_the_lanes_are_chosen()
+    public void TheVariantFollowsTheDifficultyReadWhenTheLanesAreChosen()
     {
         var config = Config("A");
         var manager = NewManager(config);
@@ -142,7 +142,7 @@ public sealed class TrackConfigChoiceTests : TrackFixture
 
     [Theory]
     [MemberData(nameof(DesignChoices))]
-    public void The_design_configuration_follows_milestone_then_linked_designs(string because, bool custom, string? milestoneDesigns, bool linked, string? expected)
+    public void TheDesignConfigurationFollowsMilestoneThenLinkedDesigns(string because, bool custom, string? milestoneDesigns, bool linked, string? expected)
     {
         var manager = NewManager(Config("A"));
         var ordinary = new TrackDesignsConfig { name = "ORDINARY" };

@@ -16,7 +16,7 @@ public sealed class TrackContinueTests : TrackFixture
     [Theory]
     [InlineData(true, BroskTrack.RoadPlatform3Id)]
     [InlineData(false, BroskTrack.RoadPlatform1Id)]
-    public void Continuing_clears_all_but_platforms_and_saucers_and_puts_the_player_65_before_the_farthest_object(bool withPlatform3, string expectedPlatform)
+    public void ContinuingClearsAllButPlatformsAndSaucersAndPutsThePlayer65BeforeTheFarthestObject(bool withPlatform3, string expectedPlatform)
     {
         CreateRoad([city], withPlatform3 ? [coin, rock, platform1, platform3, saucer] : [coin, rock, platform1, saucer]);
         var body = Runner(100);
@@ -47,7 +47,7 @@ public sealed class TrackContinueTests : TrackFixture
     }
 
     [Fact]
-    public void A_saucer_reaction_still_pending_when_the_run_continues_fires_once()
+    public void ASaucerReactionStillPendingWhenTheRunContinuesFiresOnce()
     {
         CreateRoad([city], saucer, coin);
         var body = Runner(100);
@@ -80,7 +80,7 @@ public sealed class TrackContinueTests : TrackFixture
     }
 
     [Fact]
-    public void Without_a_platform_on_the_segment_none_is_added()
+    public void WithoutAPlatformOnTheSegmentNoneIsAdded()
     {
         CreateRoad([city], coin, rock, platform1);
         Runner(100);
@@ -106,7 +106,7 @@ public sealed class TrackContinueTests : TrackFixture
     [InlineData(8, 0, 42, false)]
     [InlineData(7, 0, 42, true)]
     [InlineData(0, 0, 0, false)]
-    public void Side_road_rows_are_checked_seven_at_a_time(int designIndex, int lane, int occupiedRow, bool expected)
+    public void SideRoadRowsAreCheckedSevenAtATime(int designIndex, int lane, int occupiedRow, bool expected)
     {
         CreateRoad([city], rock);
         var track = LiveSegment(CityDay, city);

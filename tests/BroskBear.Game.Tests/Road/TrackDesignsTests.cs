@@ -24,7 +24,7 @@ public sealed class TrackDesignsTests : TrackFixture
     [Theory]
     [InlineData(TrackDifficult.EASY, new[] { 40 })]
     [InlineData(TrackDifficult.HARD, new[] { 40, 20 })]
-    public void A_segment_filled_without_configurations_takes_the_rotations_lanes_in_the_current_variant_and_their_linked_designs(TrackDifficult difficulty, int[] rows)
+    public void ASegmentFilledWithoutConfigurationsTakesTheRotationsLanesInTheCurrentVariantAndTheirLinkedDesigns(TrackDifficult difficulty, int[] rows)
     {
         var lanes = Lanes("L", (0, 40, rock), (0, 20, rock));
         lanes.easyDifficultFilter.placesOmitted = [new TrackPlace(0, 20)];
@@ -48,7 +48,7 @@ public sealed class TrackDesignsTests : TrackFixture
     }
 
     [Fact]
-    public void During_the_tutorial_later_segments_get_no_lane_objects_but_still_their_designs()
+    public void DuringTheTutorialLaterSegmentsGetNoLaneObjectsButStillTheirDesigns()
     {
         Manager.trackLanesConfigs = [Lanes("L", (0, 40, rock))];
         Manager.tutorialLanesConfig = Lanes("TUTORIAL", (1, 30, rock));
@@ -89,7 +89,7 @@ public sealed class TrackDesignsTests : TrackFixture
     }
 
     [Fact]
-    public void Designs_are_placed_right_then_left_at_their_cells_turned_towards_the_road_as_the_worlds_own()
+    public void DesignsArePlacedRightThenLeftAtTheirCellsTurnedTowardsTheRoadAsTheWorldsOwn()
     {
         var track = LiveSegment(CityDay, city);
 
@@ -106,7 +106,7 @@ public sealed class TrackDesignsTests : TrackFixture
     }
 
     [Fact]
-    public void A_design_group_missing_in_the_world_ends_the_placing_after_the_designs_before_it()
+    public void ADesignGroupMissingInTheWorldEndsThePlacingAfterTheDesignsBeforeIt()
     {
         var track = LiveSegment(CityDay, city);
 
@@ -118,7 +118,7 @@ public sealed class TrackDesignsTests : TrackFixture
     }
 
     [Fact]
-    public void A_design_with_moving_objects_sends_a_side_vehicle_and_hands_the_old_one_back_when_set_up_again()
+    public void ADesignWithMovingObjectsSendsASideVehicleAndHandsTheOldOneBackWhenSetUpAgain()
     {
         var track = LiveSegment(CityDay, city);
         track.StartTask(track.TrackDesignsObjectsSpawningProcess(Designs("D", [], [(4, garage)])));

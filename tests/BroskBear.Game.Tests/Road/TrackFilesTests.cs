@@ -27,7 +27,7 @@ public sealed class TrackFilesTests : RoadFixture
     });
 
     [Fact]
-    public void Lane_file_has_the_exact_format_and_reads_back_to_the_same_grid()
+    public void LaneFileHasTheExactFormatAndReadsBackToTheSameGrid()
     {
         var config = new TrackLanesConfig { name = "Lanes_A" };
         config.trackObjects[2, 0] = truck.Object;
@@ -63,14 +63,14 @@ public sealed class TrackFilesTests : RoadFixture
     }
 
     [Fact]
-    public void Empty_grid_writes_an_empty_record_list()
+    public void EmptyGridWritesAnEmptyRecordList()
     {
         new TrackLanesConfig { name = "Empty" }.SaveJson();
         Assert.Equal("""{"isCustom":false,"objectsTrackData":[]}""", File.ReadAllText(Path.Combine(folder, "Lanes", "Empty.json")));
     }
 
     [Fact]
-    public void Design_file_joins_right_ids_with_a_blank_and_reads_back_per_side()
+    public void DesignFileJoinsRightIdsWithABlankAndReadsBackPerSide()
     {
         var config = new TrackDesignsConfig { name = "Designs_A", isCustom = true };
         config.trackDesignsLeft[0, 4] = house.Object;
@@ -96,7 +96,7 @@ public sealed class TrackFilesTests : RoadFixture
     }
 
     [Fact]
-    public void Right_grid_wider_than_the_left_is_written_whole()
+    public void RightGridWiderThanTheLeftIsWrittenWhole()
     {
         var config = new TrackDesignsConfig { name = "Wide", trackDesignsRight = new SceneObject?[2, 6] };
         config.trackDesignsRight[1, 2] = tower.Object;
@@ -110,7 +110,7 @@ public sealed class TrackFilesTests : RoadFixture
     [InlineData("""{"isCustom":false,"objectsTrackData":[{"spawnId":"CITY_DAY_OBSTACLES_TRUCK_2","xPos":3.0,"zPos":1.0}]}""")]
     [InlineData("""{"isCustom":false,"objectsTrackData":[{"spawnId":"CITY_DAY_OBSTACLES_TRUCK_2","xPos":0.0,"zPos":43.0}]}""")]
     [InlineData("""{"isCustom":false,"objectsTrackData":[""")]
-    public void A_bad_lane_file_stops_the_load_and_keeps_what_was_read(string badLaneFile)
+    public void ABadLaneFileStopsTheLoadAndKeepsWhatWasRead(string badLaneFile)
     {
         var good = new TrackDesignsConfig { name = "Good" };
         good.trackDesignsLeft[0, 0] = house.Object;
@@ -127,7 +127,7 @@ public sealed class TrackFilesTests : RoadFixture
     }
 
     [Fact]
-    public void Positions_are_truncated_and_spawn_ids_are_accepted_as_well()
+    public void PositionsAreTruncatedAndSpawnIdsAreAcceptedAsWell()
     {
         Directory.CreateDirectory(Path.Combine(folder, "Lanes"));
         File.WriteAllText(
@@ -139,7 +139,7 @@ public sealed class TrackFilesTests : RoadFixture
     }
 
     [Fact]
-    public void A_name_leading_outside_the_folder_is_refused()
+    public void ANameLeadingOutsideTheFolderIsRefused()
     {
         Assert.False(new TrackLanesConfig { name = "../../escape" }.SaveJson());
         Assert.Single(LogLines.LinesAt(LogLevel.Error));

@@ -22,7 +22,7 @@ public sealed class TrackGeneratorTests : TrackFixture
     private float[] Starts => [.. Generator.activeTracks.Select(t => t.Transform.Position.Z)];
 
     [Fact]
-    public void The_first_call_places_two_segments_and_one_more_follows_once_the_player_passes_200()
+    public void TheFirstCallPlacesTwoSegmentsAndOneMoreFollowsOnceThePlayerPasses200()
     {
         OneWorldRoad();
 
@@ -58,7 +58,7 @@ public sealed class TrackGeneratorTests : TrackFixture
     [InlineData(350.5f, 1)]
     [InlineData(650f, 1)]
     [InlineData(650.5f, 2)]
-    public void A_segment_is_recycled_only_once_the_player_is_more_than_50_past_its_end(float playerZ, int recycled)
+    public void ASegmentIsRecycledOnlyOnceThePlayerIsMoreThan50PastItsEnd(float playerZ, int recycled)
     {
         OneWorldRoad();
         Generator.GenerateTracks();
@@ -79,7 +79,7 @@ public sealed class TrackGeneratorTests : TrackFixture
     }
 
     [Fact]
-    public void Recycling_runs_when_a_segment_is_placed_and_the_segment_under_the_player_stays()
+    public void RecyclingRunsWhenASegmentIsPlacedAndTheSegmentUnderThePlayerStays()
     {
         OneWorldRoad();
         Generator.GenerateTracks();
@@ -103,7 +103,7 @@ public sealed class TrackGeneratorTests : TrackFixture
 
     [Theory]
     [MemberData(nameof(Crossings))]
-    public void Crossing_into_the_next_segment_raises_the_track_callback_and_those_of_a_changed_world_or_zone(bool otherWorld, bool otherZone, string[] expected)
+    public void CrossingIntoTheNextSegmentRaisesTheTrackCallbackAndThoseOfAChangedWorldOrZone(bool otherWorld, bool otherZone, string[] expected)
     {
         var moon = World(Moon, WorldType.NOT_EARTH, null, null);
         OneWorldRoad();
@@ -155,7 +155,7 @@ public sealed class TrackGeneratorTests : TrackFixture
     }
 
     [Fact]
-    public void A_found_segment_without_a_world_gives_nothing_and_changes_nothing()
+    public void AFoundSegmentWithoutAWorldGivesNothingAndChangesNothing()
     {
         OneWorldRoad();
         Generator.GenerateTracks();
@@ -170,7 +170,7 @@ public sealed class TrackGeneratorTests : TrackFixture
     }
 
     [Fact]
-    public void Without_a_current_zone_generation_stops_with_the_log_line()
+    public void WithoutACurrentZoneGenerationStopsWithTheLogLine()
     {
         OneWorldRoad();
         Routing.CurrentZoneConfig = null;
@@ -183,7 +183,7 @@ public sealed class TrackGeneratorTests : TrackFixture
     }
 
     [Fact]
-    public void Without_a_player_nothing_is_placed()
+    public void WithoutAPlayerNothingIsPlaced()
     {
         OneWorldRoad();
         Generator.player = null;
@@ -195,7 +195,7 @@ public sealed class TrackGeneratorTests : TrackFixture
     }
 
     [Fact]
-    public void A_world_without_a_segment_template_in_the_pools_stops_generation_instead_of_looping()
+    public void AWorldWithoutASegmentTemplateInThePoolsStopsGenerationInsteadOfLooping()
     {
         OneWorldRoad();
         Routing.CurrentWorldConfig!.baseTrack = Segment(CityDay, BaseTracks, "UNREGISTERED");
@@ -216,7 +216,7 @@ public sealed class TrackGeneratorTests : TrackFixture
 
     [Theory]
     [MemberData(nameof(Closings))]
-    public void With_several_worlds_open_the_third_segment_is_the_closing_segment_of_its_world(string closingWorld, string expectedObject, string because)
+    public void WithSeveralWorldsOpenTheThirdSegmentIsTheClosingSegmentOfItsWorld(string closingWorld, string expectedObject, string because)
     {
         var endRock = Template<BroskTrackObject>(CityDay, Obstacles, "END_ROCK");
         var moonEndRock = Template<BroskTrackObject>(Moon, Obstacles, "END_ROCK");
@@ -263,7 +263,7 @@ public sealed class TrackGeneratorTests : TrackFixture
     }
 
     [Fact]
-    public void Generation_follows_the_physics_steps_and_stops_at_a_death_until_the_segments_go_back_after_0_2_s()
+    public void GenerationFollowsThePhysicsStepsAndStopsAtADeathUntilTheSegmentsGoBackAfter02S()
     {
         OneWorldRoad();
         Host.Step();
@@ -284,7 +284,7 @@ public sealed class TrackGeneratorTests : TrackFixture
     }
 
     [Fact]
-    public void The_first_segment_found_in_a_run_after_a_death_raises_nothing()
+    public void TheFirstSegmentFoundInARunAfterADeathRaisesNothing()
     {
         OneWorldRoad();
         var crossings = 0;
@@ -310,7 +310,7 @@ public sealed class TrackGeneratorTests : TrackFixture
     }
 
     [Fact]
-    public void The_generator_waits_for_the_pools_and_a_new_run_starts_again_at_0_with_the_start_segment()
+    public void TheGeneratorWaitsForThePoolsAndANewRunStartsAgainAt0WithTheStartSegment()
     {
         OneWorldRoad();
         Generator.GenerateTracks();

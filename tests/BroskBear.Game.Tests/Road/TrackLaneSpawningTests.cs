@@ -38,7 +38,7 @@ public sealed class TrackLaneSpawningTests : TrackFixture
     [Theory]
     [InlineData(true, -9f, new[] { 2, 0, 1 })]
     [InlineData(false, 9f, new[] { 0, 1, 2 })]
-    public void With_random_lanes_grid_column_2_lands_in_road_lane_0(bool allowRandomLanes, float expectedX, int[] expectedOrder)
+    public void WithRandomLanesGridColumn2LandsInRoadLane0(bool allowRandomLanes, float expectedX, int[] expectedOrder)
     {
         var track = LiveSegment(CityDay, city);
         track.randomSortedLanesNumbers = [2, 0, 1];
@@ -58,7 +58,7 @@ public sealed class TrackLaneSpawningTests : TrackFixture
     }
 
     [Fact]
-    public void Once_warm_filling_a_segment_and_sending_it_back_with_its_contents_allocates_nothing()
+    public void OnceWarmFillingASegmentAndSendingItBackWithItsContentsAllocatesNothing()
     {
         var track = LiveSegment(CityDay, city);
         var config = Lanes("L", (0, 30, rock), (1, 20, line), (2, 10, cone));
@@ -88,7 +88,7 @@ public sealed class TrackLaneSpawningTests : TrackFixture
     }
 
     [Fact]
-    public void A_vehicle_placed_in_a_lane_drops_the_reactions_it_carried_before()
+    public void AVehiclePlacedInALaneDropsTheReactionsItCarriedBefore()
     {
         var track = LiveSegment(CityDay, city);
         FillLanes(track, Lanes("L", (0, 30, truck)));
@@ -109,7 +109,7 @@ public sealed class TrackLaneSpawningTests : TrackFixture
     [Theory]
     [InlineData(2, new[] { "LINE@19" })]
     [InlineData(4, new[] { "COIN_DIAMOND@20", "LINE@19" })]
-    public void No_diamond_during_the_opening_segments_and_the_next_row_keeps_its_own_position(int openingCount, string[] expected)
+    public void NoDiamondDuringTheOpeningSegmentsAndTheNextRowKeepsItsOwnPosition(int openingCount, string[] expected)
     {
         Routing.tracksCounterFirstZone = openingCount;
         var track = LiveSegment(CityDay, city);
@@ -124,7 +124,7 @@ public sealed class TrackLaneSpawningTests : TrackFixture
     [InlineData(BroskTrack.StartTracksGroup, true, new[] { "ROCK@14", "ROAD_PLATFORM_1@40", "SAUCER@30" })]
     [InlineData(BroskTrack.StartTracksGroup, false, new[] { "ROCK@15", "ROCK@14", "ROAD_PLATFORM_1@40", "SAUCER@30" })]
     [InlineData(BaseTracks, true, new[] { "ROCK@15", "ROCK@14", "ROAD_PLATFORM_1@40", "SAUCER@30" })]
-    public void The_start_segment_keeps_its_near_two_thirds_clear_but_for_platforms_and_saucers_once_the_tutorial_is_done(string group, bool tutorialCompleted, string[] expected)
+    public void TheStartSegmentKeepsItsNearTwoThirdsClearButForPlatformsAndSaucersOnceTheTutorialIsDone(string group, bool tutorialCompleted, string[] expected)
     {
         SpawnableUnit.TutorialCompleted = tutorialCompleted;
         var track = LiveSegment(CityDay, city, group);
@@ -150,7 +150,7 @@ public sealed class TrackLaneSpawningTests : TrackFixture
 
     [Theory]
     [MemberData(nameof(Substitutions))]
-    public void A_template_of_another_world_is_replaced_by_one_of_the_segments_world(string world, string template, int openingCount, string[] allowed)
+    public void ATemplateOfAnotherWorldIsReplacedByOneOfTheSegmentsWorld(string world, string template, int openingCount, string[] allowed)
     {
         Routing.tracksCounterFirstZone = openingCount;
         var track = LiveSegment(world, world == Moon ? moon : world == Tropical ? tropical : city);
@@ -166,7 +166,7 @@ public sealed class TrackLaneSpawningTests : TrackFixture
     }
 
     [Fact]
-    public void A_cell_whose_unit_cannot_be_had_is_logged_and_stays_empty()
+    public void ACellWhoseUnitCannotBeHadIsLoggedAndStaysEmpty()
     {
         var ghost = Template<BroskTrackObject>(CityDay, Obstacles, "GHOST");
         ghost.SpawnID = "CITY_DAY|OBSTACLES|GHOST";
@@ -185,7 +185,7 @@ public sealed class TrackLaneSpawningTests : TrackFixture
     [InlineData(3, 0, 0f, 0f)]
     [InlineData(-1, 0, 0f, 0f)]
     [InlineData(0, 43, 0f, 0f)]
-    public void A_grid_cell_maps_to_its_local_position_and_a_cell_outside_the_grid_to_zero(int x, int z, float expectedX, float expectedZ)
+    public void AGridCellMapsToItsLocalPositionAndACellOutsideTheGridToZero(int x, int z, float expectedX, float expectedZ)
     {
         var track = LiveSegment(CityDay, city);
         track.trackLanesConfig = Lanes("L");
@@ -195,7 +195,7 @@ public sealed class TrackLaneSpawningTests : TrackFixture
     }
 
     [Fact]
-    public void Coin_lines_bring_their_coins_and_the_farthest_object_is_remembered()
+    public void CoinLinesBringTheirCoinsAndTheFarthestObjectIsRemembered()
     {
         var track = LiveSegment(CityDay, city);
         track.Transform.Position = new Vector3(0, 0, 1000);
@@ -211,7 +211,7 @@ public sealed class TrackLaneSpawningTests : TrackFixture
     }
 
     [Fact]
-    public void Going_back_to_the_pool_returns_every_lane_object_under_its_pool()
+    public void GoingBackToThePoolReturnsEveryLaneObjectUnderItsPool()
     {
         var track = LiveSegment(CityDay, city);
         FillLanes(track, Lanes("L", (0, 30, line), (2, 10, rock)));
@@ -241,7 +241,7 @@ public sealed class TrackLaneSpawningTests : TrackFixture
     }
 
     [Fact]
-    public void Filling_a_heavy_grid_takes_at_most_about_25_ms_per_frame()
+    public void FillingAHeavyGridTakesAtMostAbout25MsPerFrame()
     {
         var slow = Template<SlowLaneObject>(CityDay, Obstacles, "SLOW");
         var cells = Enumerable.Range(0, 12).Select(i => (0, 40 - i, (SpawnableUnit)slow)).ToArray();

@@ -9,7 +9,7 @@ public sealed class TrackLanesConfigTests : RoadFixture
     private static readonly TrackDifficult[] All = [TrackDifficult.EASY, TrackDifficult.MEDIUM, TrackDifficult.HARD];
 
     [Fact]
-    public void Empty_grid_gives_three_empty_variants_and_ends_on_hard()
+    public void EmptyGridGivesThreeEmptyVariantsAndEndsOnHard()
     {
         var config = new TrackLanesConfig { trackDifficult = TrackDifficult.EASY };
         config.Enable();
@@ -30,7 +30,7 @@ public sealed class TrackLanesConfigTests : RoadFixture
     [InlineData(false, true, true, false, true)]
     [InlineData(true, true, false, false, true)]
     [InlineData(false, false, true, true, true)]
-    public void Filters_remove_their_own_places_only(bool inEasy, bool inMedium, bool inEasyVariant, bool inMediumVariant, bool inHardVariant)
+    public void FiltersRemoveTheirOwnPlacesOnly(bool inEasy, bool inMedium, bool inEasyVariant, bool inMediumVariant, bool inHardVariant)
     {
         var rock = Template<BroskTrackObject>(CityDay, "OBSTACLES", "ROCK");
         var config = new TrackLanesConfig();
@@ -61,7 +61,7 @@ public sealed class TrackLanesConfigTests : RoadFixture
     }
 
     [Fact]
-    public void A_filter_without_a_list_omits_nothing_and_markers_are_never_lane_objects()
+    public void AFilterWithoutAListOmitsNothingAndMarkersAreNeverLaneObjects()
     {
         var config = new TrackLanesConfig();
         config.easyDifficultFilter.placesOmitted = null;
@@ -78,7 +78,7 @@ public sealed class TrackLanesConfigTests : RoadFixture
     }
 
     [Fact]
-    public void A_larger_authored_grid_gets_variants_of_its_own_size()
+    public void ALargerAuthoredGridGetsVariantsOfItsOwnSize()
     {
         var config = new TrackLanesConfig { trackObjects = new SceneObject?[3, 50] };
         var rock = Template<BroskTrackObject>(CityDay, "OBSTACLES", "ROCK");
@@ -89,7 +89,7 @@ public sealed class TrackLanesConfigTests : RoadFixture
     }
 
     [Fact]
-    public void Stopping_goal_reaches_down_to_the_vehicle_and_non_stop_goal_does_not()
+    public void StoppingGoalReachesDownToTheVehicleAndNonStopGoalDoesNot()
     {
         var config = new TrackLanesConfig();
         var truck = Template<Vehicle>(CityDay, "OBSTACLES", "TRUCK");
@@ -119,7 +119,7 @@ public sealed class TrackLanesConfigTests : RoadFixture
     }
 
     [Fact]
-    public void Platforms_and_tall_objects_mark_the_rows_they_cover()
+    public void PlatformsAndTallObjectsMarkTheRowsTheyCover()
     {
         var config = new TrackLanesConfig { showPlatformsSpaces = true };
         var bus = Template<BroskTrackObject>(CityDay, "OBSTACLES", "BUS");
@@ -152,7 +152,7 @@ public sealed class TrackLanesConfigTests : RoadFixture
     }
 
     [Fact]
-    public void Coin_lines_mark_their_pace_forward_within_the_grid()
+    public void CoinLinesMarkTheirPaceForwardWithinTheGrid()
     {
         var config = new TrackLanesConfig();
         var line = Template<CoinsLine>(CityDay, "COINS", "LINE_5");
@@ -168,7 +168,7 @@ public sealed class TrackLanesConfigTests : RoadFixture
     }
 
     [Fact]
-    public void Object_names_record_empty_cells_as_no_obj()
+    public void ObjectNamesRecordEmptyCellsAsNoObj()
     {
         var config = new TrackLanesConfig();
         var rock = Template<BroskTrackObject>(CityDay, "OBSTACLES", "ROCK");

@@ -9,7 +9,7 @@ namespace BroskBear.Game.Tests.Road;
 public sealed class TrackSegmentCreationTests : TrackFixture
 {
     [Fact]
-    public void Pooled_segments_drop_leftover_previews_and_each_draws_a_lane_permutation()
+    public void PooledSegmentsDropLeftoverPreviewsAndEachDrawsALanePermutation()
     {
         var rock = Template<BroskTrackObject>(CityDay, Obstacles, "ROCK");
         var house = Template<BroskTrackDesign>(CityDay, CityDesigns, "HOUSE", type: "DESIGN");
@@ -17,8 +17,8 @@ public sealed class TrackSegmentCreationTests : TrackFixture
         segment.trackLanesConfig = Lanes("L", (2, 42, rock));
         segment.trackDesignConfig = new TrackDesignsConfig { name = "D" };
         segment.trackDesignConfig.trackDesignsLeft[0, 5] = house.Object;
-        new SceneObject(BroskTrack.TrackObjectsParentName, segment.Transform);
-        new SceneObject(BroskTrack.TrackDesignsParentName, segment.Transform);
+        _ = new SceneObject(BroskTrack.TrackObjectsParentName, segment.Transform);
+        _ = new SceneObject(BroskTrack.TrackDesignsParentName, segment.Transform);
 
         CreateRoad([World(CityDay, WorldType.EARTH, segment, segment)], rock, house, segment);
 

@@ -12,7 +12,7 @@ public sealed class TracksManagerFilesTests : TrackFixture
     public TracksManagerFilesTests() => App.Services = new AppServices { ShippedFilesFolder = folder };
 
     [Fact]
-    public void The_manager_reads_the_shipped_files_into_its_loaded_lists_with_the_spawners_templates()
+    public void TheManagerReadsTheShippedFilesIntoItsLoadedListsWithTheSpawnersTemplates()
     {
         var rock = Template<BroskTrackObject>(CityDay, Obstacles, "ROCK");
         var house = Template<BroskTrackDesign>(CityDay, CityDesigns, "HOUSE", type: "DESIGN");

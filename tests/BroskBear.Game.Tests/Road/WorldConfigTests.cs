@@ -1,5 +1,4 @@
 using BroskBear.Configs;
-using BroskBear.Core;
 using BroskBear.Engine;
 using BroskBear.Utils;
 
@@ -14,7 +13,7 @@ public sealed class WorldConfigTests : RoadFixture
     [InlineData("VOLCANO", WorldID.VOLCAN)]
     [InlineData("TROPICAL", WorldID.TROPICAL)]
     [InlineData("ICE", WorldID.ICE)]
-    public void Known_world_ids_map_without_a_log_line(string id, WorldID expected)
+    public void KnownWorldIdsMapWithoutALogLine(string id, WorldID expected)
     {
         Assert.Equal(expected, WorldIdTable.GetWorldID(id));
         Assert.Empty(LogLines.Entries);
@@ -25,14 +24,14 @@ public sealed class WorldConfigTests : RoadFixture
     [InlineData("city_day")]
     [InlineData("")]
     [InlineData(null)]
-    public void Unknown_world_id_maps_to_none_with_the_log_line(string? id)
+    public void UnknownWorldIdMapsToNoneWithTheLogLine(string? id)
     {
         Assert.Equal(WorldID.NONE, WorldIdTable.GetWorldID(id));
         Assert.Equal(["Error: mundo desconocido"], LogLines.Lines);
     }
 
     [Fact]
-    public void Zone_validation_keeps_ids_among_the_first_spawners_lists()
+    public void ZoneValidationKeepsIdsAmongTheFirstSpawnersLists()
     {
         var spawner = CreateSpawner();
         var managers = new List<InitializableBehaviour> { new SceneObject("Other", Scene).AddComponent<TestManager>(), spawner };
@@ -57,7 +56,7 @@ public sealed class WorldConfigTests : RoadFixture
     }
 
     [Fact]
-    public void Zone_validation_with_empty_lists_keeps_the_ids()
+    public void ZoneValidationWithEmptyListsKeepsTheIds()
     {
         var zone = new ZoneConfig { zoneId = "Z", designsGroup = "G" };
         zone.RefreshIds(new ZonesIdsConfig(), new ObjectsGroupsConfig());
@@ -67,7 +66,7 @@ public sealed class WorldConfigTests : RoadFixture
     }
 
     [Fact]
-    public void Design_validation_refills_world_and_zone_lists_from_the_spawner()
+    public void DesignValidationRefillsWorldAndZoneListsFromTheSpawner()
     {
         var spawner = CreateSpawner();
         var root = new SceneObject("Root", Scene).AddComponent<ManagersInit>();

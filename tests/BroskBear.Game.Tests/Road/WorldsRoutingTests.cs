@@ -55,7 +55,7 @@ public sealed class WorldsRoutingTests : RoadFixture
     }
 
     [Fact]
-    public void A_run_opens_with_two_tracks_then_closes_the_world_and_changes_kind()
+    public void ARunOpensWithTwoTracksThenClosesTheWorldAndChangesKind()
     {
         var city = World("CITY_DAY", WorldType.EARTH, Zone("C1", true, 1, 1), Zone("C2", true, 1));
         var moon = World("MOON", WorldType.NOT_EARTH, Zone("M1", true, 1));
@@ -90,7 +90,7 @@ public sealed class WorldsRoutingTests : RoadFixture
     }
 
     [Fact]
-    public void With_one_world_every_change_of_world_returns_to_it_at_zone_0()
+    public void WithOneWorldEveryChangeOfWorldReturnsToItAtZone0()
     {
         var city = World("CITY_DAY", WorldType.EARTH, Zone("C1", true, 1, 2), Zone("C2", false, 1), Zone("C3", true, 1));
         var routing = Routing(city, city);
@@ -111,7 +111,7 @@ public sealed class WorldsRoutingTests : RoadFixture
     }
 
     [Fact]
-    public void The_same_seed_at_the_same_engine_time_lays_the_same_route()
+    public void TheSameSeedAtTheSameEngineTimeLaysTheSameRoute()
     {
         var worlds = new[]
         {
@@ -145,7 +145,7 @@ public sealed class WorldsRoutingTests : RoadFixture
     }
 
     [Fact]
-    public void Consecutive_worlds_alternate_in_kind()
+    public void ConsecutiveWorldsAlternateInKind()
     {
         var worlds = new[]
         {
@@ -177,7 +177,7 @@ public sealed class WorldsRoutingTests : RoadFixture
     [Theory]
     [InlineData(1, new[] { 0, 1, 1, 1, 2 })]
     [InlineData(0, new[] { 0, 1, 1, 1, 1, 2 })]
-    public void Milestones_cover_their_tracks_then_the_zone_changes(int counter, int[] expected)
+    public void MilestonesCoverTheirTracksThenTheZoneChanges(int counter, int[] expected)
     {
         var route = Zone("R", true, 1, 3, 1);
         var next = Zone("N", true, 1);
@@ -208,7 +208,7 @@ public sealed class WorldsRoutingTests : RoadFixture
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
-    public void A_milestone_of_0_or_1_tracks_covers_one_track(int amount)
+    public void AMilestoneOf0Or1TracksCoversOneTrack(int amount)
     {
         var route = Zone("R", true, amount, amount);
         var city = World("CITY_DAY", WorldType.EARTH, route, Zone("N", true, 1));
@@ -225,7 +225,7 @@ public sealed class WorldsRoutingTests : RoadFixture
     }
 
     [Fact]
-    public void A_zone_without_milestones_loops_to_the_first_zone_with_some()
+    public void AZoneWithoutMilestonesLoopsToTheFirstZoneWithSome()
     {
         var city = World("CITY_DAY", WorldType.EARTH, Zone("C1", true, 1), Zone("C2", true));
         var routing = Routing(city, city);
@@ -239,7 +239,7 @@ public sealed class WorldsRoutingTests : RoadFixture
     }
 
     [Fact]
-    public void Without_a_progression_world_the_routes_stay_empty()
+    public void WithoutAProgressionWorldTheRoutesStayEmpty()
     {
         var city = World("CITY_DAY", WorldType.EARTH, Zone("C1", true, 1));
         var routing = Routing(null!, city);
@@ -251,7 +251,7 @@ public sealed class WorldsRoutingTests : RoadFixture
     }
 
     [Fact]
-    public void A_reset_that_finds_no_progression_world_leaves_no_road_of_the_previous_run()
+    public void AResetThatFindsNoProgressionWorldLeavesNoRoadOfThePreviousRun()
     {
         var city = World("CITY_DAY", WorldType.EARTH, Zone("C1", true, 1));
         var routing = Routing(city, city);
@@ -266,7 +266,7 @@ public sealed class WorldsRoutingTests : RoadFixture
     }
 
     [Fact]
-    public void Locked_worlds_are_left_out_and_the_progression_world_builds_progress()
+    public void LockedWorldsAreLeftOutAndTheProgressionWorldBuildsProgress()
     {
         var city = World("CITY_DAY", WorldType.EARTH, Zone("C1", true, 1));
         var moon = World("MOON", WorldType.NOT_EARTH, Zone("M1", false, 1));

@@ -4,7 +4,7 @@ namespace BroskBear.Engine;
 /// The running engine: it owns the order of a frame and every per-frame service. Hosts (the desktop window, the
 /// headless host) create one, make it current and call <see cref="RunFrame"/> with the real time that passed.
 /// </summary>
-public sealed class Engine
+public sealed class FrameLoop
 {
     /// <summary>Game seconds of one physics step.</summary>
     public const float PhysicsStepSeconds = 0.02f;
@@ -12,7 +12,7 @@ public sealed class Engine
     /// <summary>The real time one frame may account for, so a stall does not set off an avalanche of steps.</summary>
     public const double MaxFrameRealSeconds = 1.0 / 3.0;
 
-    private static Engine? current;
+    private static FrameLoop? current;
 
     private readonly UpdateList updateList = new(c => c.UpdateSlot, (c, s) => c.UpdateSlot = s);
     private readonly UpdateList physicsList = new(c => c.PhysicsSlot, (c, s) => c.PhysicsSlot = s);
@@ -24,7 +24,7 @@ public sealed class Engine
     private readonly Dictionary<Type, IEngineSystem> systemsByType = [];
     private bool quitDone;
 
-    public Engine()
+    public FrameLoop()
     {
         Time = new TimeState();
         Tasks = new TaskScheduler(this);
@@ -33,9 +33,9 @@ public sealed class Engine
         MainThread = new MainThreadQueue();
     }
 
-    public static Engine Current => current ?? throw new InvalidOperationException("No engine is running.");
+    public static FrameLoop Current => current ?? throw new InvalidOperationException("No engine is running.");
 
-    public static Engine? CurrentOrNull => current;
+    public static FrameLoop? CurrentOrNull => current;
 
     public TimeState Time { get; }
 
@@ -56,7 +56,7 @@ public sealed class Engine
     public event Action? Quitting;
 
     /// <summary>Makes this engine the one every component and static service talks to.</summary>
-    public Engine MakeCurrent()
+    public FrameLoop MakeCurrent()
     {
         current = this;
         return this;
@@ -152,6 +152,11 @@ public sealed class Engine
         catch (Exception e)
         {
             Log.Error(e.ToString());
+        }
+
+        for (var i = 0; i < systems.Count; i++)
+        {
+            (systems[i] as IDisposable)?.Dispose();
         }
     }
 
