@@ -56,6 +56,7 @@ public sealed class AnalyticsManager : InitializableSingleton<AnalyticsManager>
     public Dictionary<AnalyticsEventTypes, string> eventsDictionary = [];
 
     private readonly Action<bool> initUserProperties;
+    private long lastLoginStamp = -1;
 
     public AnalyticsManager() => initUserProperties = InitUserProperties;
 
@@ -136,7 +137,12 @@ public sealed class AnalyticsManager : InitializableSingleton<AnalyticsManager>
         var userValue = string.Empty;
         if (analyticsUser != null)
         {
-            lastLoginTime = LoginTimeText(analyticsUser.LastSignInTimestamp);
+            if (analyticsUser.LastSignInTimestamp != lastLoginStamp)
+            {
+                lastLoginStamp = analyticsUser.LastSignInTimestamp;
+                lastLoginTime = LoginTimeText(lastLoginStamp);
+            }
+
             userValue = analyticsUser.UserId;
         }
 
@@ -218,6 +224,17 @@ public sealed class AnalyticsManager : InitializableSingleton<AnalyticsManager>
         var name = currentScreen;
         Queue(() => PlatformServices.Analytics.SetCurrentScreen(name, screenClass));
     }
+
+    /// <summary>The "ftueStepNumber" text of a tutorial step: "0", its number, its name ("02STRAFE", "010TUTORIAL_COMPLETED").</summary>
+    public static string FtueStepText(int stepNumber, string stepName) =>
+        "0" + stepNumber.ToString(CultureInfo.InvariantCulture) + stepName;
+
+    /// <summary>Sends "ftueLandMark" for a tutorial step reached or done.</summary>
+    public void SendFtueLandmarkEvent(int stepNumber, string stepName) =>
+        SendCustomEvent(
+            AnalyticsEventTypes.FTUE_LANDMARK,
+            AnalyticsEventsNames.FTUE_LANDMARK,
+            [new ParameterWrapper(FTUE_STEP_NUMBER, FtueStepText(stepNumber, stepName))]);
 
     /// <summary>A sign-in time in milliseconds since 1970 UTC as local date-time text; empty for none.</summary>
     public static string LoginTimeText(long unixMilliseconds) =>

@@ -17,7 +17,7 @@ public sealed partial class GameStateManager
     public void SendLevelAnalyticsEvent(AnalyticsEventTypes eventType)
     {
         var analytics = AnalyticsManager.Instance;
-        var track = tracksGeneratorManager?.TrackGenerator?.currentBroskTrack;
+        var track = tracksGeneratorManager?.TrackGenerator?.CurrentBroskTrack;
         if (analytics == null || !SpawnableUnit.TutorialCompleted || track == null)
         {
             return;

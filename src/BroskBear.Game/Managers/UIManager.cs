@@ -13,18 +13,18 @@ namespace BroskBear.Managers;
 /// </summary>
 public sealed partial class UIManager : InitializableSingleton<UIManager>
 {
-    public const string ScreenChangeEventName = "screen_change";
-    public const string PreviousScreenParameter = "previousScreenObj";
-    public const string ScreenParameter = "screen";
+    public const string ScreenChangeEventName = AnalyticsEventsNames.SCREEN_CHANGE;
+    public const string PreviousScreenParameter = AnalyticsManager.PREVIOUS_SCREEN_OBJ;
+    public const string ScreenParameter = AnalyticsManager.SCREEN;
 
-    public const string MainMenuScreen = "mainMenu";
-    public const string GameScreen = "game";
-    public const string TutorialScreen = "tutorial";
-    public const string PauseScreen = "pause";
-    public const string ContinueScreen = "continue";
-    public const string SpinWheelScreen = "spinWheel";
-    public const string SettingsScreen = "settings";
-    public const string DisclaimerScreen = "disclaimer";
+    public const string MainMenuScreen = AnalyticsScreenNames.MAIN_MENU;
+    public const string GameScreen = AnalyticsScreenNames.GAME;
+    public const string TutorialScreen = AnalyticsScreenNames.TUTORIAL;
+    public const string PauseScreen = AnalyticsScreenNames.PAUSE;
+    public const string ContinueScreen = AnalyticsScreenNames.CONTINUE;
+    public const string SpinWheelScreen = AnalyticsScreenNames.SPIN_WHEEL;
+    public const string SettingsScreen = AnalyticsScreenNames.SETTINGS;
+    public const string DisclaimerScreen = AnalyticsScreenNames.DISCLAIMER;
 
     /// <summary>How far below the safe area's top edge the HUD's top group is put back.</summary>
     public const float SafeAreaMargin = 10f;

@@ -158,6 +158,17 @@ public sealed class AnalyticsEventTests : AnalyticsFixture
         Assert.Equal(value, parameter.GetParameter()!.Real);
     }
 
+    [Theory]
+    [InlineData(2, "STRAFE", "02STRAFE")]
+    [InlineData(7, "BACK_TO_MENU", "07BACK_TO_MENU")]
+    [InlineData(10, "TUTORIAL_COMPLETED", "010TUTORIAL_COMPLETED")]
+    public void ATutorialStepIsSentAsZeroItsNumberAndItsName(int number, string name, string text)
+    {
+        Analytics.SendFtueLandmarkEvent(number, name);
+
+        Assert.Equal(["ftueLandMark(ftueStepNumber='" + text + "')"], Delivered());
+    }
+
     [Fact]
     public void TheRunsCounterIsCreatedAtZeroAndCountsRunsInTheStore()
     {

@@ -16,6 +16,7 @@ public sealed class LevelEventTests : PlayerFixture
 
     public LevelEventTests()
     {
+        SpawnableUnit.TutorialCompleted = true;
         PlatformServices.Analytics = recorder;
         var analytics = Add<AnalyticsManager>("AnalyticsManager");
         analytics.Init();
@@ -51,6 +52,31 @@ public sealed class LevelEventTests : PlayerFixture
     public void TheContinueScreenSendsTheEndOfTheLevelWithWhatKilledThePlayer(Setting setting, string? expected)
     {
         SpawnableUnit.TutorialCompleted = setting != Setting.Tutorial;
+        try
+        {
+            PlayTo(setting);
+        }
+        finally
+        {
+            // The flag outlives the test: the other tests expect the tutorial completed.
+            SpawnableUnit.TutorialCompleted = true;
+        }
+
+        var level = recorder.Texts().Where(t => t.StartsWith("level_", StringComparison.Ordinal)).ToList();
+        if (expected == null)
+        {
+            Assert.Empty(level);
+        }
+        else
+        {
+            Assert.Equal(
+                [expected + "(level=4, meters=0, track_death='Medium_Traffic', object_death='TRUCK_2', position_death='1,12', difficultyGlobal=0, difficultyTrack=0)"],
+                level);
+        }
+    }
+
+    private void PlayTo(Setting setting)
+    {
         States.hasContinued = setting == Setting.HitAfterAContinue;
         if (setting == Setting.NoTrack)
         {
@@ -68,18 +94,6 @@ public sealed class LevelEventTests : PlayerFixture
 
         Host.Step();
         Host.Step();
-
-        var level = recorder.Texts().Where(t => t.StartsWith("level_", StringComparison.Ordinal)).ToList();
-        if (expected == null)
-        {
-            Assert.Empty(level);
-        }
-        else
-        {
-            Assert.Equal(
-                [expected + "(level=4, meters=0, track_death='Medium_Traffic', object_death='TRUCK_2', position_death='1,12', difficultyGlobal=0, difficultyTrack=0)"],
-                level);
-        }
     }
 
     [Fact]

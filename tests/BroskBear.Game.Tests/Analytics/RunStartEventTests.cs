@@ -13,14 +13,21 @@ public sealed class RunStartEventTests : HudFlowFixture
     public void EachRunCountsItselfBeforeTotalRunsIsSet(bool tutorialCompleted, string[] runEvents)
     {
         SpawnableUnit.TutorialCompleted = tutorialCompleted;
-        BootToMenu();
-
-        Hud.Run();
-        Host.RunGameSeconds(3.0);
-        States.GiveUp();
-        Host.RunGameSeconds(2.0);
-        Hud.Run();
-        Host.RunGameSeconds(3.0);
+        try
+        {
+            BootToMenu();
+            Hud.Run();
+            Host.RunGameSeconds(3.0);
+            States.GiveUp();
+            Host.RunGameSeconds(2.0);
+            Hud.Run();
+            Host.RunGameSeconds(3.0);
+        }
+        finally
+        {
+            // The flag outlives the test: the other tests expect the tutorial completed.
+            SpawnableUnit.TutorialCompleted = true;
+        }
 
         Assert.Equal([(AnalyticsUserProperties.TOTAL_RUNS, "1"), (AnalyticsUserProperties.TOTAL_RUNS, "2")], ScreenChanges.UserProperties);
         Assert.Equal(2, Analytics.RunsCounter);
