@@ -26,7 +26,7 @@ public sealed class SoundPlayBenchmark : IBenchmark
         Log.SetSinks();
         SoundBank.WaitForMusic();
         Steady(output);
-        foreach (var period in new[] { 441, 1024 })
+        foreach (var period in new[] { 441, 512, 1024 })
         {
             Latency(output, period);
         }
@@ -101,8 +101,8 @@ public sealed class SoundPlayBenchmark : IBenchmark
 
     private static void Latency(TextWriter output, int period)
     {
-        const int trials = 1500;
-        const int framesPerTrial = 20;
+        const int trials = 1000;
+        const int framesPerTrial = 60; // a second apart: the last sound and its queue are long over
         var random = new Random(7);
         var (host, sound, device) = Boot(1.0 / 60.0, RaylibPrime, RaylibMax);
         var readBuffer = new short[period];
@@ -125,7 +125,7 @@ public sealed class SoundPlayBenchmark : IBenchmark
             if (play)
             {
                 pendingCall = now + (work * random.NextDouble());
-                sound.PlayOneShotSound(SoundNames.HitLose);
+                sound.PlayOneShotSound(SoundNames.CoinPickUp);
             }
 
             host.Step();

@@ -1,11 +1,13 @@
 using System.Diagnostics;
 using BroskBear.Content.Sound;
+using BroskBear.Core;
 
 namespace BroskBear.Benchmarks;
 
 /// <summary>
-/// The cost of making the game's sound at boot: every clip synthesised on its own (one thread, after a first
-/// round that warms the code up), and the whole bank as the game makes it (all clips side by side, cold).
+/// The cost of making the game's sound at boot, as the game makes it (cold, each set's clips side by side): the
+/// effects, which the start scene waits for, and the music, made in the background meanwhile; then every clip on
+/// its own on one thread, warm.
 /// </summary>
 public sealed class SoundSynthesisBenchmark : IBenchmark
 {
@@ -16,8 +18,11 @@ public sealed class SoundSynthesisBenchmark : IBenchmark
     public void Run(TextWriter output)
     {
         var watch = Stopwatch.StartNew();
-        var clips = SoundBank.All;
-        output.WriteLine($"whole bank, cold, in parallel: {watch.Elapsed.TotalMilliseconds:0} ms for {clips.Count} clips ({Environment.ProcessorCount} cores)");
+        SoundBank.Prepare();
+        var effects = SoundBank.Get(SoundNames.Jump);
+        var waited = watch.Elapsed.TotalMilliseconds;
+        SoundBank.WaitForMusic();
+        output.WriteLine($"boot, cold ({Environment.ProcessorCount} cores): the start scene waits {waited:0} ms for the effects (made in {SoundBank.EffectsSeconds * 1000:0} ms); the music is ready {watch.Elapsed.TotalMilliseconds:0} ms after the start (made in {SoundBank.MusicSeconds * 1000:0} ms, in the background)");
 
         var total = 0.0;
         foreach (var name in EffectSounds.Names().Concat(MusicTracks.Names))

@@ -150,18 +150,18 @@ public static class EffectSounds
         .Note(5274, 0.12f, 0.07, 0.25, Waveform.Sine, attack: 0.001, halfLife: 0.04)
         .Note(1318.5, 0.12f, 0.07, 0.3, Waveform.Triangle, attack: 0.002, halfLife: 0.08);
 
-    // A springy rising sweep.
+    // A springy rising sweep, with a soft octave above it.
     private static SynthBuffer Jump() => new SynthBuffer(0.26, Rate)
         .Note(280, 0.55f, 0, 0.24, Waveform.Triangle, attack: 0.004, halfLife: 0.12, release: 0.06, glide: 3.2)
-        .Note(560, 0.2f, 0, 0.24, Waveform.Sine, attack: 0.004, halfLife: 0.1, release: 0.06, glide: 3.2)
-        .Mix(Noise(0.08, 41, 3000, 1500, 600).Envelope(0.005, 0.03, 0.4f, 0.04), 0, 0.15f);
+        .Note(560, 0.2f, 0, 0.24, Waveform.Sine, attack: 0.004, halfLife: 0.1, release: 0.06, glide: 3.2);
 
-    // A low whoosh: dark noise swelling and passing, over a falling rumble.
+    // A low whoosh: dark noise (filtered twice, so little above its cutoff) swelling and passing, over a falling rumble.
     private static SynthBuffer Roll()
     {
-        var whoosh = Noise(0.42, 51, 250, 900, 60).Envelope(0.12, 0.1, 0.8f, 0.22);
+        var whoosh = new SynthBuffer(0.42, Rate).Noise(1f, 51).LowPass(180, 520).LowPass(180, 520).HighPass(50)
+            .Envelope(0.12, 0.1, 0.8f, 0.22);
         return new SynthBuffer(0.44, Rate).Mix(whoosh, 0, 1f)
-            .Note(95, 0.45f, 0.02, 0.38, Waveform.Sine, attack: 0.05, halfLife: 0.15, release: 0.12, glide: 0.6);
+            .Note(95, 0.3f, 0.02, 0.38, Waveform.Sine, attack: 0.05, halfLife: 0.15, release: 0.12, glide: 0.6);
     }
 
     // A quick sideways swish, higher and shorter than the roll.

@@ -2,31 +2,40 @@ namespace BroskBear.Engine;
 
 /// <summary>
 /// The samples between the frame loop, which writes one frame's mix at a time, and an audio device's own thread,
-/// which reads what it needs when it needs it. Reading starts once enough is queued for one read and one write
-/// (at least <see cref="PrimeSamples"/>), at the start and again after running dry, which gives the frames room to
-/// vary without gaps. The two clocks never quite agree and a stall leaves a backlog, so at each write, above that level
-/// plus a write one old sample in 64 of the excess goes, and well below it the last sample is repeated once; never
-/// more than <see cref="MaxSamples"/> wait: the delay stays bounded. Both sides may run on different threads; neither allocates.
+/// which reads what it needs when it needs it. Reading starts once a read and a recent write are queued (at least
+/// <see cref="PrimeSamples"/>), at the start and again after running dry. From then on what counts is the floor:
+/// the least left just before a write over the last half second or so, which is how long a new frame waits to be
+/// read. The two clocks never quite agree and a stall leaves a backlog, so a floor above <see cref="HeadroomSamples"/>
+/// (plus as much again) drops old samples a few at a time, and one below it repeats a sample at each write (one
+/// sample's time, too little to hear): the delay stays short without gaps. Never more than <see cref="MaxSamples"/>
+/// wait. Both sides may run on different threads; neither allocates.
 /// </summary>
 public sealed class AudioOutputQueue
 {
+    /// <summary>Writes over which the floor is taken (half a second at 60 frames a second).</summary>
+    public const int FloorWrites = 30;
+
     private readonly short[] ring;
     private readonly Lock gate = new();
     private int start;
     private int count;
     private int largestRead;
-    private int largestWrite;
+    private float recentWrite;
     private bool primed;
+    private int floorSoFar = int.MaxValue;
+    private int writesSoFar;
+    private int floor = -1;
 
-    public AudioOutputQueue(int primeSamples, int maxSamples)
+    public AudioOutputQueue(int primeSamples, int maxSamples, int headroomSamples = 256)
     {
-        if (primeSamples < 0 || maxSamples < Math.Max(1, primeSamples))
+        if (primeSamples < 0 || headroomSamples < 0 || maxSamples < Math.Max(1, primeSamples))
         {
             throw new ArgumentOutOfRangeException(nameof(maxSamples), "The queue needs room for at least its priming.");
         }
 
         PrimeSamples = primeSamples;
         MaxSamples = maxSamples;
+        HeadroomSamples = headroomSamples;
         ring = new short[maxSamples];
     }
 
@@ -35,6 +44,9 @@ public sealed class AudioOutputQueue
 
     /// <summary>The most that may wait.</summary>
     public int MaxSamples { get; }
+
+    /// <summary>What should still be waiting when a frame's samples arrive: room for frames that run late.</summary>
+    public int HeadroomSamples { get; }
 
     /// <summary>Samples waiting to be read.</summary>
     public int Count
@@ -48,7 +60,7 @@ public sealed class AudioOutputQueue
         }
     }
 
-    /// <summary>The level reading starts from: a read and a write, at least <see cref="PrimeSamples"/>.</summary>
+    /// <summary>The level reading starts from: a read and a recent write, at least <see cref="PrimeSamples"/>.</summary>
     public int StartLevel
     {
         get
@@ -81,14 +93,21 @@ public sealed class AudioOutputQueue
     /// <summary>Samples dropped to keep the delay down.</summary>
     public long Dropped { get; private set; }
 
-    private int Level => Math.Min(MaxSamples, Math.Max(PrimeSamples, largestRead + largestWrite));
+    private int Level => Math.Min(MaxSamples, Math.Max(PrimeSamples, largestRead + (int)recentWrite));
 
     /// <summary>Adds one frame's samples (the frame loop's side).</summary>
     public void Write(ReadOnlySpan<short> samples)
     {
         lock (gate)
         {
-            largestWrite = Math.Max(largestWrite, Math.Min(samples.Length, MaxSamples / 2));
+            // The size of recent writes: up at once with a long frame, back down over a few seconds of normal ones.
+            var size = Math.Min(samples.Length, MaxSamples / 2);
+            recentWrite = Math.Max(size, (recentWrite * 0.99f) + (size * 0.01f));
+            if (primed)
+            {
+                Steer();
+            }
+
             for (var i = 0; i < samples.Length; i++)
             {
                 if (count == ring.Length)
@@ -98,19 +117,6 @@ public sealed class AudioOutputQueue
 
                 ring[(start + count) % ring.Length] = samples[i];
                 count++;
-            }
-
-            var excess = count - (Level + largestWrite);
-            if (excess > 0)
-            {
-                Drop(1 + (excess / 64));
-            }
-            else if (primed && count > 0 && count < Level - (largestRead / 2) && count < ring.Length)
-            {
-                // Running low while playing: the last sample once more stretches the sound by 1/44100 s.
-                ring[(start + count) % ring.Length] = ring[(start + count - 1) % ring.Length];
-                count++;
-                Stretched++;
             }
         }
     }
@@ -124,6 +130,9 @@ public sealed class AudioOutputQueue
             if (!primed && count >= Math.Max(1, Level))
             {
                 primed = true;
+                floor = -1;
+                floorSoFar = int.MaxValue;
+                writesSoFar = 0;
             }
 
             var n = primed ? Math.Min(into.Length, count) : 0;
@@ -140,6 +149,35 @@ public sealed class AudioOutputQueue
                 Underruns++;
                 primed = false;
             }
+        }
+    }
+
+    /// <summary>Before a write: notes the floor, and drops or repeats a little to move it towards the headroom.</summary>
+    private void Steer()
+    {
+        floorSoFar = Math.Min(floorSoFar, count);
+        if (++writesSoFar == FloorWrites)
+        {
+            floor = floorSoFar;
+            floorSoFar = int.MaxValue;
+            writesSoFar = 0;
+        }
+
+        if (floor < 0)
+        {
+            return;
+        }
+
+        var above = floor - (2 * HeadroomSamples);
+        if (above > 0)
+        {
+            Drop(1 + (above / FloorWrites));
+        }
+        else if (floor < HeadroomSamples && count > 0)
+        {
+            ring[(start + count) % ring.Length] = ring[(start + count - 1) % ring.Length];
+            count++;
+            Stretched++;
         }
     }
 

@@ -189,7 +189,7 @@ public sealed class VoiceMixer
             {
                 var x = Samples[i];
                 var level = MathF.Abs(x);
-                env = level > env ? level : env * release;
+                env = MathF.Max(level, env * release);
                 if (env > ceiling)
                 {
                     Samples[i] = x * (ceiling / env);
