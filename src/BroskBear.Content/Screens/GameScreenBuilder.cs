@@ -1,5 +1,6 @@
 using System.Numerics;
 using BroskBear.Engine;
+using static BroskBear.Content.Screens.ScreenParts;
 
 namespace BroskBear.Content.Screens;
 
@@ -282,43 +283,5 @@ public static class GameScreenBuilder
         Place(shadow.Rect, new Vector2(edge, 0.5f), new Vector2(edge, 0.5f), new Vector2(offset + 4f, -6f), new Vector2(600f, 140f));
         var text = Text(door.Transform, "Word", word, 100f, ScreenPalette.Orange, alignment);
         Place(text.Rect, new Vector2(edge, 0.5f), new Vector2(edge, 0.5f), new Vector2(offset, 0f), new Vector2(600f, 140f));
-    }
-
-    private static UiImage Image(Transform parent, string name, Texture? sprite)
-    {
-        var image = new SceneObject(name, parent).AddComponent<UiImage>();
-        image.Sprite = sprite;
-        return image;
-    }
-
-    private static UiText Text(Transform parent, string name, string value, float size, Color color, TextAlignment alignment)
-    {
-        var text = new SceneObject(name, parent).AddComponent<UiText>();
-        text.Rect.StretchToParent();
-        text.Text = value;
-        text.FontSize = size;
-        text.Bold = true;
-        text.Color = color;
-        text.Alignment = alignment;
-        text.Wrap = false;
-        return text;
-    }
-
-    private static void Place(UiRect rect, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
-    {
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.Pivot = pivot;
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
-    }
-
-    /// <summary>Fills the parent minus margins (left, right, bottom, top).</summary>
-    private static void Inset(UiRect rect, float left, float right, float bottom, float top)
-    {
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.OffsetMin = new Vector2(left, bottom);
-        rect.OffsetMax = new Vector2(-right, -top);
     }
 }

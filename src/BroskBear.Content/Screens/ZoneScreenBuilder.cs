@@ -3,6 +3,7 @@ using BroskBear.Configs;
 using BroskBear.Content.Menu;
 using BroskBear.Controllers;
 using BroskBear.Engine;
+using static BroskBear.Content.Screens.ScreenParts;
 
 namespace BroskBear.Content.Screens;
 
@@ -263,37 +264,5 @@ public static class ZoneScreenBuilder
         var button = face.Object.AddComponent<UiButton>();
         button.TargetGraphic = face;
         return button;
-    }
-
-    private static UiImage Image(Transform parent, string name, Texture? sprite)
-    {
-        var image = new SceneObject(name, parent).AddComponent<UiImage>();
-        image.Sprite = sprite;
-        return image;
-    }
-
-    private static UiText Text(Transform parent, string name, string value, float size, Color color, TextAlignment alignment)
-    {
-        var text = new SceneObject(name, parent).AddComponent<UiText>();
-        text.Rect.StretchToParent();
-        text.Text = value;
-        text.FontSize = size;
-        text.Bold = true;
-        text.Color = color;
-        text.Alignment = alignment;
-        text.Wrap = false;
-        return text;
-    }
-
-    private static void Place(UiRect rect, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size) =>
-        RectPlacement.At(anchor, pivot, position, size).ApplyTo(rect);
-
-    /// <summary>Fills the parent minus margins (left, right, bottom, top).</summary>
-    private static void Inset(UiRect rect, float left, float right, float bottom, float top)
-    {
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.OffsetMin = new Vector2(left, bottom);
-        rect.OffsetMax = new Vector2(-right, -top);
     }
 }

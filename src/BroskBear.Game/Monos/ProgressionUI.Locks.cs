@@ -36,57 +36,28 @@ public sealed partial class ProgressionUI
             return;
         }
 
-        var requirements = zone.unlockRequirements;
-        var failed = false;
-        Animator? pressed = null;
-        Animator? paid = null;
-        switch (FrameLoop.Current.GetSystem<UiSystem>().CurrentSelected?.Name)
+        var price = zone.unlockRequirements;
+        var (pressed, valuable, amount, alreadyPaid, paidSuffix, locksDelay) = CurrentSelectedName() switch
         {
-            case CoinsButtonName:
-                pressed = lockAnimatorCoins;
-                if (stats.hasCoins)
-                {
-                    return;
-                }
+            CoinsButtonName => (lockAnimatorCoins, ProgressionValuables.COIN, price.coins, stats.hasCoins, ProgressionManager.HasCoinsSuffix, CoinsLockSeconds),
+            DiamondsButtonName => (lockAnimatorDiamonds, ProgressionValuables.DIAMOND, price.diamonds, stats.hasDiamonds, ProgressionManager.HasDiamondsSuffix, DiamondsLockSeconds),
+            BearsButtonName => (lockAnimatorBears, ProgressionValuables.BEAR, price.bears, stats.hasBears, ProgressionManager.HasBearsSuffix, BearsLockSeconds),
+            _ => (null, ProgressionValuables.NONE, 0, false, string.Empty, 0f),
+        };
 
-                failed = Stored(progression.StoredValuables, ProgressionValuables.COIN) < requirements.coins;
-                if (!failed)
-                {
-                    Pay(progression, zone, ProgressionValuables.COIN, requirements.coins, ProgressionManager.HasCoinsSuffix, CoinsLockSeconds);
-                    paid = pressed;
-                }
+        if (alreadyPaid)
+        {
+            return;
+        }
 
-                break;
-            case DiamondsButtonName:
-                pressed = lockAnimatorDiamonds;
-                if (stats.hasDiamonds)
-                {
-                    return;
-                }
-
-                failed = requirements.diamonds <= 0 || Stored(progression.StoredValuables, ProgressionValuables.DIAMOND) < requirements.diamonds;
-                if (!failed)
-                {
-                    Pay(progression, zone, ProgressionValuables.DIAMOND, requirements.diamonds, ProgressionManager.HasDiamondsSuffix, DiamondsLockSeconds);
-                    paid = pressed;
-                }
-
-                break;
-            case BearsButtonName:
-                pressed = lockAnimatorBears;
-                if (stats.hasBears)
-                {
-                    return;
-                }
-
-                failed = requirements.bears <= 0 || Stored(progression.StoredValuables, ProgressionValuables.BEAR) < requirements.bears;
-                if (!failed)
-                {
-                    Pay(progression, zone, ProgressionValuables.BEAR, requirements.bears, ProgressionManager.HasBearsSuffix, BearsLockSeconds);
-                    paid = pressed;
-                }
-
-                break;
+        // Coins may be priced 0 and still be paid; diamonds and bears priced 0 cannot.
+        var failed = valuable != ProgressionValuables.NONE
+            && ((valuable != ProgressionValuables.COIN && amount <= 0) || Stored(progression.StoredValuables, valuable) < amount);
+        Animator? paid = null;
+        if (valuable != ProgressionValuables.NONE && !failed)
+        {
+            Pay(progression, zone, valuable, amount, paidSuffix, locksDelay);
+            paid = pressed;
         }
 
         UpdateEconomyInfo();
@@ -237,6 +208,8 @@ public sealed partial class ProgressionUI
     }
 
     private static void SetShown(Component? component, bool shown) => component?.Object.SetActive(shown);
+
+    private static string? CurrentSelectedName() => FrameLoop.Current.GetSystem<UiSystem>().CurrentSelected?.Name;
 
     /// <summary>"level_up" with the number of unlocked zones after the unlock.</summary>
     private static void SendLevelUp()
