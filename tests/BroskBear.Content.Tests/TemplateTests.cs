@@ -71,15 +71,18 @@ public sealed class TemplateTests
     [Fact]
     public void ClassesTheGameDoesNotHaveYetAreBuiltWithTheirBaseAndListed()
     {
-        Assert.Contains("FLY_POWER_UP: FlyPowerUp -> PickUp", Templates.FallbackClasses);
-        Assert.Equal(typeof(PickUp), Templates.Get("CITY_DAY", "FLY_POWER_UP")!.GetType());
+        Assert.IsType<FlyPowerUp>(Templates.Get("CITY_DAY", "FLY_POWER_UP"));
+        Assert.IsType<CoinMagnetPowerUp>(Templates.Get("CITY_DAY", "COIN_MAGNET_POWER_UP"));
+        Assert.DoesNotContain(Templates.FallbackClasses, note => note.Contains("PowerUp", StringComparison.Ordinal));
         Assert.DoesNotContain(Templates.FallbackClasses, note => note.StartsWith("OVNI", StringComparison.Ordinal));
 
-        // Once a class exists, the factory finds it (here through a resolver standing in for the game's assembly).
-        var factory = new UnitTemplateFactory(resolveClass: name => name == "FlyPowerUp" ? typeof(FlyStandIn) : typeof(SpawnableUnit).Assembly.GetType("BroskBear.Monos." + name));
+        // A class the game lacks (here a resolver that finds none) is built with its base and listed; one it has is found.
+        var factory = new UnitTemplateFactory(resolveClass: name => name == "FlyPowerUp" ? null : name == "DoubleCoinsPowerUp" ? typeof(DoubleStandIn) : typeof(SpawnableUnit).Assembly.GetType("BroskBear.Monos." + name));
         var library = ContentLibrary.Build(ContentEdits.Sources, factory);
-        Assert.IsType<FlyStandIn>(library.Templates.Get("MOON", "FLY_POWER_UP"));
-        Assert.DoesNotContain(library.Templates.FallbackClasses, note => note.StartsWith("FLY_POWER_UP", StringComparison.Ordinal));
+        Assert.Equal(typeof(PickUp), library.Templates.Get("MOON", "FLY_POWER_UP")!.GetType());
+        Assert.Contains("FLY_POWER_UP: FlyPowerUp -> PickUp", library.Templates.FallbackClasses);
+        Assert.IsType<DoubleStandIn>(library.Templates.Get("MOON", "COIN_DOUBLE_VALUE_POWER_UP"));
+        Assert.DoesNotContain(library.Templates.FallbackClasses, note => note.StartsWith("COIN_DOUBLE_VALUE_POWER_UP", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -102,7 +105,7 @@ public sealed class TemplateTests
         Assert.DoesNotContain(Templates.All, t => t.Object.Name == TrackLanesConfig.OccupiedTrackSpaceName);
     }
 
-    private sealed class FlyStandIn : PickUp
+    private sealed class DoubleStandIn : PickUp
     {
     }
 }

@@ -35,6 +35,18 @@ public static class BearBuilder
 
     public static readonly Vector3 ShadowRunPosition = new(0.05f, 0.64f, 0.36f);
 
+    /// <summary>The bear in the saucer's dome, at this share of its size.</summary>
+    public const float SaucerPilotScale = 0.7f;
+
+    /// <summary>The space helmet's glass round the head and ears, and its collar and antenna.</summary>
+    private static Mesh HelmetGlass => MeshCache.Get("Bear|HelmetGlass", m => m
+        .Sphere(new Vector3(0f, 0.2f, 0.03f), new Vector3(0.98f, 0.9f, 0.9f), new Color(0.75f, 0.92f, 1f)));
+
+    private static Mesh HelmetRim => MeshCache.Get("Bear|HelmetRim", m => m
+        .Torus(new Vector3(0f, -0.16f, 0.03f), 0.34f, 0.07f, default, new Color(0.85f, 0.88f, 0.95f))
+        .Cylinder(new Vector3(0.22f, 0.7f, -0.05f), 0.02f, 0.22f, new Color(0.6f, 0.62f, 0.7f))
+        .Sphere(new Vector3(0.22f, 0.83f, -0.05f), new Vector3(0.08f, 0.08f, 0.08f), new Color(1f, 0.35f, 0.25f)));
+
     private static readonly Material BearMaterial = new(ShaderKind.Lit, "Bear") { EmissionColor = new Color(0.06f, 0.04f, 0.02f) };
 
     /// <summary>A new, detached body template.</summary>
@@ -49,12 +61,17 @@ public static class BearBuilder
         controller.Radius = 0.6f;
         body.AddComponent<RigidBody>();
 
-        BuildModel(body.Transform);
+        var helmet = BuildModel(body.Transform);
         BuildShadowRun(body.Transform);
         var saucer = new SceneObject(BearNames.Saucer, body.Transform);
         saucer.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
         saucer.Transform.LocalEulerAngles = new Vector3(-BodyLean, 0f, 0f);
         SaucerModel.Build(saucer.Transform);
+
+        // The bear rides in the dome while its own body is hidden.
+        var pilot = BuildStatue(saucer.Transform, BearNames.SaucerPilot);
+        pilot.Transform.LocalPosition = new Vector3(0f, 0.42f, 0f);
+        pilot.Transform.LocalScale = new Vector3(SaucerPilotScale);
         saucer.SetActive(false);
 
         BearEffects.CoinBurst(body.Transform);
@@ -64,6 +81,7 @@ public static class BearBuilder
         var player = body.AddComponent<BroskPlayer>();
         player.ObjectId = "BROSK";
         player.Group = "PLAYER";
+        player.spaceHelmet = helmet;
         return player;
     }
 
@@ -77,7 +95,8 @@ public static class BearBuilder
         return o;
     }
 
-    private static void BuildModel(Transform body)
+    /// <summary>Builds the model and rig; returns the space helmet on the head, hidden.</summary>
+    private static SceneObject BuildModel(Transform body)
     {
         var model = new SceneObject(BearNames.Model, body);
 
@@ -94,6 +113,17 @@ public static class BearBuilder
         menuShadow.Transform.LocalPosition = new Vector3(0f, 0.01f, 0f);
         menuShadow.Transform.LocalEulerAngles = new Vector3(-(BodyLean + ModelTilt), 0f, 0f);
         Blob(menuShadow.Transform, new Vector3(1.2f, 1f, 1.3f));
+
+        var head = model.Transform.Find(BearNames.Rig)!.Find("Head")!;
+        var helmet = new SceneObject(BearNames.SpaceHelmet, head);
+        var glass = new SceneObject("Glass", helmet.Transform).AddComponent<MeshRenderer>();
+        glass.Mesh = HelmetGlass;
+        glass.SharedMaterial = CommonMaterials.Bubble;
+        var rim = new SceneObject("Rim", helmet.Transform).AddComponent<MeshRenderer>();
+        rim.Mesh = HelmetRim;
+        rim.SharedMaterial = CommonMaterials.Shiny;
+        helmet.SetActive(false);
+        return helmet;
     }
 
     private static void BuildShadowRun(Transform body)

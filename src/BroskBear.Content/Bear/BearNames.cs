@@ -15,6 +15,12 @@ public static class BearNames
     public const string ShadowMenuPath = Model + "/" + MenuProps + "/" + ShadowMenu;
     public const string ShadowRun = "Shadow_Run";
     public const string Saucer = "OVNI_DAY";
+
+    /// <summary>The bear riding in the saucer's dome.</summary>
+    public const string SaucerPilot = "Pilot";
+
+    /// <summary>Under the head: shown while gravity-down is on.</summary>
+    public const string SpaceHelmet = "SpaceHelmet";
     public const string CoinParticles = "Particles_Coin";
     public const string HitParticles = "LightningOrb";
     public const string StunParticles = "StunnedCirclingStars";

@@ -3,7 +3,7 @@ namespace BroskBear.Content.Library;
 /// <summary>
 /// Where the content text files lie under a content folder (by default "Content" beside the program, where the
 /// build copies them): Catalog/units.txt, Worlds/route.txt and one file per world, Zones/ with one file per world
-/// and economy.txt, Grids/Lanes/*.txt and Grids/Designs/*.txt, Menu/planets.txt, Sound/Songs/*.txt.
+/// and economy.txt, Grids/Lanes/*.txt and Grids/Designs/*.txt, Menu/planets.txt, Sound/Songs/*.txt, Texts/power_ups.txt.
 /// </summary>
 public sealed class ContentFolder
 {
@@ -36,6 +36,8 @@ public sealed class ContentFolder
     public string SongsFolder => Path.Combine(Root, "Sound", "Songs");
 
     public string SongFile(string name) => Path.Combine(SongsFolder, name + ".txt");
+
+    public string PowerUpNamesFile => Path.Combine(Root, "Texts", "power_ups.txt");
 
     public string WorldFile(string worldId) => Path.Combine(WorldsFolder, worldId + ".txt");
 

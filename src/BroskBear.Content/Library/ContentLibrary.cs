@@ -25,6 +25,9 @@ public sealed class ContentLibrary
 
     public UnitCatalog Catalog => Sources.Catalog;
 
+    /// <summary>The power-up kinds' names by language.</summary>
+    public PowerUpNames PowerUpNames => Sources.PowerUpNames;
+
     /// <summary>The unit templates, in registration order, with the grids' markers.</summary>
     public UnitTemplates Templates { get; }
 

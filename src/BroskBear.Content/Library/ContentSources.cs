@@ -1,6 +1,8 @@
+using BroskBear.Configs;
 using BroskBear.Content.Catalog;
 using BroskBear.Content.Grids;
 using BroskBear.Content.Menu;
+using BroskBear.Content.Texts;
 using BroskBear.Content.Worlds;
 using BroskBear.Content.Zones;
 
@@ -29,6 +31,9 @@ public sealed record ContentSources
 
     /// <summary>The planets of the menu's zone screen.</summary>
     public MenuPlanets Planets { get; init; } = new();
+
+    /// <summary>The power-up kinds' names by language.</summary>
+    public PowerUpNames PowerUpNames { get; init; } = new();
 
     /// <summary>Reads every content file of the folder.</summary>
     public static ContentSources Read(ContentFolder folder)
@@ -72,6 +77,8 @@ public sealed record ContentSources
             LaneGrids = lanes,
             DesignGrids = designs,
             Planets = PlanetFile.Parse(MenuPlanets.FileName, File.ReadAllText(folder.PlanetsFile)),
+
+            PowerUpNames = PowerUpNamesText.Parse(Path.GetFileName(folder.PowerUpNamesFile), File.ReadAllText(folder.PowerUpNamesFile)),
         };
     }
 }

@@ -35,6 +35,7 @@ public static class StartScene
         typeof(SpawnerManager),
         typeof(TracksGeneratorManager),
         typeof(BroskPlayerController),
+        typeof(PowerUpsManager),
         typeof(UIManager),
         typeof(BroskCameraController),
         typeof(AnalyticsManager),
@@ -88,6 +89,10 @@ public static class StartScene
                 rates.globalTrackDifficultsModulator = DifficultyModulatorData.Create();
                 rates.speedScaleConfig = SpeedScaleData.Create();
                 rates.globalZonesDifficultThreshholds = DifficultyThresholdsData.Create();
+                break;
+            case PowerUpsManager powerUps:
+                powerUps.numberOfTracksToShowPup = PowerUpsData.TracksBetweenOffers;
+                powerUps.powerUpNames = library.PowerUpNames;
                 break;
             case TracksGeneratorManager tracks:
                 new SceneObject(TrackGeneratorName, tracks.Transform).AddComponent<BroskTrackGenerator>();

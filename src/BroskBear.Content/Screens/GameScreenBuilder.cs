@@ -46,6 +46,7 @@ public static class GameScreenBuilder
         ui.bearIcon = sprites.Bear;
         BuildTopBar(root.Transform, ui, sprites);
         BuildPickedUpIcon(root.Transform, ui);
+        ui.powerUpBar = PowerUpBarBuilder.Build(root.Transform);
         BuildTutorialTip(root.Transform, ui, sprites);
         BuildRunButton(root.Transform, ui, sprites);
         BuildDoors(root.Transform, ui, sprites);

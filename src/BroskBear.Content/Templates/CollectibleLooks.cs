@@ -28,6 +28,16 @@ public static class CollectibleLooks
     /// <summary>How far ahead of the runner a diamond or bear draws again whether to show.</summary>
     public const float ShowUpDistance = 90f;
 
+    /// <summary>A power-up's trigger: from 5 below its centre (the road, for a pickup at height 5) to 3 above it.</summary>
+    public const float PowerUpTriggerCentre = -1f;
+
+    public const float PowerUpTriggerHeight = 8f;
+
+    /// <summary>Its crossing reaction arms 150 m ahead of the bear and ends 10 m after the bear has passed it.</summary>
+    public const float PowerUpReactionDistance = 150f;
+
+    public const float PowerUpPassedDistance = 10f;
+
     private static readonly Color Gold = new(1f, 0.78f, 0.15f);
     private static readonly Color GoldDark = new(0.85f, 0.55f, 0.08f);
 
@@ -74,17 +84,33 @@ public static class CollectibleLooks
         Reactions.Add(root, context, EnvironmentReactions.BROSK_COIN_SHOW_UP, ShowUpDistance, 0f);
     }
 
-    /// <summary>A power-up: its sign inside a bubble, with a trigger volume round it.</summary>
-    public static void PowerUp(SceneObject root, LookRequest r)
+    /// <summary>
+    /// A power-up: its sign inside a bubble ringed in the kind's colour, floating over the road. The trigger volume
+    /// reaches from the road to above the bubble, so the bear takes it running or jumping; once the bear is past it,
+    /// its crossing reaction sends it back to its pool.
+    /// </summary>
+    public static void PowerUp(SceneObject root, LookRequest r, LookContext context)
     {
         var icon = new SceneObject("Icon", root.Transform);
-        icon.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
         TemplateParts.Renderer(icon, MeshCache.Get("PowerUp|" + r.Id, m => PowerUpIcon(m, r.Id)), CommonMaterials.Shiny);
+        icon.Transform.LocalScale = new Vector3(1.3f);
         var bubble = new SceneObject("Bubble", root.Transform);
-        bubble.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
-        TemplateParts.Renderer(bubble, MeshCache.Get("PowerUp|Bubble", m => m.Sphere(Vector3.Zero, new Vector3(3.6f, 3.6f, 3.6f), Color.White)), CommonMaterials.Bubble);
-        TemplateParts.Trigger(root, new Vector3(0f, 2f, 0f), new Vector3(4f, 4f, 4f));
+        TemplateParts.Renderer(bubble, MeshCache.Get("PowerUp|Bubble", m => m.Sphere(Vector3.Zero, new Vector3(4.2f, 4.2f, 4.2f), Color.White)), CommonMaterials.Bubble);
+        var ring = new SceneObject("Ring", root.Transform);
+        ring.Transform.LocalEulerAngles = new Vector3(72f, 0f, 0f);
+        TemplateParts.Renderer(ring, MeshCache.Get("PowerUp|Ring|" + r.Id, m => m.Torus(Vector3.Zero, 2.25f, 0.16f, default, PowerUpColour(r.Id))), CommonMaterials.Glow);
+        TemplateParts.Trigger(root, new Vector3(0f, PowerUpTriggerCentre, 0f), new Vector3(4.5f, PowerUpTriggerHeight, 4.5f));
+        Reactions.Add(root, context, EnvironmentReactions.CROSSED_PLAYER, PowerUpReactionDistance, PowerUpPassedDistance);
     }
+
+    /// <summary>The kind's colour: the magnet's red, the coins' gold, the helmet's blue, the saucer's orange.</summary>
+    private static Color PowerUpColour(string id) => id switch
+    {
+        "COIN_MAGNET_POWER_UP" => new Color(1f, 0.25f, 0.2f),
+        "COIN_DOUBLE_VALUE_POWER_UP" => Gold,
+        "GRAVITY_DOWN_POWER_UP" => new Color(0.3f, 0.65f, 1f),
+        _ => new Color(1f, 0.55f, 0.2f),
+    };
 
     private static void GiftBear(SceneObject root)
     {

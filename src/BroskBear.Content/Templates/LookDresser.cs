@@ -36,7 +36,7 @@ public sealed class LookDresser
                 CollectibleLooks.Pickup(template, r, Context);
                 break;
             case UnitKind.PowerUp:
-                CollectibleLooks.PowerUp(template, r);
+                CollectibleLooks.PowerUp(template, r, Context);
                 break;
             case UnitKind.Jump:
                 if (r.Rows >= 2)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
+using BroskBear.Managers;
 
 namespace BroskBear.Desktop.CommandLine;
 
@@ -35,6 +36,7 @@ public static partial class CommandLineParser
         new("--screenshot", "PATH", "write a PNG of the window to PATH (its folder must exist); at exit unless --screenshot-at is given"),
         new("--screenshot-at", "N", "take the screenshot after drawing frame N (repeatable; with several, PATH gets -N before .png)", Repeatable: true),
         new("--script", "FILE", "play the scripted input in FILE along with the window's input"),
+        new("--power-up", "KIND", "playtest aid: whenever a run is in play and no power-up is on, KIND starts (magnet, double, gravity or fly)"),
         new("--headless", null, "no window: run the frames back to back (1/60 s each unless --fixed-dt), for simulations"),
         new("--overlay", null, "start with the frame-time overlay shown (F3 toggles it)"),
         new("--demo", "NAME", "show the renderer's demonstration scene instead of the game: street (the default) or road (three road segments, for --bench-frames)", ValueOptional: true),
@@ -153,6 +155,15 @@ public static partial class CommandLineParser
         return conflict == null ? CommandLineResult.Valid(options) : CommandLineResult.Invalid(conflict);
     }
 
+    private static PowerUpState? PowerUpKind(string? value) => value?.ToLowerInvariant() switch
+    {
+        "magnet" => PowerUpState.COIN_MAGNET,
+        "double" => PowerUpState.DOUBLE_COINS,
+        "gravity" => PowerUpState.GRAVITY_DOWN,
+        "fly" => PowerUpState.FLY,
+        _ => null,
+    };
+
     private static OptionDefinition? Find(string name)
     {
         foreach (var o in Options)
@@ -185,6 +196,15 @@ public static partial class CommandLineParser
                 }
 
                 o = o with { Seed = seed };
+                return null;
+            case "--power-up":
+                var kind = PowerUpKind(value);
+                if (kind == null)
+                {
+                    return $"--power-up needs magnet, double, gravity or fly, not '{value}'";
+                }
+
+                o = o with { PowerUp = kind };
                 return null;
             case "--language":
                 if (value == null || !LanguagePattern().IsMatch(value))

@@ -1,4 +1,5 @@
 using System.Collections.Immutable;
+using BroskBear.Managers;
 
 namespace BroskBear.Desktop.CommandLine;
 
@@ -37,6 +38,9 @@ public sealed record DesktopOptions
     public string? Language { get; init; }
 
     public bool Headless { get; init; }
+
+    /// <summary>The power-up kept on whenever a run is in play (a playtest aid); null for none.</summary>
+    public PowerUpState? PowerUp { get; init; }
 
     /// <summary>Time this many frames (after a warm-up), print the figures and quit.</summary>
     public int? BenchFrames { get; init; }

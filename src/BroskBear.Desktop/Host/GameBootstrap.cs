@@ -1,4 +1,5 @@
 using BroskBear.Content.Scenes;
+using BroskBear.Controllers;
 using BroskBear.Desktop.CommandLine;
 using BroskBear.Engine;
 using BroskBear.Managers;
@@ -38,7 +39,22 @@ internal static class GameBootstrap
         OnlineServices.Start(engine, options);
         GameScenes.RegisterAll(engine);
         ManagersInit.OnManagersInitiated += LogStateChanges;
+        if (options.PowerUp is { } kind)
+        {
+            ManagersInit.OnAfterManagersInit += () => GrantPowerUps(kind);
+        }
+
         GameScenes.Boot(engine);
+    }
+
+    /// <summary>Keeps <paramref name="kind"/> on during runs, from a component beside the power-ups manager.</summary>
+    private static void GrantPowerUps(PowerUpState kind)
+    {
+        var powerUps = PowerUpsManager.Instance;
+        if (powerUps != null && powerUps.Object.GetComponent<PowerUpGrant>() == null)
+        {
+            powerUps.Object.AddComponent<PowerUpGrant>().kind = kind;
+        }
     }
 
     /// <summary>Writes every game state change to the log, so a run can be followed in a window and headless alike.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BroskBear.Engine;
+using BroskBear.Managers;
 using BroskBear.Utils;
 
 namespace BroskBear.Controllers;
@@ -9,7 +10,7 @@ namespace BroskBear.Controllers;
 /// smooths the camera height, ignores the bear's jumps, lifts the view high while flying and can "duck" to show a
 /// scene ahead or to one side. Between runs it holds the menu view.
 /// </summary>
-public sealed partial class BroskCameraController : InitializableSingleton<BroskCameraController>
+public sealed class BroskCameraController : InitializableSingleton<BroskCameraController>
 {
     public const string NoCameraMessage = "Please assign a camera to CameraController.";
     public const float RunFieldOfView = 80f;
@@ -73,9 +74,6 @@ public sealed partial class BroskCameraController : InitializableSingleton<Brosk
 
     /// <summary>The movement controller, taken after boot.</summary>
     public BroskPlayerController? playerController;
-
-    /// <summary>Whether the fly power-up is on.</summary>
-    public IPowerUpSource? powerUps;
 
     public bool readyToFollowTarget;
     public bool isDuckingSide;
@@ -323,7 +321,7 @@ public sealed partial class BroskCameraController : InitializableSingleton<Brosk
 
         targetCenter = initialCenterOffset + new Vector3(target.X, c, target.Z);
 
-        var flying = powerUps?.FlyOn ?? false;
+        var flying = PowerUpsManager.Instance?.CurrentPowerUpState == PowerUpState.FLY;
         var jumpHeight = playerController?.jumpHeight ?? float.MaxValue;
         heightToPosCamera = !flying && targetCenter.Y > jumpHeight
             ? targetCenter.Y + (0.7f * height)

@@ -142,6 +142,8 @@ public sealed partial class BroskPlayerController : InitializableSingleton<Brosk
     private Transform? shadowRun;
     private BroskTrackGenerator? trackGenerator;
     private Action<BroskTrack?, BroskTrack>? playerEnteringTrack;
+    private Action<GameState, GameState>? gameStateChanged;
+    private GameStateManager? stateMachine;
 
     /// <summary>The animator on the body's first child.</summary>
     public Animator? PlayerAnimator { get; private set; }
@@ -227,6 +229,12 @@ public sealed partial class BroskPlayerController : InitializableSingleton<Brosk
 
         InitialGravity = jumpGravity;
         InitialJumpHeight = jumpHeight;
+        stateMachine = GameStateManager.Instance;
+        if (stateMachine != null)
+        {
+            gameStateChanged ??= OnGameStateChanged;
+            stateMachine.OnGameStateChanged += gameStateChanged;
+        }
     }
 
     public override void SubscribeToEvents()
@@ -245,7 +253,32 @@ public sealed partial class BroskPlayerController : InitializableSingleton<Brosk
             trackGenerator.OnPlayerTrackIntersection = (trackGenerator.OnPlayerTrackIntersection - playerEnteringTrack)!;
         }
 
+        if (stateMachine != null && gameStateChanged != null)
+        {
+            stateMachine.OnGameStateChanged = (stateMachine.OnGameStateChanged - gameStateChanged)!;
+        }
+
         readyToRun = false;
+    }
+
+    /// <summary>
+    /// A hit or the menu ends a power-up whose countdown runs: it stops and is undone at once, and gravity and jump
+    /// height are back to their initial values.
+    /// </summary>
+    public void OnGameStateChanged(GameState previous, GameState current)
+    {
+        if (current is not (GameState.CONTINUE_SCREEN or GameState.MENU))
+        {
+            return;
+        }
+
+        var powerUps = PowerUpsManager.Instance;
+        if (powerUps != null && powerUps.CurrentPowerUpState != PowerUpState.NONE && powerUps.CountdownRunning)
+        {
+            powerUps.StopCurrentPowerUp();
+            jumpGravity = InitialGravity;
+            jumpHeight = InitialJumpHeight;
+        }
     }
 
     protected override void OnUpdate()

@@ -292,6 +292,11 @@ public sealed partial class GameStateManager : InitializableSingleton<GameStateM
                     RenderSettings.Fog = true;
                 }
 
+                if (PowerUpsManager.Instance is { } powerUps)
+                {
+                    powerUps.TracksCounterForPowerUps = 0;
+                }
+
                 break;
             case GameState.MENU:
                 if (worldsRoutingManager != null)

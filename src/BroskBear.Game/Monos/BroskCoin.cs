@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using BroskBear.Configs;
 using BroskBear.Controllers;
@@ -13,11 +12,8 @@ namespace BroskBear.Monos;
 /// A coin of a coin line. It is taken when its crossing reaction fires with the body close enough (the body's own
 /// lane, or a lane change in progress), or when the magnet pulls it behind the body.
 /// </summary>
-public class BroskCoin : PickUp
+public class BroskCoin : ValuablePickUp
 {
-    /// <summary>Scorings in progress and free ones (main thread only).</summary>
-    private static readonly RoutinePool<Scoring> Scorings = new();
-
     public const string CoinChildName = "Coin";
     public const string CoinDoubleChildName = "CoinDouble";
     public const string NoParentLineLog = "No parent line?.";
@@ -29,24 +25,8 @@ public class BroskCoin : PickUp
     public const float AttractionFastHeight = 2f;
     public const float FlyHeight = 25f;
 
-    /// <summary>Spin, in degrees per second about the shown child's own axes.</summary>
-    public float rotateXAmount;
-
-    public float rotateYAmount;
-
-    public float rotateZAmount;
-
+    /// <summary>The coins it is worth without double coins.</summary>
     public int DefaultValue = 1;
-
-    /// <summary>The coins it is worth.</summary>
-    public int ScoreValue = 1;
-
-    /// <summary>Set by the coin line; not read here.</summary>
-    public float AudioPitch;
-
-    public ProgressionManager? progressionManager;
-
-    public bool hasBeenScored;
 
     /// <summary>Local position in its line, set by the line.</summary>
     public Vector3 initialPos;
@@ -79,14 +59,22 @@ public class BroskCoin : PickUp
     private Action<SpawnableUnit, ReactionData>? listening;
     private Action<SpawnableUnit, ReactionData>? notListening;
 
+    private readonly Action<PowerUpState> powerUpApplied;
+    private readonly Action<PowerUpState> powerUpDisabled;
+    private PowerUpsManager? powerUps;
+
     public BroskCoin()
     {
         playerCrossed = OnPlayerCrossed;
         attractionStep = AttractionStep;
+        powerUpApplied = OnAppliedPowerUp;
+        powerUpDisabled = OnDisablePowerUp;
     }
 
     /// <summary>Pulled towards the body by the coin magnet.</summary>
     public bool BeingAttracted { get; set; }
+
+    public override ProgressionValuables Valuable => ProgressionValuables.COIN;
 
     /// <summary>Called by its coin line after setting <see cref="initialPos"/>.</summary>
     public override void Init()
@@ -98,6 +86,7 @@ public class BroskCoin : PickUp
         Object.SetActive(true);
         BeingAttracted = false;
         Transform.LocalPosition = initialPos;
+        ShowDouble(false);
         StopListening();
         Listen();
         var line = Transform.Parent?.Object.GetComponent<CoinsLine>();
@@ -108,6 +97,13 @@ public class BroskCoin : PickUp
         else
         {
             Log.Info(NoParentLineLog);
+        }
+
+        // A coin laid while fly or double coins runs joins it: lifted to the flying bear, or showing its double.
+        var active = PowerUpsManager.Instance?.CurrentPowerUpState ?? PowerUpState.NONE;
+        if (active is PowerUpState.FLY or PowerUpState.DOUBLE_COINS)
+        {
+            OnAppliedPowerUp(active);
         }
     }
 
@@ -186,15 +182,6 @@ public class BroskCoin : PickUp
         ShowDouble(false);
     }
 
-    /// <summary>
-    /// Frame task: the coins are counted, the coin effect plays, and a frame later the coin goes out of sight. The
-    /// routine comes from a pool.
-    /// </summary>
-    public IEnumerator ScoreThis()
-    {
-        return Scorings.Take().Start(this);
-    }
-
     /// <summary>A coin going back to its pool resets first.</summary>
     protected override void OnReturnStarted()
     {
@@ -202,6 +189,14 @@ public class BroskCoin : PickUp
         ResetCoin();
     }
 
+    /// <summary>The coin effect and sound play as the coin is counted.</summary>
+    protected override void OnCounted()
+    {
+        BroskPlayerController.Instance?.coinsParticlesPickUp?.Play();
+        SoundController.Instance?.PlayScheduled(SoundNames.CoinPickUp, SoundNames.PickUpDelay, false);
+    }
+
+    /// <summary>Follows the power-ups from creation: fly and double coins change every coin, pooled ones included.</summary>
     protected override void OnCreate()
     {
         base.OnCreate();
@@ -209,15 +204,28 @@ public class BroskCoin : PickUp
         coinChild = Transform.Find(CoinChildName);
         coinChildDouble = Transform.Find(CoinDoubleChildName);
         coinChildToRotate = coinChild;
-    }
-
-    protected override void OnUpdate()
-    {
-        if (coinChildToRotate != null && (rotateXAmount != 0f || rotateYAmount != 0f || rotateZAmount != 0f))
+        powerUps = PowerUpsManager.Instance;
+        if (powerUps != null)
         {
-            coinChildToRotate.Rotate(new Vector3(rotateXAmount, rotateYAmount, rotateZAmount) * Time.DeltaTime);
+            powerUps.OnAppliedPowerUp += powerUpApplied;
+            powerUps.OnDisabledPowerUp += powerUpDisabled;
         }
     }
+
+    protected override void OnDestroyed()
+    {
+        if (powerUps != null)
+        {
+            powerUps.OnAppliedPowerUp = (powerUps.OnAppliedPowerUp - powerUpApplied)!;
+            powerUps.OnDisabledPowerUp = (powerUps.OnDisabledPowerUp - powerUpDisabled)!;
+            powerUps = null;
+        }
+
+        base.OnDestroyed();
+    }
+
+    /// <summary>The shown child spins about its own axes.</summary>
+    protected override void OnUpdate() => Spin(coinChildToRotate, aboutWorldAxes: false);
 
     private void SetHeight(float height)
     {
@@ -290,37 +298,5 @@ public class BroskCoin : PickUp
         {
             SpawnerManager.Instance?.StartTask(ScoreThis());
         }
-    }
-
-    /// <summary>The scoring as a reusable routine: counted now, out of sight a frame later.</summary>
-    private sealed class Scoring : ReusableRoutine
-    {
-        private BroskCoin? coin;
-
-        public Scoring Start(BroskCoin scored)
-        {
-            coin = scored;
-            Arm();
-            return this;
-        }
-
-        protected override bool Step(int index)
-        {
-            var scored = coin!;
-            if (index == 0)
-            {
-                (scored.progressionManager ?? ProgressionManager.Instance)?.AddValuableAmount(ProgressionValuables.COIN, scored.ScoreValue);
-                scored.hasBeenScored = true;
-                BroskPlayerController.Instance?.coinsParticlesPickUp?.Play();
-                SoundController.Instance?.PlayScheduled(SoundNames.CoinPickUp, SoundNames.PickUpDelay, false);
-                return Yield(null);
-            }
-
-            var host = scored.progressionManager ?? ProgressionManager.Instance;
-            host?.StartTask(scored.BackToPool(0f, false, true));
-            return false;
-        }
-
-        protected override void Released() => coin = null;
     }
 }

@@ -13,12 +13,13 @@ public partial class BroskTrack
     public const float ContinueBackDistance = 65f;
 
     /// <summary>
-    /// Clears the lanes for a run that goes on after a hit: saucers stay with their reactions re-armed, platforms
+    /// Clears the lanes for a run that goes on after a hit: offered power-ups leave the road, saucers stay with their reactions re-armed, platforms
     /// stay, everything else is hidden; the player goes back to 65 units before the farthest lane object of the
     /// generator's current segment, onto a new platform if the segment had one.
     /// </summary>
     public void HideLaneObjectsToContinue()
     {
+        PowerUpsManager.Instance?.DisableCurrentActivePowerUps();
         var spawner = spawnerManager ?? SpawnerManager.Instance;
         var hadPlatform = false;
         for (var i = broskTrackObjects.Count - 1; i >= 0; i--)

@@ -35,6 +35,17 @@ public partial class BroskTrack
     public IEnumerator TrackLanesObjectsSpawningProcess(BroskTrackObject?[,]? grid, bool allowRandomLanes) =>
         LaneSpawnings.Take().Arm(this, grid, allowRandomLanes);
 
+    /// <summary>Once every lane object is placed: a power-up offer when none is on and the segment's number is due.</summary>
+    private void OfferPowerUp()
+    {
+        var powerUps = PowerUpsManager.Instance;
+        if (powerUps != null && powerUps.OffersOn(TrackNumber))
+        {
+            powerUps.ShowUpPowerUp(this);
+            HasPowerUp = true;
+        }
+    }
+
     private static bool IsValuableCoin(string objectId) => objectId == CoinDiamondId || objectId == CoinBearId;
 
     /// <summary>
@@ -94,6 +105,12 @@ public partial class BroskTrack
     /// <summary>Takes a unit and puts it in its cell; false when the pooled unit is not a lane object (the spawning ends).</summary>
     private bool PlaceLaneObject(BroskTrackObject template, string spawnId, int column, int z, Vector3 localPosition)
     {
+        // While the bear flies, segments carry nothing but coins.
+        if (PowerUpsManager.Instance?.CurrentPowerUpState == PowerUpState.FLY && template.Group != CoinsGroup)
+        {
+            return true;
+        }
+
         var spawner = spawnerManager ?? SpawnerManager.Instance;
         var unit = spawner?.GetPooledSpawnUnit(spawnId, Vector3.Zero, false);
         if (unit == null)
@@ -300,6 +317,7 @@ public partial class BroskTrack
                 z = rows - 1;
             }
 
+            filled.OfferPowerUp();
             return false;
         }
     }

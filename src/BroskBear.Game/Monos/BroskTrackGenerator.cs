@@ -194,6 +194,12 @@ public sealed class BroskTrackGenerator : Component
             track.Object.Name = TrackName(world, zone);
             track.Transform.Position = new Vector3(0f, 0f, trackCurrentZ);
             track.Init();
+            var powerUps = PowerUpsManager.Instance;
+            if (powerUps != null)
+            {
+                track.TrackNumber = ++powerUps.TracksCounterForPowerUps;
+            }
+
             routing.OnNewTrackInitiated(track);
             FillTrack(track, routing, world);
             track.Positioned = true;

@@ -1,5 +1,6 @@
 using BroskBear.Core;
 using BroskBear.Engine;
+using BroskBear.Managers;
 
 namespace BroskBear.Monos;
 
@@ -40,7 +41,10 @@ public class PickUp : BroskTrackObject
         SpawnerManager.Instance?.StartTask(BackToPool(0f, false, false));
     }
 
-    /// <summary>Only the player's body counts; a shown diamond or bear not yet scored starts its scoring.</summary>
+    /// <summary>
+    /// Only the player's body counts: a power-up is handed to the power-ups manager; a shown diamond or bear not yet
+    /// scored starts its scoring.
+    /// </summary>
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.GetComponent<BroskPlayer>() == null)
@@ -48,15 +52,14 @@ public class PickUp : BroskTrackObject
             return;
         }
 
-        var spawner = SpawnerManager.Instance;
-        if (ObjectId == DiamondId && this is BroskDiamondCoin diamond && diamond.hasBeenShown && !diamond.hasBeenScored)
+        if (Group == PowerUpsGroup && this is PowerUp powerUp)
         {
-            spawner?.StartTask(diamond.ScoreThis());
+            PowerUpsManager.Instance?.CallCheckPowerUp(powerUp);
         }
 
-        if (ObjectId == BearId && this is BroskBearCoin bear && bear.hasBeenShown && !bear.hasBeenScored)
+        if ((ObjectId == DiamondId || ObjectId == BearId) && this is ValuablePickUp valuable && valuable.hasBeenShown && !valuable.hasBeenScored)
         {
-            spawner?.StartTask(bear.ScoreThis());
+            SpawnerManager.Instance?.StartTask(valuable.ScoreThis());
         }
     }
 }

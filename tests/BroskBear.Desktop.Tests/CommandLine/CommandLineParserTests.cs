@@ -1,4 +1,5 @@
 using BroskBear.Desktop.CommandLine;
+using BroskBear.Managers;
 
 namespace BroskBear.Desktop.Tests.CommandLine;
 
@@ -12,6 +13,8 @@ public class CommandLineParserTests
         { ["--data-dir", "/tmp/x y"], new DesktopOptions { DataDir = "/tmp/x y" }, [] },
         { ["--data-dir=rel/dir"], new DesktopOptions { DataDir = "rel/dir" }, [] },
         { ["--seed", "-12"], new DesktopOptions { Seed = -12 }, [] },
+        { ["--power-up", "Gravity"], new DesktopOptions { PowerUp = PowerUpState.GRAVITY_DOWN }, [] },
+        { ["--power-up=fly"], new DesktopOptions { PowerUp = PowerUpState.FLY }, [] },
         { ["--seed=2147483647"], new DesktopOptions { Seed = int.MaxValue }, [] },
         { ["--frames", "30", "--fixed-dt", "0.0166667"], new DesktopOptions { Frames = 30, FixedDt = 0.0166667 }, [] },
         { ["--fixed-dt", "1e-3"], new DesktopOptions { FixedDt = 0.001 }, [] },
@@ -89,6 +92,8 @@ public class CommandLineParserTests
         { ["--bench-frames", "10", "--bench-warmup", "216001"], "--bench-warmup needs a whole number of frames from 0" },
         { ["--screenshot", "s.png", "--bench-frames", "10", "--bench-warmup", "5", "--screenshot-at", "16"], "--screenshot-at 16 is after the last frame (15)" },
         { ["--demo", "roads"], "--demo needs street or road" },
+        { ["--power-up", "shield"], "--power-up needs magnet, double, gravity or fly" },
+        { ["--power-up"], "--power-up needs" },
         { ["--demo="], "--demo needs street or road" },
         { ["--demo", "road", "extra"], "unexpected argument 'extra'" },
         { ["--demo", "--demo", "road"], "--demo is given more than once" },
@@ -139,6 +144,7 @@ public class CommandLineParserTests
             ["--screenshot-at"] = ["--screenshot", "s.png", "--screenshot-at", "1"],
             ["--script"] = ["--script", "f"],
             ["--headless"] = ["--headless"],
+            ["--power-up"] = ["--power-up", "fly"],
             ["--overlay"] = ["--overlay"],
             ["--demo"] = ["--demo", "road"],
             ["--bench-frames"] = ["--bench-frames", "1"],

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BroskBear.Controllers;
 using BroskBear.Engine;
+using BroskBear.Managers;
 using BroskBear.Monos;
 
 namespace BroskBear.Game.Tests.CameraHud;
@@ -86,12 +87,12 @@ public sealed class CameraFollowTests : GameFixture
     [Fact]
     public void FlyingLiftsTheViewHighAndTwiceAsFarBack()
     {
-        var powerUps = new FlySwitch();
-        controller.powerUps = powerUps;
+        var powerUps = Add<PowerUpsManager>("PowerUps");
+        powerUps.Init();
         StartRun(new Vector3(9f, 0f, 50f));
         Host.Step();
 
-        powerUps.FlyOn = true;
+        powerUps.CurrentPowerUpState = PowerUpState.FLY;
         Host.Step();
 
         var p = camera.Transform.Position;
@@ -220,10 +221,5 @@ public sealed class CameraFollowTests : GameFixture
         body.Position = bodyPosition;
         controller.SetInitialValuesForRunning();
         controller.SetCameraReadyToFollow(true);
-    }
-
-    private sealed class FlySwitch : BroskCameraController.IPowerUpSource
-    {
-        public bool FlyOn { get; set; }
     }
 }

@@ -96,7 +96,7 @@ public abstract class TrackFixture : RoadFixture
         Spawner.spawnUnitTypesConfig = new SpawnUnitTypesConfig { types = [SpawnableUnit.TrackObjectType, "TRACK", "DESIGN"] };
         Spawner.groupsConfig = new ObjectsGroupsConfig
         {
-            objectsGroups = [Coins, Obstacles, Platforms, CityDesigns, Bridges, Portals, StartTracks, BaseTracks, EndTracks, Saucers, BroskTrackDesign.SideVehiclesGroup],
+            objectsGroups = [Coins, Obstacles, Platforms, CityDesigns, Bridges, Portals, StartTracks, BaseTracks, EndTracks, Saucers, BroskTrackDesign.SideVehiclesGroup, SpawnableUnit.PowerUpsGroup],
         };
         Spawner.templateListAsset = new SpawnableUnitTemplates { assets = templates };
 

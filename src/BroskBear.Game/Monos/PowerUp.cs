@@ -1,0 +1,89 @@
+using System.Collections;
+using System.Numerics;
+using BroskBear.Managers;
+
+namespace BroskBear.Monos;
+
+/// <summary>
+/// A power-up pickup floating over the road, offered by the power-ups manager or placed by a lane grid. Each kind
+/// only says which power-up it switches on; the manager runs the effect. A pickup the player passes leaves the road.
+/// </summary>
+public abstract class PowerUp : PickUp
+{
+    /// <summary>The height a pickup floats at over its cell.</summary>
+    public const float FloatHeight = 5f;
+
+    /// <summary>Set in the editor; not read.</summary>
+    public PowerUpState powerUpState;
+
+    private readonly Action<SpawnableUnit, ReactionData> hidePowerUp;
+
+    protected PowerUp() => hidePowerUp = HidePowerUp;
+
+    /// <summary>Not read.</summary>
+    public float Intensity { get; set; }
+
+    /// <summary>Frame task: sets the manager's current power-up to this kind, waits a frame and ends.</summary>
+    public abstract IEnumerator ApplyPower();
+
+    /// <summary>Frame task: waits a frame and ends.</summary>
+    public abstract IEnumerator DisablePower();
+
+    /// <summary>The lane object's set-up, then listens for the player passing it.</summary>
+    public override void Init()
+    {
+        base.Init();
+        UnitOnDisableReactiveDistance = (UnitOnDisableReactiveDistance - hidePowerUp)! + hidePowerUp;
+    }
+
+    /// <summary>
+    /// Once the player is past the pickup (its CROSSED_PLAYER reaction ends), it goes back to its pool and leaves the
+    /// manager's list of offered pickups.
+    /// </summary>
+    public void HidePowerUp(SpawnableUnit unit, ReactionData reactionData)
+    {
+        if (reactionData.environmentReaction != EnvironmentReactions.CROSSED_PLAYER)
+        {
+            return;
+        }
+
+        UnitOnDisableReactiveDistance = (UnitOnDisableReactiveDistance - hidePowerUp)!;
+        var manager = PowerUpsManager.Instance;
+        if (manager == null)
+        {
+            return;
+        }
+
+        manager.StartTask(BackToPool(0f, true, false));
+
+        // It hides only a frame later: left in the list, a later clearing could send it back again once it has been
+        // handed out anew.
+        manager.currentActivePowerUps.Remove(this);
+        manager.CleanUpPowerUpsList();
+    }
+
+    /// <summary>The kind's own set-up: the pickup floats at height 5, its sideways and forward place kept.</summary>
+    protected void FloatOverCell()
+    {
+        var p = Transform.Position;
+        Transform.Position = new Vector3(p.X, FloatHeight, p.Z);
+    }
+
+    /// <summary>The kinds' <see cref="ApplyPower"/>: the manager's current power-up becomes <paramref name="kind"/>, then a frame's wait.</summary>
+    protected static IEnumerator SwitchOn(PowerUpState kind)
+    {
+        var manager = PowerUpsManager.Instance;
+        if (manager != null)
+        {
+            manager.CurrentPowerUpState = kind;
+        }
+
+        yield return null;
+    }
+
+    /// <summary>The kinds' <see cref="DisablePower"/>: a frame's wait.</summary>
+    protected static IEnumerator OneFrame()
+    {
+        yield return null;
+    }
+}
