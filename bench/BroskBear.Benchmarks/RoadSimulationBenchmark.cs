@@ -237,7 +237,7 @@ public sealed class RoadSimulationBenchmark : IBenchmark
                 objectsGroups =
                 [
                     "COINS", "OBSTACLES", "PLATFORMS", "SAUCERS", BroskTrackDesign.SideVehiclesGroup, BroskTrack.DesignsBridgesGroup,
-                    "START_TRACKS", "BASE_TRACKS", "END_TRACKS", .. Worlds.Select(w => "DESIGNS_" + w.Id),
+                    BroskTrack.StartTracksGroup, BroskTrack.BaseTracksGroup, BroskTrack.EndTracksGroup, .. Worlds.Select(w => "DESIGNS_" + w.Id),
                 ],
             };
             Spawner.templateListAsset = new SpawnableUnitTemplates { assets = [.. templates] };
@@ -333,9 +333,9 @@ public sealed class RoadSimulationBenchmark : IBenchmark
 
                 Add<BroskTrackDesign>(id, "DESIGNS_" + id, "GARAGE", "DESIGN").hasMoveableObjects = true;
                 Add<BroskTrackDesign>(id, BroskTrack.DesignsBridgesGroup, "BRIDGE", "DESIGN");
-                var start = Add<BroskTrack>(id, "START_TRACKS", id + "_START", "TRACK");
-                var baseTrack = Add<BroskTrack>(id, "BASE_TRACKS", id + "_BASE", "TRACK");
-                var end = Add<BroskTrack>(id, "END_TRACKS", id + "_END", "TRACK");
+                var start = Add<BroskTrack>(id, BroskTrack.StartTracksGroup, id + "_START", "TRACK");
+                var baseTrack = Add<BroskTrack>(id, BroskTrack.BaseTracksGroup, id + "_BASE", "TRACK");
+                var end = Add<BroskTrack>(id, BroskTrack.EndTracksGroup, id + "_END", "TRACK");
                 start.zSize = baseTrack.zSize = end.zSize = SegmentLength;
                 segments[id] = (start, baseTrack, end);
             }
@@ -385,12 +385,12 @@ public sealed class RoadSimulationBenchmark : IBenchmark
                 for (var lane = 0; lane < 3; lane++)
                 {
                     var offset = (g * 3) + (lane * 2);
-                    config.trackObjects[lane, (2 + offset) % 43] = rock.Object;
-                    config.trackObjects[lane, (9 + offset) % 43] = line.Object;
-                    config.trackObjects[lane, (16 + offset) % 43] = cone.Object;
-                    config.trackObjects[lane, (23 + offset) % 43] = barrier.Object;
-                    config.trackObjects[lane, (30 + offset) % 43] = lane == 1 ? platform.Object : line.Object;
-                    config.trackObjects[lane, (37 + offset) % 43] = lane == 2 ? saucer.Object : diamond.Object;
+                    config.trackObjects[lane, (2 + offset) % TrackLanesConfig.DefaultRows] = rock.Object;
+                    config.trackObjects[lane, (9 + offset) % TrackLanesConfig.DefaultRows] = line.Object;
+                    config.trackObjects[lane, (16 + offset) % TrackLanesConfig.DefaultRows] = cone.Object;
+                    config.trackObjects[lane, (23 + offset) % TrackLanesConfig.DefaultRows] = barrier.Object;
+                    config.trackObjects[lane, (30 + offset) % TrackLanesConfig.DefaultRows] = lane == 1 ? platform.Object : line.Object;
+                    config.trackObjects[lane, (37 + offset) % TrackLanesConfig.DefaultRows] = lane == 2 ? saucer.Object : diamond.Object;
                 }
 
                 config.easyDifficultFilter.placesOmitted = [new TrackPlace(0, 2 + (g * 3)), new TrackPlace(1, 4 + (g * 3))];

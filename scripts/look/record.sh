@@ -26,8 +26,17 @@ store() {
 shots() { # NAME FRAMES... with the store already in $out/NAME-data
   local name=$1; shift
   local at=(); for f in "$@"; do at+=(--screenshot-at "$f"); done
-  xvfb-run -a "$bin" --data-dir "$out/$name-data" "${common[@]}" --screenshot "$out/$name.png" "${at[@]}" \
-    --frames $(( ${*: -1} + 1 )) > /dev/null
+  # A store as the game left it would change the next try: each try starts from a copy of the prepared one.
+  cp "$out/$name-data/store.json" "$out/$name-store.json"
+  for try in 1 2 3; do
+    cp "$out/$name-store.json" "$out/$name-data/store.json"
+    # Another X server starting at the same moment can take the display xvfb-run picked: try again.
+    if xvfb-run -a "$bin" --data-dir "$out/$name-data" "${common[@]}" --screenshot "$out/$name.png" "${at[@]}" \
+      --frames $(( ${*: -1} + 1 )) > /dev/null; then
+      return 0
+    fi
+  done
+  return 1
 }
 
 # CITY_DAY (the fresh store): the menu, the run, the death on the continue screen.

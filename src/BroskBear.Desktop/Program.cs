@@ -12,7 +12,8 @@ namespace BroskBear.Desktop;
 
 /// <summary>
 /// The game's executable: reads the command line, sets up the data folder and the log, then runs the engine in a
-/// window (or headless). Exit codes: 0 done, 1 the game or the screenshot failed, 2 the command line was refused.
+/// window (or headless). Exit codes: 0 done, 1 the game or the screenshot failed (or another copy of the game has
+/// the data folder), 2 the command line was refused.
 /// </summary>
 public static class Program
 {
@@ -21,6 +22,9 @@ public static class Program
     public const int ExitUsage = 2;
 
     public const string LogFileName = "BroskBear.log";
+
+    /// <summary>How many logs of earlier starts are kept beside the current one (BroskBear.log.1 … .3).</summary>
+    public const int KeptLogs = 3;
 
     public static int Main(string[] args)
     {
@@ -53,23 +57,40 @@ public static class Program
             }
         }
 
-        FileLogSink file;
-        try
+        using var folderLock = TakeDataFolder(options.DataDir!, out var readOnly);
+        if (folderLock == null && readOnly == null)
         {
-            file = new FileLogSink(Path.Combine(options.DataDir!, LogFileName));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"{CommandLineParser.ProgramName}: cannot write the log in {options.DataDir}: {e.Message}");
             return ExitFailure;
         }
 
-        Log.SetSinks(new ConsoleLogSink(), file);
+        FileLogSink? file = null;
+        if (readOnly == null)
+        {
+            var logPath = Path.Combine(options.DataDir!, LogFileName);
+            try
+            {
+                FileLogSink.KeepPrevious(logPath, KeptLogs);
+                file = new FileLogSink(logPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                readOnly = e.Message;
+            }
+        }
+
+        options = options with { DataReadOnly = readOnly != null };
+        Log.SetSinks(file == null ? [new ConsoleLogSink()] : [new ConsoleLogSink(), file]);
+        FatalErrors.Details = file;
         try
         {
             Log.Info(string.Create(
                 CultureInfo.InvariantCulture,
                 $"Brosk Bear {(options.Headless ? "headless" : "window")} {options.Width}x{options.Height}, data in {options.DataDir}{(options.Seed is { } s ? $", seed {s}" : string.Empty)}{(options.Language is { } l ? $", language {l}" : string.Empty)}"));
+            if (readOnly != null)
+            {
+                Log.Error($"The data folder {PrintableText.Escape(options.DataDir!, 400)} cannot be written ({readOnly}): progress will not be saved, and the log goes to the console only.");
+            }
+
             if (options.Demo == DemoKind.None)
             {
                 // The music takes a moment to make: it starts now, alongside the window's opening.
@@ -77,6 +98,7 @@ public static class Program
             }
 
             var engine = new FrameLoop().MakeCurrent();
+            engine.Time.FixedFrameTimes = options.FixedDt != null;
             var boot = SelectBoot(options);
             using var stop = new StopSignal();
             var code = options.Headless
@@ -88,8 +110,9 @@ public static class Program
         }
         finally
         {
+            FatalErrors.Details = null;
             Log.SetSinks(new ConsoleLogSink());
-            file.Dispose();
+            file?.Dispose();
         }
     }
 
@@ -129,7 +152,32 @@ public static class Program
         }
     }
 
-    private static int RunWindow(DesktopOptions options, FrameLoop engine, Action<FrameLoop>? boot, IInputSource? script, StopSignal stop, FileLogSink file)
+    /// <summary>
+    /// Makes this process the data folder's only user until the game ends. Gives the lock; or null with
+    /// <paramref name="readOnly"/> set when the folder cannot be written (no lock is needed: nothing will be saved);
+    /// or null and null when another copy of the game holds the folder, which has been said on standard error,
+    /// nothing in the folder touched.
+    /// </summary>
+    private static DataFolderLock? TakeDataFolder(string dataDir, out string? readOnly)
+    {
+        readOnly = null;
+        if (!Directory.Exists(dataDir))
+        {
+            readOnly = "it could not be created";
+            return null;
+        }
+
+        var folderLock = DataFolderLock.TryAcquire(dataDir, out var holder, out var problem);
+        if (folderLock == null && holder != null)
+        {
+            Console.Error.WriteLine($"{CommandLineParser.ProgramName}: the data folder {PrintableText.Escape(dataDir, 400)} is in use by another copy of the game ({holder}); quit that one first, or give this one another --data-dir.");
+        }
+
+        readOnly = problem;
+        return folderLock;
+    }
+
+    private static int RunWindow(DesktopOptions options, FrameLoop engine, Action<FrameLoop>? boot, IInputSource? script, StopSignal stop, FileLogSink? file)
     {
         RaylibLog.Install(file);
         using var audio = RaylibAudioDevice.TryOpen();
@@ -180,7 +228,15 @@ public static class Program
                 return $"--data-dir: {dataDir} is a file, not a folder";
             }
 
-            Directory.CreateDirectory(dataDir);
+            try
+            {
+                Directory.CreateDirectory(dataDir);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A folder that cannot be made is a folder that cannot be written: the game runs without saving.
+            }
+
             options = options with { DataDir = dataDir };
             return null;
         }
@@ -192,7 +248,8 @@ public static class Program
 
     private static int Refuse(string reason)
     {
-        Console.Error.WriteLine($"{CommandLineParser.ProgramName}: {reason}");
+        // The reason may quote the command line: shown escaped and cut, it cannot drive the terminal.
+        Console.Error.WriteLine($"{CommandLineParser.ProgramName}: {PrintableText.Escape(reason, 400)}");
         Console.Error.WriteLine(CommandLineParser.UsageLine);
         Console.Error.WriteLine("(--help lists every option)");
         return ExitUsage;

@@ -49,7 +49,7 @@ public sealed class TemplateTests
         Assert.False(ramp.isKiller);
 
         var track = Assert.IsType<BroskTrack>(Templates.Get("VOLCANO", "VOLCANO_TRACK_START"));
-        Assert.Equal((600f, "START_TRACKS", "TRACK"), (track.zSize, track.Group, track.SpawnUnitType));
+        Assert.Equal((600f, BroskTrack.StartTracksGroup, "TRACK"), (track.zSize, track.Group, track.SpawnUnitType));
 
         var road = Assert.IsType<BroskTrackDesign>(Templates.Get("TROPICAL", "SIDE_ROAD_1"));
         Assert.True(road.hasMoveableObjects);

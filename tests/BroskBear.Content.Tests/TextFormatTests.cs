@@ -179,4 +179,43 @@ public sealed class TextFormatTests
         var unit = Assert.Throws<ContentFormatException>(() => ContentLibrary.Build(ContentEdits.WithLanes(grid)));
         Assert.Contains("unit 'TAXI' has no template in world MOON", unit.Message);
     }
+
+    [Theory]
+    [InlineData("CITY_DAY\n../../../etc/passwd\n", "route.txt:2: '../../../etc/passwd' is not a world id (ASCII letters, digits and '_')")]
+    [InlineData("/etc/passwd\n", "route.txt:1: '/etc/passwd' is not a world id (ASCII letters, digits and '_')")]
+    [InlineData("# worlds\nMOON.\n", "route.txt:2: 'MOON.' is not a world id (ASCII letters, digits and '_')")]
+    [InlineData("CITY_DAY\nCITY_DAY\n", "route.txt:2: world 'CITY_DAY' stands twice in the route")]
+    [InlineData("CITY_DAY MOON\n", "route.txt:1: the route lists one world id per line")]
+    public void ARouteIdThatIsNotAPlainIdIsRefusedWithItsLine(string text, string expected) =>
+        Assert.Equal(expected, Assert.Throws<ContentFormatException>(() => WorldFile.ParseRoute("route.txt", text)).Message);
+
+    [Fact]
+    public void AnIdIsNeverMadeIntoAPathOutsideItsFolder()
+    {
+        var folder = new ContentFolder(Path.Combine(Path.GetTempPath(), "broskbear-content"));
+        Assert.Equal(Path.Combine(folder.WorldsFolder, "MOON.txt"), folder.WorldFile("MOON"));
+        Assert.Throws<ArgumentException>(() => folder.WorldFile("../../../etc/passwd"));
+        Assert.Throws<ArgumentException>(() => folder.ZoneFile("/etc/passwd"));
+    }
+
+    [Fact]
+    public void AMissingContentFileIsAContentErrorNamingIt()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "broskbear-content-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "Worlds"));
+        try
+        {
+            var folder = new ContentFolder(root);
+            var route = Assert.Throws<ContentFormatException>(() => ContentSources.Read(folder));
+            Assert.Equal($"route.txt:0: there is no file {folder.RouteFile}", route.Message);
+
+            File.WriteAllText(folder.RouteFile, "# the worlds\nCITY_DAY\n");
+            var world = Assert.Throws<ContentFormatException>(() => ContentSources.Read(folder));
+            Assert.Equal($"route.txt:2: there is no file {folder.WorldFile("CITY_DAY")}", world.Message);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
 }

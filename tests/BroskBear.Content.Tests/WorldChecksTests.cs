@@ -1,6 +1,7 @@
 using BroskBear.Content.Library;
 using BroskBear.Content.Validation;
 using BroskBear.Content.Zones;
+using BroskBear.Monos;
 
 namespace BroskBear.Content.Tests;
 
@@ -72,7 +73,7 @@ public sealed class WorldChecksTests
         var issues = WorldChecks.Check(ContentLibrary.Build(ContentEdits.Sources with { Worlds = worlds }));
         var issue = Assert.Single(issues);
         Assert.Equal("MOON", issue.Subject);
-        Assert.Contains("START_TRACKS", issue.Message);
+        Assert.Contains(BroskTrack.StartTracksGroup, issue.Message);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using BroskBear.Content.Grids;
 using BroskBear.Content.Library;
 
 namespace BroskBear.Content.Catalog;
@@ -56,7 +57,7 @@ public sealed class UnitCatalog
     }
 
     public static UnitCatalog Load(string path, IReadOnlyList<string> worlds) =>
-        Parse(Path.GetFileName(path), File.ReadAllText(path), worlds);
+        Parse(Path.GetFileName(path), ContentText.ReadText(path), worlds);
 
     public UnitRow? Find(string id) => byId.TryGetValue(id, out var row) ? row : null;
 
@@ -129,9 +130,9 @@ public sealed class UnitCatalog
             throw line.Error("a unit covers 1 or 3 lanes, not " + lanes);
         }
 
-        if (rowCount < 1 || rowCount > 43)
+        if (rowCount < 1 || rowCount > LaneGridDescription.Rows)
         {
-            throw line.Error("a unit covers 1 to 43 rows, not " + rowCount);
+            throw line.Error("a unit covers 1 to " + LaneGridDescription.Rows + " rows, not " + rowCount);
         }
 
         var parameters = new Dictionary<string, string>(StringComparer.Ordinal);

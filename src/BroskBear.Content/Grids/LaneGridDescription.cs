@@ -1,3 +1,4 @@
+using BroskBear.Configs;
 namespace BroskBear.Content.Grids;
 
 /// <summary>
@@ -6,8 +7,8 @@ namespace BroskBear.Content.Grids;
 /// </summary>
 public sealed record LaneGridDescription
 {
-    public const int Lanes = 3;
-    public const int Rows = 43;
+    public const int Lanes = TrackLanesConfig.DefaultLanes;
+    public const int Rows = TrackLanesConfig.DefaultRows;
 
     public string Name { get; init; } = "";
 

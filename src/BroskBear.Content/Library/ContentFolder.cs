@@ -3,7 +3,7 @@ namespace BroskBear.Content.Library;
 /// <summary>
 /// Where the content text files lie under a content folder (by default "Content" beside the program, where the
 /// build copies them): Catalog/units.txt, Worlds/route.txt and one file per world, Zones/ with one file per world
-/// and economy.txt, Grids/Lanes/*.txt and Grids/Designs/*.txt, Menu/planets.txt, Sound/Songs/*.txt, Texts/power_ups.txt.
+/// and economy.txt, Grids/Lanes/*.txt and Grids/Designs/*.txt, Menu/planets.txt, Texts/power_ups.txt, Sound/Songs/*.txt.
 /// </summary>
 public sealed class ContentFolder
 {
@@ -39,15 +39,32 @@ public sealed class ContentFolder
 
     public string PowerUpNamesFile => Path.Combine(Root, "Texts", "power_ups.txt");
 
-    public string WorldFile(string worldId) => Path.Combine(WorldsFolder, worldId + ".txt");
+    /// <summary>A world's file; an id that is not a plain id (see <see cref="ContentText.IdRule"/>) is refused.</summary>
+    public string WorldFile(string worldId) => Inside(WorldsFolder, worldId);
 
-    public string ZoneFile(string worldId) => Path.Combine(ZonesFolder, worldId + ".txt");
+    /// <summary>A world's zone file; an id that is not a plain id is refused.</summary>
+    public string ZoneFile(string worldId) => Inside(ZonesFolder, worldId);
 
     /// <summary>The ".txt" files of a folder in ordinal name order (the order configurations are listed in).</summary>
     public static List<string> TextFiles(string folder)
     {
-        var files = new List<string>(Directory.GetFiles(folder, "*.txt"));
+        string[] found;
+        try
+        {
+            found = Directory.GetFiles(folder, "*.txt");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentFormatException(Path.GetFileName(folder), 0, "cannot list the folder " + folder + ": " + e.Message);
+        }
+
+        var files = new List<string>(found);
         files.Sort(StringComparer.Ordinal);
         return files;
     }
+
+    private static string Inside(string folder, string id) =>
+        ContentText.IsId(id)
+            ? Path.Combine(folder, id + ".txt")
+            : throw new ArgumentException("'" + Engine.PrintableText.Escape(id) + "' is not an id that names a file (" + ContentText.IdRule + ").", nameof(id));
 }

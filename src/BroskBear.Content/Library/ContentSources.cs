@@ -35,16 +35,19 @@ public sealed record ContentSources
     /// <summary>The power-up kinds' names by language.</summary>
     public PowerUpNames PowerUpNames { get; init; } = new();
 
-    /// <summary>Reads every content file of the folder.</summary>
+    /// <summary>Reads every content file of the folder; a file missing, unreadable or malformed is a <see cref="ContentFormatException"/>.</summary>
     public static ContentSources Read(ContentFolder folder)
     {
-        var route = WorldFile.ParseRoute(Path.GetFileName(folder.RouteFile), File.ReadAllText(folder.RouteFile));
+        var routeLines = WorldFile.RouteLines(Path.GetFileName(folder.RouteFile), ContentText.ReadText(folder.RouteFile));
+        var route = new List<string>();
         var worlds = new List<WorldDescription>();
         var zones = new List<ZoneDescription>();
-        foreach (var id in route)
+        foreach (var line in routeLines)
         {
+            var id = line.Text.Trim();
+            route.Add(id);
             var worldPath = folder.WorldFile(id);
-            var world = WorldFile.Parse(Path.GetFileName(worldPath), File.ReadAllText(worldPath));
+            var world = WorldFile.Parse(Path.GetFileName(worldPath), ContentText.ReadText(worldPath, line));
             if (world.Id != id)
             {
                 throw new ContentFormatException(world.File, 0, "the file of world '" + id + "' describes '" + world.Id + "'");
@@ -52,19 +55,19 @@ public sealed record ContentSources
 
             worlds.Add(world);
             var zonePath = folder.ZoneFile(id);
-            zones.AddRange(ZoneFile.Parse(Path.GetFileName(zonePath), File.ReadAllText(zonePath), id));
+            zones.AddRange(ZoneFile.Parse(Path.GetFileName(zonePath), ContentText.ReadText(zonePath, line), id));
         }
 
         var lanes = new List<LaneGridDescription>();
         foreach (var file in ContentFolder.TextFiles(folder.LaneGridsFolder))
         {
-            lanes.Add(LaneGridText.Parse(Path.GetFileName(file), File.ReadAllText(file)));
+            lanes.Add(LaneGridText.Parse(Path.GetFileName(file), ContentText.ReadText(file)));
         }
 
         var designs = new List<DesignGridDescription>();
         foreach (var file in ContentFolder.TextFiles(folder.DesignGridsFolder))
         {
-            designs.Add(DesignGridText.Parse(Path.GetFileName(file), File.ReadAllText(file)));
+            designs.Add(DesignGridText.Parse(Path.GetFileName(file), ContentText.ReadText(file)));
         }
 
         return new ContentSources
@@ -73,12 +76,11 @@ public sealed record ContentSources
             Catalog = UnitCatalog.Load(folder.Catalog, route),
             Worlds = worlds,
             Zones = zones,
-            Economy = EconomyModel.Parse(Path.GetFileName(folder.EconomyFile), File.ReadAllText(folder.EconomyFile)),
+            Economy = EconomyModel.Parse(Path.GetFileName(folder.EconomyFile), ContentText.ReadText(folder.EconomyFile)),
             LaneGrids = lanes,
             DesignGrids = designs,
-            Planets = PlanetFile.Parse(MenuPlanets.FileName, File.ReadAllText(folder.PlanetsFile)),
-
-            PowerUpNames = PowerUpNamesText.Parse(Path.GetFileName(folder.PowerUpNamesFile), File.ReadAllText(folder.PowerUpNamesFile)),
+            Planets = PlanetFile.Parse(MenuPlanets.FileName, ContentText.ReadText(folder.PlanetsFile)),
+            PowerUpNames = PowerUpNamesText.Parse(Path.GetFileName(folder.PowerUpNamesFile), ContentText.ReadText(folder.PowerUpNamesFile)),
         };
     }
 }

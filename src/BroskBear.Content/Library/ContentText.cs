@@ -29,8 +29,50 @@ public static class ContentText
         return lines;
     }
 
+    /// <summary>What an id that becomes part of a file name may hold.</summary>
+    public const string IdRule = "ASCII letters, digits and '_'";
+
     /// <summary>The lines of a file on disk, named by its file name in messages.</summary>
-    public static List<TextLine> ReadFile(string path) => Lines(Path.GetFileName(path), File.ReadAllText(path));
+    public static List<TextLine> ReadFile(string path) => Lines(Path.GetFileName(path), ReadText(path));
+
+    /// <summary>
+    /// The text of a content file; a file that is missing or cannot be read is a <see cref="ContentFormatException"/>
+    /// at line 0 of that file (or at <paramref name="cause"/>, the line that named it).
+    /// </summary>
+    public static string ReadText(string path, TextLine? cause = null)
+    {
+        try
+        {
+            return File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            throw Missing(path, cause, "there is no file " + path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw Missing(path, cause, "cannot read " + path + ": " + e.Message);
+        }
+    }
+
+    /// <summary>Whether <paramref name="id"/> follows <see cref="IdRule"/> (and so stays one plain file name).</summary>
+    public static bool IsId(string id)
+    {
+        if (id.Length == 0)
+        {
+            return false;
+        }
+
+        foreach (var c in id)
+        {
+            if (!char.IsAsciiLetterOrDigit(c) && c != '_')
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 
     public static int ParseInt(TextLine line, string text)
     {
@@ -94,6 +136,9 @@ public static class ContentText
             + Byte(color.B).ToString("X2", CultureInfo.InvariantCulture);
         return color.A >= 1f ? hex : hex + Byte(color.A).ToString("X2", CultureInfo.InvariantCulture);
     }
+
+    private static ContentFormatException Missing(string path, TextLine? cause, string problem) =>
+        cause is { } line ? line.Error(problem) : new ContentFormatException(Path.GetFileName(path), 0, problem);
 
     private static string StripComment(string raw)
     {

@@ -28,7 +28,7 @@ public static class SkyQuad
         var renderer = quad.AddComponent<MeshRenderer>();
         renderer.Mesh = Mesh.Quad(height * aspect * 1.2f, height);
         var material = new Material(ShaderKind.Sky, "Sky Quad") { ReceivesFog = false };
-        material.SetTexture("_Sky1", picture);
+        material.SetTexture(MaterialProperties.Sky1, picture);
         renderer.SharedMaterial = material;
         return renderer;
     }

@@ -59,7 +59,7 @@ public sealed class WorldLook
         environment.SunDirection = SunDirection;
         if (world?.skyQuadTexture is { } picture)
         {
-            Materials.Sky.SetTexture("_Sky1", picture);
+            Materials.Sky.SetTexture(MaterialProperties.Sky1, picture);
         }
 
         environment.Skybox = Materials.Sky;

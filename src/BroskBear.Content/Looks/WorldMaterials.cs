@@ -45,14 +45,14 @@ public sealed class WorldMaterials
             EmissionColor = look.Palette.Window * 0.2f,
         };
         Sky = new Material(ShaderKind.Sky, id + " Sky");
-        Sky.SetTexture("_Sky1", look.SkyTexture);
-        Sky.SetVector("_SpeedPanner", new Vector4(look.BackgroundMoveSpeed, 0f, 0f, 0f));
+        Sky.SetTexture(MaterialProperties.Sky1, look.SkyTexture);
+        Sky.SetVector(MaterialProperties.SpeedPanner, new Vector4(look.BackgroundMoveSpeed, 0f, 0f, 0f));
         Portal = new Material(ShaderKind.Portal, id + " Portal")
         {
             MainTexture = SurfaceTextures.Swirl(look.Palette.LightAlt, look.Palette.Light),
             Cull = CullMode.Off,
         };
-        Portal.SetFloat("_OpaciyMask", 1f);
+        Portal.SetFloat(MaterialProperties.OpacityMask, 1f);
     }
 
     /// <summary>Lit, white: shows the vertex colours of merged models.</summary>

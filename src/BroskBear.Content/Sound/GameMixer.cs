@@ -1,3 +1,4 @@
+using BroskBear.Core;
 using BroskBear.Engine;
 
 namespace BroskBear.Content.Sound;
@@ -40,5 +41,16 @@ public static class GameMixer
         mixer.CreateSnapshot(MenuSnapshot).SetVolume(menu, 0f).SetVolume(gameplay, AudioMixer.SilenceDb);
         mixer.CreateSnapshot(GameplaySnapshot).SetVolume(menu, AudioMixer.SilenceDb).SetVolume(gameplay, 0f);
         return mixer;
+    }
+
+    /// <summary>Gives the mixer-based sound manager this mixer's groups and snapshots.</summary>
+    public static void Attach(SoundManager manager, AudioMixer mixer)
+    {
+        manager.mixer = mixer;
+        manager.menuMusicGroup = mixer.FindGroup(MenuMusicGroup);
+        manager.gameplayMusicGroup = mixer.FindGroup(GameplayMusicGroup);
+        manager.effectsGroup = mixer.FindGroup(EffectsGroup);
+        manager.menuSnapshot = mixer.FindSnapshot(MenuSnapshot);
+        manager.gameplaySnapshot = mixer.FindSnapshot(GameplaySnapshot);
     }
 }

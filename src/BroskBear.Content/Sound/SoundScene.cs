@@ -84,12 +84,7 @@ public static class SoundScene
     private static SoundManager BuildManager(SceneObject holder, AudioMixer mixer)
     {
         var manager = holder.AddComponent<SoundManager>();
-        manager.mixer = mixer;
-        manager.menuMusicGroup = mixer.FindGroup(GameMixer.MenuMusicGroup);
-        manager.gameplayMusicGroup = mixer.FindGroup(GameMixer.GameplayMusicGroup);
-        manager.effectsGroup = mixer.FindGroup(GameMixer.EffectsGroup);
-        manager.menuSnapshot = mixer.FindSnapshot(GameMixer.MenuSnapshot);
-        manager.gameplaySnapshot = mixer.FindSnapshot(GameMixer.GameplaySnapshot);
+        GameMixer.Attach(manager, mixer);
         manager.fadeTime = 1.5f;
 
         AudioSource Make(string name, bool loop = false)

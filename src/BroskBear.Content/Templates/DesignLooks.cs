@@ -12,9 +12,6 @@ namespace BroskBear.Content.Templates;
 /// </summary>
 public static class DesignLooks
 {
-    public const string BridgesGroup = "DESIGNS_BRIDGES";
-    public const string RoadsGroup = "DESIGNS_ROADS";
-    public const string PortalsGroup = "DESIGNS_PORTALS";
     public const string PortalState = "OpenPortal1";
     public const float BridgeDeck = 15f;
 
@@ -27,13 +24,13 @@ public static class DesignLooks
     {
         switch (r.Group)
         {
-            case BridgesGroup:
+            case BroskTrack.DesignsBridgesGroup:
                 Bridge(root, look);
                 break;
-            case RoadsGroup:
+            case BroskTrack.DesignsRoadsGroup:
                 SideRoad(root, look);
                 break;
-            case PortalsGroup:
+            case BroskTrack.DesignsPortalsGroup:
                 Portal(root, look, context);
                 break;
             default:

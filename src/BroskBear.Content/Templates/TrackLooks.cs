@@ -15,8 +15,6 @@ public static class TrackLooks
 {
     public const string RoadTag = "TrackRoad";
     public const string LavaTag = "VolcanoLava";
-    public const string StartGroup = "START_TRACKS";
-    public const string EndGroup = "END_TRACKS";
     public const float DefaultLength = 600f;
 
     /// <summary>How far ahead of a segment the runner is when its world's fog and sky come in.</summary>
@@ -39,7 +37,7 @@ public static class TrackLooks
 
         Road(root, look, length);
         Ground(root, look, length);
-        var kind = r.Group == StartGroup ? "Start" : r.Group == EndGroup ? "End" : "Base";
+        var kind = r.Group == BroskTrack.StartTracksGroup ? "Start" : r.Group == BroskTrack.EndTracksGroup ? "End" : "Base";
         var solid = MeshCache.Get($"Track|{look.Id}|{length}|{kind}|Solid", m => Roadside.Solid(m, look, length, kind));
         TemplateParts.Model(root, "Roadside", solid, look.Materials.Solid, roadLevel: true);
         var glow = MeshCache.Get($"Track|{look.Id}|{length}|{kind}|Glow", m => Roadside.Glow(m, look, length, kind));

@@ -1,4 +1,5 @@
 using BroskBear.Content.Library;
+using BroskBear.Monos;
 
 namespace BroskBear.Content.Validation;
 
@@ -11,7 +12,7 @@ namespace BroskBear.Content.Validation;
 public static class DesignChecks
 {
     /// <summary>Groups a track fills from its own world's units of the same group, whatever the zone's design group.</summary>
-    public static readonly string[] SharedGroups = ["DESIGNS_BRIDGES", "DESIGNS_ROADS", "DESIGNS_PORTALS"];
+    public static readonly string[] SharedGroups = [BroskTrack.DesignsBridgesGroup, BroskTrack.DesignsRoadsGroup, BroskTrack.DesignsPortalsGroup];
 
     public static List<ValidationIssue> Check(ContentLibrary library)
     {

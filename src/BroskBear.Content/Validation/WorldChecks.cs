@@ -13,7 +13,6 @@ namespace BroskBear.Content.Validation;
 /// </summary>
 public static class WorldChecks
 {
-    public const string StartTracksGroup = "START_TRACKS";
 
     /// <summary>The world ids the menu's world guide knows.</summary>
     public static readonly string[] GuideWorlds =
@@ -129,9 +128,9 @@ public static class WorldChecks
             issues.Add(new(world.Id, "the end track needs its own lane and design grids ('end track lanes', 'end track designs'): a closing track leaving an EARTH world has no other"));
         }
 
-        if (world.startTrack != null && world.startTrack.Group != StartTracksGroup)
+        if (world.startTrack != null && world.startTrack.Group != BroskTrack.StartTracksGroup)
         {
-            issues.Add(new(world.Id, "the start track must be of group " + StartTracksGroup + " (the first track keeps its near rows clear)"));
+            issues.Add(new(world.Id, "the start track must be of group " + BroskTrack.StartTracksGroup + " (the first track keeps its near rows clear)"));
         }
     }
 

@@ -20,7 +20,23 @@ public static class WorldFile
     public static List<string> ParseRoute(string file, string text)
     {
         var ids = new List<string>();
-        foreach (var line in ContentText.Lines(file, text))
+        foreach (var line in RouteLines(file, text))
+        {
+            ids.Add(line.Text.Trim());
+        }
+
+        return ids;
+    }
+
+    /// <summary>
+    /// The lines of the route file, one world id each, checked: an id names the world's files, so it must follow
+    /// <see cref="ContentText.IdRule"/> and cannot lead out of the content folder.
+    /// </summary>
+    public static List<TextLine> RouteLines(string file, string text)
+    {
+        var lines = ContentText.Lines(file, text);
+        var ids = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var line in lines)
         {
             var tokens = line.Tokens();
             if (tokens.Length != 1)
@@ -28,15 +44,18 @@ public static class WorldFile
                 throw line.Error("the route lists one world id per line");
             }
 
-            if (ids.Contains(tokens[0]))
+            if (!ContentText.IsId(tokens[0]))
+            {
+                throw line.Error("'" + tokens[0] + "' is not a world id (" + ContentText.IdRule + ")");
+            }
+
+            if (!ids.Add(tokens[0]))
             {
                 throw line.Error("world '" + tokens[0] + "' stands twice in the route");
             }
-
-            ids.Add(tokens[0]);
         }
 
-        return ids;
+        return lines;
     }
 
     public static WorldDescription Parse(string file, string text)

@@ -4,8 +4,9 @@ using BroskBear.Engine;
 namespace BroskBear.Desktop.Analytics;
 
 /// <summary>
-/// Chooses where analytics go: nothing with --no-analytics; otherwise the day files in the data folder, and an
-/// OTLP export only when one is configured (--analytics-otlp, or the standard OTEL_* endpoint variables).
+/// Chooses where analytics go: nothing with --no-analytics; otherwise the day files in the data folder (unless it
+/// cannot be written), and an OTLP export only when one is configured (--analytics-otlp, or the standard OTEL_*
+/// endpoint variables).
 /// </summary>
 public static class AnalyticsSetup
 {
@@ -20,8 +21,15 @@ public static class AnalyticsSetup
             return NoAnalytics.Instance;
         }
 
-        var sink = new AnalyticsFileSink(Path.Combine(dataFolder, AnalyticsFileSink.FolderName));
         var otlp = OtlpEndpoint(options, environment ?? Environment.GetEnvironmentVariable);
+        if (options.DataReadOnly)
+        {
+            // No day files in a folder that cannot be written; an export still goes out.
+            Log.Info(otlp == null ? "Analytics: off (the data folder cannot be written)" : "Analytics: OTLP " + (options.AnalyticsOtlp?.ToString() ?? "(from the environment)"));
+            return otlp == null ? NoAnalytics.Instance : new OtlpAnalyticsExporter(options.AnalyticsOtlp, App.Version);
+        }
+
+        var sink = new AnalyticsFileSink(Path.Combine(dataFolder, AnalyticsFileSink.FolderName));
         if (otlp == null)
         {
             Log.Info("Analytics: " + sink.Folder);

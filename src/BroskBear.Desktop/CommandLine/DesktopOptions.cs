@@ -65,6 +65,9 @@ public sealed record DesktopOptions
     /// <summary>Percentage of advert loads that succeed.</summary>
     public int AdsFill { get; init; } = 100;
 
+    /// <summary>Set by the program, not the command line: the data folder cannot be written, so nothing is saved.</summary>
+    public bool DataReadOnly { get; init; }
+
     /// <summary>The frame after which the program quits: --frames, or the benchmark's warm-up and timed frames.</summary>
     public int? FrameLimit => Frames ?? (BenchFrames is { } n ? BenchWarmupFramesOrDefault + n : null);
 

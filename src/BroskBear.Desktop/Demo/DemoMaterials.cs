@@ -12,7 +12,7 @@ internal sealed class DemoMaterials
     public DemoMaterials()
     {
         Sky = new Material(ShaderKind.Sky, "DemoSky");
-        Sky.SetTexture("_Sky1", TextureFactory.Sky(
+        Sky.SetTexture(MaterialProperties.Sky1, TextureFactory.Sky(
             new SkyPicture
             {
                 TopColor = DemoPalette.DayTop,
@@ -26,7 +26,7 @@ internal sealed class DemoMaterials
                 Seed = 5,
             },
             "DemoDay"));
-        Sky.SetTexture("_Sky2", TextureFactory.Sky(
+        Sky.SetTexture(MaterialProperties.Sky2, TextureFactory.Sky(
             new SkyPicture
             {
                 TopColor = DemoPalette.DuskTop,
@@ -37,9 +37,9 @@ internal sealed class DemoMaterials
                 Seed = 6,
             },
             "DemoDusk"));
-        Sky.SetFloat("_Sky1Active", DemoPalette.DayWeight);
-        Sky.SetFloat("_Sky2Active", 1f - DemoPalette.DayWeight);
-        Sky.SetVector("_SpeedPanner", new Vector4(0.004f, 0f, 0f, 0f));
+        Sky.SetFloat(MaterialProperties.Sky1Active, DemoPalette.DayWeight);
+        Sky.SetFloat(MaterialProperties.Sky2Active, 1f - DemoPalette.DayWeight);
+        Sky.SetVector(MaterialProperties.SpeedPanner, new Vector4(0.004f, 0f, 0f, 0f));
 
         Grass = Lit("Grass", Color.White, TextureFactory.Noise(128, 128, 8, DemoPalette.Grass * 0.8f, DemoPalette.Grass * 1.15f, seed: 3, name: "GrassNoise"));
         Grass.MainTextureScaleOffset = new Vector4(60f, 180f, 0f, 0f);

@@ -23,7 +23,7 @@ public sealed class DemoPortalPulse : Component
         }
 
         var t = (float)Time.GameTime;
-        Portal.SetFloat("_OpaciyMask", Mathx.LerpUnclamped(MinOpacity, MaxOpacity, 0.5f + (0.5f * MathF.Sin(t * 2.2f))));
+        Portal.SetFloat(MaterialProperties.OpacityMask, Mathx.LerpUnclamped(MinOpacity, MaxOpacity, 0.5f + (0.5f * MathF.Sin(t * 2.2f))));
         Transform.LocalRotation = Mathx.Euler(new Vector3(0f, 0f, Mathx.Wrap360(t * TurnSpeed)));
     }
 }

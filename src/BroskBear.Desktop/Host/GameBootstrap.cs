@@ -35,7 +35,8 @@ internal static class GameBootstrap
     public static void Boot(FrameLoop engine, DesktopOptions options)
     {
         ApplyServices(options);
-        Store.Open(Path.Combine(App.DataFolder, Store.FileName), engine);
+        var path = Path.Combine(App.DataFolder, Store.FileName);
+        Store.Use(options.DataReadOnly ? KeyValueStore.OpenReadOnly(path, "the data folder cannot be written") : KeyValueStore.Open(path), engine);
         OnlineServices.Start(engine, options);
         GameScenes.RegisterAll(engine);
         ManagersInit.OnManagersInitiated += LogStateChanges;
@@ -57,14 +58,18 @@ internal static class GameBootstrap
         }
     }
 
-    /// <summary>Writes every game state change to the log, so a run can be followed in a window and headless alike.</summary>
+    /// <summary>
+    /// Writes every game state change to the log, so a run can be followed in a window and headless alike. The
+    /// line names the state last logged as the one left: a run started from the menu sets RUNNING before its
+    /// change reports it, and the reader expects "MENU -> RUNNING".
+    /// </summary>
     private static void LogStateChanges()
     {
         var states = GameStateManager.Instance;
         if (states != null && states != loggedStates)
         {
             loggedStates = states;
-            states.OnGameStateChanged += (previous, current) => Log.Info($"Game state: {previous} -> {current}");
+            states.OnGameStateChanged += new StateChangeLine().Write;
         }
     }
 }

@@ -62,12 +62,12 @@ public sealed class HeadlessRunner
 
             bench?.Report(Console.Out, string.Create(CultureInfo.InvariantCulture, $"headless, dt {dt} s"));
             Log.Info(string.Create(CultureInfo.InvariantCulture, $"Ran {frames} frames, {engine.Time.FrameGameTime:0.00} s of game time."));
-            return 0;
+            return Program.ExitOk;
         }
         catch (Exception e)
         {
-            Log.Error($"The game stopped on an error: {e}");
-            return 1;
+            FatalErrors.Report(e);
+            return Program.ExitFailure;
         }
         finally
         {

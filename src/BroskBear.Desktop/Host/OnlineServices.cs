@@ -1,4 +1,6 @@
+using BroskBear.Content.Library;
 using BroskBear.Content.Screens;
+using BroskBear.Content.Texts;
 using BroskBear.Core;
 using BroskBear.Desktop.Analytics;
 using BroskBear.Desktop.CommandLine;
@@ -19,14 +21,16 @@ internal static class OnlineServices
 
     public static void Start(FrameLoop engine, DesktopOptions options)
     {
-        profile = LocalProfile.SignIn(App.DataFolder);
+        profile = LocalProfile.SignIn(App.DataFolder, keep: !options.DataReadOnly);
         PlatformServices.SignIn = profile;
         var analytics = AnalyticsSetup.Create(options, App.DataFolder);
         PlatformServices.Analytics = analytics;
 
         var kept = engine.Scenes.PersistentScene;
         var ads = new HouseAdService(new HouseAdOptions { FillPercent = options.AdsFill, Seed = options.Seed });
-        ads.Presenter = HouseAdScreen.Create(kept, new WorldFlightFilm(kept));
+        var screen = HouseAdScreen.Create(kept, new WorldFlightFilm(kept));
+        screen.Texts = HouseAdTextsFile.Load(ContentFolder.Default);
+        ads.Presenter = screen;
         PlatformServices.Advertising = ads;
         new SceneObject("AdDebugKeys", kept).AddComponent<AdDebugKeys>();
 

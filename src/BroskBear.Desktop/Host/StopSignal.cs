@@ -3,8 +3,9 @@ using System.Runtime.InteropServices;
 namespace BroskBear.Desktop.Host;
 
 /// <summary>
-/// Turns the first interrupt or termination signal (Ctrl+C, SIGTERM) into a request to stop after the current
-/// frame, so the quit hooks run and the store saves; a second signal ends the process as usual.
+/// Turns the first interrupt, termination or hang-up signal (Ctrl+C, SIGTERM, SIGHUP when the terminal goes) into a
+/// request to stop after the current frame, so the quit hooks run and the store saves; a second signal ends the
+/// process as usual.
 /// </summary>
 public sealed class StopSignal : IDisposable
 {
@@ -18,6 +19,7 @@ public sealed class StopSignal : IDisposable
         [
             PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal),
             PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal),
+            PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal),
         ];
     }
 

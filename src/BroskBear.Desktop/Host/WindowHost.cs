@@ -60,7 +60,7 @@ public sealed class WindowHost
         {
             Log.Error($"Could not open a window: {problem}. Without a display, run under Xvfb (xvfb-run -a ./scripts/play.sh) or with --headless.");
             engine.Shutdown();
-            return 1;
+            return Program.ExitFailure;
         }
 
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
@@ -76,7 +76,7 @@ public sealed class WindowHost
         {
             Log.Error("Could not open a window. Without a display, run under Xvfb (xvfb-run -a ./scripts/play.sh) or with --headless.");
             engine.Shutdown();
-            return 1;
+            return Program.ExitFailure;
         }
 
         var exitCode = 0;
@@ -108,7 +108,7 @@ public sealed class WindowHost
         }
         catch (Exception e)
         {
-            Log.Error($"The game stopped on an error: {e}");
+            FatalErrors.Report(e);
             exitCode = 1;
         }
         finally
@@ -198,7 +198,7 @@ public sealed class WindowHost
         }
 
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"Ran {frames} frames, {engine.Time.FrameGameTime:0.00} s of game time."));
-        return shotFailed ? 1 : 0;
+        return shotFailed ? Program.ExitFailure : Program.ExitOk;
     }
 
     /// <summary>Begins the drawing and runs every drawer; the caller takes screenshots, then ends the drawing.</summary>

@@ -30,12 +30,6 @@ public sealed class SceneRenderer : IFrameDrawer
 {
     private const int CullGlFront = 0;
     private const int CullGlBack = 1;
-    private const string Sky1 = "_Sky1";
-    private const string Sky2 = "_Sky2";
-    private const string Sky1Active = "_Sky1Active";
-    private const string Sky2Active = "_Sky2Active";
-    private const string SpeedPanner = "_SpeedPanner";
-    private const string OpacityMask = "_OpaciyMask";
 
     /// <summary>Loose renderers of one mesh and material drawn in one call from this many on.</summary>
     private const int MinInstances = 4;
@@ -562,9 +556,9 @@ public sealed class SceneRenderer : IFrameDrawer
         maps[0].Color = ToRaylib(m.Color);
         if (isSky)
         {
-            maps[0].Texture = TextureOrWhite(m.GetTexture(Sky1) ?? m.MainTexture);
-            maps[1].Texture = TextureOrWhite(m.GetTexture(Sky2));
-            program.Set(program.SkyWeights, new Vector2(m.GetFloat(Sky1Active, 1f), m.GetFloat(Sky2Active, 0f)));
+            maps[0].Texture = TextureOrWhite(m.GetTexture(MaterialProperties.Sky1) ?? m.MainTexture);
+            maps[1].Texture = TextureOrWhite(m.GetTexture(MaterialProperties.Sky2));
+            program.Set(program.SkyWeights, new Vector2(m.GetFloat(MaterialProperties.Sky1Active, 1f), m.GetFloat(MaterialProperties.Sky2Active, 0f)));
             program.Set(program.Scroll, Scroll(m));
             program.Set(program.ScreenSpace, new Vector2(screenSpace ? 1f : 0f, flipped ? -1f : 1f));
             return;
@@ -576,14 +570,14 @@ public sealed class SceneRenderer : IFrameDrawer
         program.Set(program.Fog, m.ReceivesFog ? passFog : Vector3.Zero);
         if (m.Shader == ShaderKind.Portal)
         {
-            program.Set(program.Opacity, m.GetFloat(OpacityMask, 1f));
+            program.Set(program.Opacity, m.GetFloat(MaterialProperties.OpacityMask, 1f));
         }
     }
 
     /// <summary>The sideways offset of a sky material: its scroll speed integrated over game time, so a speed change does not jump.</summary>
     private float Scroll(EngineMaterial m)
     {
-        var speed = m.GetVector(SpeedPanner).X;
+        var speed = m.GetVector(MaterialProperties.SpeedPanner).X;
         if (!scrolls.TryGetValue(m, out var s))
         {
             s = new SkyScroll { Frame = frame, Time = gameTime };

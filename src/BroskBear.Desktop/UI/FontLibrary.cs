@@ -194,8 +194,10 @@ internal sealed unsafe class FontLibrary : IDisposable
         }
 
         located = true;
-        regularPath = SystemFontLocator.Find(SystemFontLocator.RegularPattern);
-        boldPath = SystemFontLocator.Find(SystemFontLocator.BoldPattern) ?? regularPath;
+        regularPath = SystemFontLocator.Find(SystemFontLocator.RegularPattern, out var stalled);
+
+        // A query that stalled once is not asked again: the window would wait its time out twice.
+        boldPath = (stalled ? null : SystemFontLocator.Find(SystemFontLocator.BoldPattern)) ?? regularPath;
         regularPath ??= boldPath;
         if (regularPath == null)
         {

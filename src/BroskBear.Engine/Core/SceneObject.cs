@@ -283,9 +283,8 @@ public sealed class SceneObject
     internal void SetActiveSelfDirect(bool value) => activeSelf = value;
 
     /// <summary>Called after the parent changed: the scene, the active state and lifecycle follow the new parent.</summary>
-    internal void OnHierarchyChanged(bool wasActive)
+    internal void OnHierarchyChanged()
     {
-        _ = wasActive;
         PropagateActive(Transform.Parent?.Object.activeInHierarchy ?? true);
     }
 

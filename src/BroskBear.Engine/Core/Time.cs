@@ -17,6 +17,9 @@ public static class Time
 
     public static long FrameCount => FrameLoop.Current.Time.FrameCount;
 
+    /// <summary>See <see cref="TimeState.FixedFrameTimes"/>.</summary>
+    public static bool FixedFrameTimes => FrameLoop.Current.Time.FixedFrameTimes;
+
     public static float TimeScale
     {
         get => FrameLoop.Current.Time.TimeScale;

@@ -30,6 +30,12 @@ public sealed class TimeState
 
     public int TargetFrameRate { get; set; } = 60;
 
+    /// <summary>
+    /// Set by a host whose frames all last the same (a fixed frame time): work that is budgeted by the wall clock
+    /// then budgets by count instead, so such a run replays exactly.
+    /// </summary>
+    public bool FixedFrameTimes { get; set; }
+
     public float TimeScale
     {
         get => timeScale;

@@ -264,7 +264,6 @@ public sealed class Transform
         var worldPosition = Position;
         var worldRot = Rotation;
         var worldScale = LossyScale;
-        var wasActive = Object.ActiveInHierarchy;
 
         if (Parent != null)
         {
@@ -306,7 +305,7 @@ public sealed class Transform
 
         HierarchyStamp++;
         MarkDirty();
-        Object.OnHierarchyChanged(wasActive);
+        Object.OnHierarchyChanged();
     }
 
     internal void AddChildDirect(Transform child)

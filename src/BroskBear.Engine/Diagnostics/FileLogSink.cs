@@ -24,6 +24,28 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public string Path { get; }
 
+    /// <summary>
+    /// Keeps the logs of earlier starts: <paramref name="path"/> becomes <paramref name="path"/>.1, .1 becomes .2 and
+    /// so on up to <paramref name="kept"/>; the oldest goes. Throws when the folder cannot be written.
+    /// </summary>
+    public static void KeepPrevious(string path, int kept)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(kept);
+        for (var i = kept - 1; i >= 1; i--)
+        {
+            var older = path + "." + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (File.Exists(older))
+            {
+                File.Move(older, path + "." + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), overwrite: true);
+            }
+        }
+
+        if (File.Exists(path))
+        {
+            File.Move(path, path + ".1", overwrite: true);
+        }
+    }
+
     public void Write(LogLevel level, string message)
     {
         lock (gate)

@@ -22,7 +22,10 @@ namespace BroskBear.Engine;
 /// press or tap shorter than a frame still lasts one frame; pointer actions play one after the other (see
 /// <see cref="ScriptedInput"/>).
 /// </para>
-/// <para>A malformed line throws a <see cref="ScriptedInputException"/> naming the script and the line.</para>
+/// <para>
+/// A malformed line throws a <see cref="ScriptedInputException"/> naming the script and the line; the words it
+/// quotes are escaped and cut (see <see cref="PrintableText"/>).
+/// </para>
 /// </remarks>
 public static class ScriptedInputParser
 {
@@ -53,17 +56,37 @@ public static class ScriptedInputParser
         return events;
     }
 
-    public static List<ScriptedInputEvent> ParseFile(string path) => Parse(File.ReadAllText(path), path);
+    /// <summary>The largest script file read.</summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
+
+    /// <summary>Reads the script file at <paramref name="path"/>; a file that cannot be read is a <see cref="ScriptedInputException"/> at line 0.</summary>
+    public static List<ScriptedInputEvent> ParseFile(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = RegularFile.ReadAll(path, MaxFileBytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ScriptedInputException(path, 0, "cannot be read: " + PrintableText.Escape(e.Message, 400));
+        }
+
+        return Parse(System.Text.Encoding.UTF8.GetString(bytes), path);
+    }
 
     private static ScriptedInputEvent ParseCommand(string[] words, string scriptName, int line)
     {
         ScriptedInputException Fail(string problem) => new(scriptName, line, problem);
 
+        // The line's own words are quoted escaped and cut: a malformed script must not reach the terminal raw.
+        string Word(int index) => PrintableText.Escape(words[index]);
+
         double Number(int index, string what)
         {
             if (!double.TryParse(words[index], NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !double.IsFinite(v))
             {
-                throw Fail($"{what} '{words[index]}' is not a number");
+                throw Fail($"{what} '{Word(index)}' is not a number");
             }
 
             return v;
@@ -74,7 +97,7 @@ public static class ScriptedInputParser
             var v = Number(index, what);
             if (v < 0)
             {
-                throw Fail($"{what} {words[index]} is negative");
+                throw Fail($"{what} {Word(index)} is negative");
             }
 
             return v;
@@ -85,13 +108,13 @@ public static class ScriptedInputParser
             var given = words.Length - 2;
             if (given < least || given > most)
             {
-                throw Fail($"'{words[1]}' takes {(least == most ? least.ToString(CultureInfo.InvariantCulture) : $"{least} or {most}")} values after it: {usage}");
+                throw Fail($"'{Word(1)}' takes {(least == most ? least.ToString(CultureInfo.InvariantCulture) : $"{least} or {most}")} values after it: {usage}");
             }
         }
 
         if (words.Length < 2)
         {
-            throw Fail($"expected a time and a command (key, tap, drag, swipe), got '{words[0]}'");
+            throw Fail($"expected a time and a command (key, tap, drag, swipe), got '{Word(0)}'");
         }
 
         var time = Seconds(0, "time");
@@ -105,7 +128,7 @@ public static class ScriptedInputParser
                     if (!char.IsAsciiLetter(name[0]) || !Enum.TryParse<Key>(name, ignoreCase: true, out var key) || key == Key.None
                         || !Enum.IsDefined(key))
                     {
-                        throw Fail($"unknown key '{name}'");
+                        throw Fail($"unknown key '{Word(2)}'");
                     }
 
                     var duration = words.Length > 3 ? Seconds(3, "duration") : DefaultKeySeconds;
@@ -131,7 +154,7 @@ public static class ScriptedInputParser
                 }
 
             default:
-                throw Fail($"unknown command '{words[1]}' (expected key, tap, drag or swipe)");
+                throw Fail($"unknown command '{Word(1)}' (expected key, tap, drag or swipe)");
         }
     }
 }

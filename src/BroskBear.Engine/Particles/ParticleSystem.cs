@@ -13,6 +13,7 @@ public sealed class ParticleSystem : Component
 
     [ThreadStatic]
     private static List<ParticleSystem>? family;
+    private static int unseededCount;
 
     private Buffers? buffers;
     private float cycleTime;
@@ -364,13 +365,19 @@ public sealed class ParticleSystem : Component
     /// <summary>The buffers if they belong to this system (a copied component carries its original's).</summary>
     private Buffers? OwnBuffers() => buffers != null && ReferenceEquals(buffers.Owner, this) ? buffers : null;
 
+    /// <summary>
+    /// A seed for a system without <see cref="Seed"/>: from the shared generator's seed and the order the systems
+    /// start in, so a run with a given seed shows the same particles.
+    /// </summary>
+    private static int NextUnseeded() => unchecked((SharedRandom.Seed * 16777619) ^ (++unseededCount * (int)0x9E3779B9));
+
     private Buffers EnsureBuffers()
     {
         var capacity = Math.Max(1, MaxParticles);
         var b = OwnBuffers();
         if (b == null || b.Capacity != capacity)
         {
-            var fresh = new Buffers(this, capacity, b?.Random ?? new Random(Seed != 0 ? Seed : System.Environment.TickCount ^ GetHashCode()));
+            var fresh = new Buffers(this, capacity, b?.Random ?? new Random(Seed != 0 ? Seed : NextUnseeded()));
             if (b != null)
             {
                 fresh.CopyFrom(b);

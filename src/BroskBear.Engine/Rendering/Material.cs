@@ -36,15 +36,15 @@ public sealed class Material
         switch (shader)
         {
             case ShaderKind.Sky:
-                floats["_Sky1Active"] = 1f;
-                floats["_Sky2Active"] = 0f;
-                textures["_Sky1"] = null;
-                textures["_Sky2"] = null;
-                vectors["_SpeedPanner"] = Vector4.Zero;
+                floats[MaterialProperties.Sky1Active] = 1f;
+                floats[MaterialProperties.Sky2Active] = 0f;
+                textures[MaterialProperties.Sky1] = null;
+                textures[MaterialProperties.Sky2] = null;
+                vectors[MaterialProperties.SpeedPanner] = Vector4.Zero;
                 cull = CullMode.Off;
                 break;
             case ShaderKind.Portal:
-                floats["_OpaciyMask"] = 1f;
+                floats[MaterialProperties.OpacityMask] = 1f;
                 blend = BlendMode.Transparent;
                 break;
         }

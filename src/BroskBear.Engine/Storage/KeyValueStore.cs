@@ -12,33 +12,54 @@ namespace BroskBear.Engine;
 /// store is opened; the file it was meant to replace still holds the last completed save.
 /// </para>
 /// <para>
-/// A file that cannot be read (not JSON, truncated, not an object of integers) is renamed aside to
-/// "store.json.damaged-&lt;UTC time&gt;" (never over an earlier one), one error line names both paths, and the
-/// store starts empty. If it cannot be moved aside, the store still starts empty but refuses to save, so the
-/// damaged file is never overwritten.
+/// The rename is followed by a flush of the folder, so the new name itself survives a power loss. A store
+/// file that is a symbolic link is written through to its target; the link stays.
+/// </para>
+/// <para>
+/// A damaged file (anything that is not a store: not UTF-8, not JSON, truncated, not an object of integers,
+/// larger than <see cref="MaxFileBytes"/>) is renamed aside to "store.json.damaged-&lt;UTC time&gt;" (never over an
+/// earlier one), one error line names both paths, and the store starts empty. If it cannot be moved aside, the
+/// store still starts empty but refuses to save, so the damaged file is never overwritten.
+/// </para>
+/// <para>
+/// A file that cannot be read at all (permissions, an I/O error, a folder, a FIFO or a device in its place) is
+/// not damaged: it is left where it is, one error line says why, the store starts empty and refuses to save
+/// over it. Only regular files are opened, so nothing blocks.
 /// </para>
 /// <para>Methods may be called from any thread; the game calls them on the main thread.</para>
 /// </remarks>
 public sealed class KeyValueStore
 {
+    /// <summary>The largest store file read; a larger one is damage (a real store holds a few hundred keys).</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
+
     private readonly object gate = new();
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
     private readonly Func<DateTime> clock;
+    private readonly Func<string, Stream>? openForReading;
     private long changes;
     private long savedChanges;
     private long failedChanges = -1;
-    private bool saveRefused;
+    private bool flushWarned;
 
-    private KeyValueStore(string? filePath, Func<DateTime>? clock)
+    private KeyValueStore(string? filePath, Func<DateTime>? clock, Func<string, Stream>? openForReading = null)
     {
+        this.openForReading = openForReading;
         FilePath = filePath;
+        TargetPath = filePath == null ? null : WriteTarget(filePath);
         this.clock = clock ?? (static () => DateTime.UtcNow);
     }
 
     /// <summary>The file behind the store; null for a store that only lives in memory.</summary>
     public string? FilePath { get; }
 
-    public string? TempFilePath => FilePath == null ? null : FilePath + ".tmp";
+    /// <summary>The file that is written: <see cref="FilePath"/>, or the final target when it is a symbolic link.</summary>
+    public string? TargetPath { get; }
+
+    public string? TempFilePath => TargetPath == null ? null : TargetPath + ".tmp";
+
+    /// <summary>Why this store never writes its file (read-only, or a file it must not replace); null when it saves.</summary>
+    public string? SaveRefusedBecause { get; private set; }
 
     /// <summary>Where the damaged file found at opening was moved, if one was.</summary>
     public string? DamagedFileMovedTo { get; private set; }
@@ -70,10 +91,26 @@ public sealed class KeyValueStore
     internal Action<string>? AfterTempFileWritten { get; set; }
 
     /// <summary>Opens the store kept in <paramref name="filePath"/>; a missing file gives an empty store.</summary>
-    public static KeyValueStore Open(string filePath, Func<DateTime>? utcClock = null)
+    public static KeyValueStore Open(string filePath, Func<DateTime>? utcClock = null) => Open(filePath, utcClock, null);
+
+    /// <param name="openForReading">Opens the store file for reading (tests simulate read errors with it).</param>
+    internal static KeyValueStore Open(string filePath, Func<DateTime>? utcClock, Func<string, Stream>? openForReading)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
-        var store = new KeyValueStore(Path.GetFullPath(filePath), utcClock);
+        var store = new KeyValueStore(Path.GetFullPath(filePath), utcClock, openForReading);
+        store.Load();
+        return store;
+    }
+
+    /// <summary>
+    /// Opens the store in a folder that cannot be written: its file is read if it can be, nothing on disk is
+    /// changed (no temporary file removed, nothing moved aside), and saving is refused quietly with
+    /// <paramref name="reason"/>; the values live in memory only.
+    /// </summary>
+    public static KeyValueStore OpenReadOnly(string filePath, string reason)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(filePath);
+        var store = new KeyValueStore(Path.GetFullPath(filePath), null) { SaveRefusedBecause = reason };
         store.Load();
         return store;
     }
@@ -188,18 +225,19 @@ public sealed class KeyValueStore
             return true;
         }
 
-        if (saveRefused)
+        if (SaveRefusedBecause != null)
         {
-            Log.Error($"Store not saved: the unreadable file '{FilePath}' could not be moved aside and is kept as it is.");
+            // The line that refused the file at opening said so; refused saves are quiet.
             failedChanges = changes;
             return false;
         }
 
+        var target = TargetPath!;
         var temp = TempFilePath!;
         try
         {
             var bytes = StoreFileFormat.Write(values);
-            var folder = Path.GetDirectoryName(FilePath);
+            var folder = Path.GetDirectoryName(target);
             if (!string.IsNullOrEmpty(folder))
             {
                 Directory.CreateDirectory(folder);
@@ -212,9 +250,16 @@ public sealed class KeyValueStore
             }
 
             AfterTempFileWritten?.Invoke(temp);
-            File.Move(temp, FilePath, overwrite: true);
+            File.Move(temp, target, overwrite: true);
             savedChanges = changes;
             failedChanges = -1;
+            if (!string.IsNullOrEmpty(folder) && !NativeFiles.FlushFolder(folder) && !flushWarned)
+            {
+                // Said once: a file system that cannot flush folders will not learn it later.
+                flushWarned = true;
+                Log.Warning($"Store saved to '{target}', but its folder could not be flushed: a power loss now may lose this save.");
+            }
+
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
@@ -228,8 +273,9 @@ public sealed class KeyValueStore
     private void Load()
     {
         var path = FilePath!;
+        var target = TargetPath!;
         var temp = TempFilePath!;
-        if (File.Exists(temp))
+        if (SaveRefusedBecause == null && File.Exists(temp))
         {
             try
             {
@@ -242,27 +288,106 @@ public sealed class KeyValueStore
             }
         }
 
-        if (!File.Exists(path))
+        switch (NativeFiles.Probe(path, out var size, out var problem))
         {
+            case FileKind.Missing:
+                return;
+            case FileKind.Directory:
+                Unreadable(path, "it is a folder, not a file");
+                return;
+            case FileKind.Special:
+                Unreadable(path, "it is not a regular file");
+                return;
+            case FileKind.Unreadable:
+                Unreadable(path, problem);
+                return;
+        }
+
+        if (size > MaxFileBytes)
+        {
+            Damaged(target, $"it is larger than {MaxFileBytes / (1024 * 1024)} MB");
             return;
         }
 
-        string problem;
+        byte[] bytes;
         try
         {
-            var bytes = File.ReadAllBytes(path);
-            if (StoreFileFormat.TryRead(bytes, values, out problem))
-            {
-                return;
-            }
+            bytes = ReadAtMost(path, MaxFileBytes + 1);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem = e.Message;
+            Unreadable(path, e.Message);
+            return;
         }
 
+        if (bytes.Length > MaxFileBytes)
+        {
+            Damaged(target, $"it is larger than {MaxFileBytes / (1024 * 1024)} MB");
+        }
+        else if (!StoreFileFormat.TryRead(bytes, values, out var damage))
+        {
+            Damaged(target, damage);
+        }
+    }
+
+    /// <summary>Reads a regular file, at most <paramref name="limit"/> bytes of it.</summary>
+    private byte[] ReadAtMost(string path, long limit)
+    {
+        using var stream = openForReading?.Invoke(path) ?? new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
+        using var buffer = new MemoryStream();
+        var chunk = new byte[64 * 1024];
+        while (buffer.Length < limit)
+        {
+            var read = stream.Read(chunk, 0, (int)Math.Min(chunk.Length, limit - buffer.Length));
+            if (read == 0)
+            {
+                break;
+            }
+
+            buffer.Write(chunk, 0, read);
+        }
+
+        return buffer.ToArray();
+    }
+
+    private void Unreadable(string path, string problem)
+    {
         values.Clear();
+        if (SaveRefusedBecause != null)
+        {
+            Log.Error($"Store file '{path}' cannot be read ({problem}); progress starts from defaults.");
+            return;
+        }
+
+        SaveRefusedBecause = $"the store file '{path}' cannot be read and is kept as it is";
+        Log.Error($"Store file '{path}' cannot be read ({problem}); it is left as it is, progress starts from defaults and will not be saved over it.");
+    }
+
+    private void Damaged(string path, string problem)
+    {
+        values.Clear();
+        if (SaveRefusedBecause != null)
+        {
+            Log.Error($"Store file '{path}' could not be read ({problem}); progress starts from defaults.");
+            return;
+        }
+
         MoveAside(path, problem);
+    }
+
+    /// <summary>The file a save replaces: the final target of a symbolic link, else the path itself.</summary>
+    private static string WriteTarget(string path)
+    {
+        try
+        {
+            var link = File.ResolveLinkTarget(path, returnFinalTarget: true);
+            return link == null ? path : Path.GetFullPath(link.FullName);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A loop of links or an unreadable folder: the file probe reports it.
+            return path;
+        }
     }
 
     private void MoveAside(string path, string problem)
@@ -290,13 +415,13 @@ public sealed class KeyValueStore
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                saveRefused = true;
+                SaveRefusedBecause = $"the damaged file '{path}' could not be moved aside and is kept as it is";
                 Log.Error($"Store file '{path}' could not be read ({problem}) nor moved aside ({e.Message}); started from defaults and will not overwrite it.");
                 return;
             }
         }
 
-        saveRefused = true;
+        SaveRefusedBecause = $"the damaged file '{path}' could not be moved aside and is kept as it is";
         Log.Error($"Store file '{path}' could not be read ({problem}) nor moved aside (no free name); started from defaults and will not overwrite it.");
     }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace BroskBear.Engine;
 
@@ -8,6 +9,8 @@ namespace BroskBear.Engine;
 /// </summary>
 internal static class StoreFileFormat
 {
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
     public static byte[] Write(Dictionary<string, int> values)
     {
         var keys = new List<string>(values.Keys);
@@ -38,6 +41,17 @@ internal static class StoreFileFormat
             return false;
         }
 
+        if (bytes.Span.StartsWith(Utf8Bom))
+        {
+            bytes = bytes[Utf8Bom.Length..];
+        }
+
+        if (!Utf8.IsValid(bytes.Span))
+        {
+            problem = "it is not UTF-8 text";
+            return false;
+        }
+
         try
         {
             using var document = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowTrailingCommas = false, CommentHandling = JsonCommentHandling.Disallow });
@@ -65,8 +79,9 @@ internal static class StoreFileFormat
                 }
             }
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
+            // The reader's own errors, and those it raises for text it cannot turn into names.
             values.Clear();
             problem = $"not valid JSON: {e.Message}";
             return false;

@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Text.Json;
+using System.Text.Unicode;
 using BroskBear.Engine;
 
 namespace BroskBear.Configs;
@@ -11,6 +13,9 @@ public static class TrackConfigsJsonFiles
 {
     public const string LanesFolder = "Lanes";
     public const string DesignsFolder = "Designs";
+
+    /// <summary>The largest track file read; a grid's file is a few kilobytes.</summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
 
     private static readonly JsonSerializerOptions Options = new()
     {
@@ -62,8 +67,11 @@ public static class TrackConfigsJsonFiles
 
     /// <summary>
     /// Reads every design file and then every lane file into fresh configurations appended to the lists. A file
-    /// that cannot be read, an unknown id or a cell outside the grid stops the whole load with an error line;
-    /// configurations read before it stay in the lists. Gives false when the load stopped.
+    /// that cannot be read (missing, not a regular file, too large, not UTF-8, not JSON, not a container), a record
+    /// without an id or with an unknown one, or a cell outside the grid (negative, too large or not a finite
+    /// number) stops the whole load with an error line naming the file; configurations read before it stay in the
+    /// lists. An empty record or a missing list is skipped with an information line; a missing folder holds no
+    /// files. Gives false when the load stopped.
     /// </summary>
     public static bool LoadConfigsFromJsons(
         TrackUnitFileIds ids,
@@ -103,23 +111,37 @@ public static class TrackConfigsJsonFiles
     }
 
     /// <summary>The parsed container of a file, or null with one error line when it cannot be read or holds none.</summary>
-    private static T? ReadContainer<T>(string path, string kind, Func<string, T?> parse)
+    private static T? ReadContainer<T>(string path, string kind)
         where T : class
     {
-        T? container;
+        string? problem = null;
+        T? container = null;
         try
         {
-            container = parse(File.ReadAllText(path));
+            var bytes = RegularFile.ReadAll(path, MaxFileBytes);
+            if (bytes.Length == 0)
+            {
+                problem = "the file is empty";
+            }
+            else if (!Utf8.IsValid(bytes))
+            {
+                problem = "it is not UTF-8 text";
+            }
+            else
+            {
+                container = JsonSerializer.Deserialize<T>(bytes, Options);
+                problem = container == null ? "it holds no configuration" : null;
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
-            Log.Error("Cannot read " + kind + " file " + path + ": " + e.Message);
-            return null;
+            problem = e.Message;
         }
 
-        if (container == null)
+        if (problem != null)
         {
-            Log.Error("Cannot read " + kind + " file " + path + ": it holds no configuration.");
+            Log.Error("Cannot read " + kind + " file " + path + ": " + problem + (problem.EndsWith('.') ? "" : "."));
+            return null;
         }
 
         return container;
@@ -128,14 +150,14 @@ public static class TrackConfigsJsonFiles
     /// <summary>A design configuration read from a file, or null (with an error line) when it cannot be.</summary>
     public static TrackDesignsConfig? ReadDesignsFile(string path, TrackUnitFileIds ids)
     {
-        var container = ReadContainer(path, "designs", ParseDesigns);
+        var container = ReadContainer<TrackDesignsContainer>(path, "designs");
         if (container == null)
         {
             return null;
         }
 
         var config = new TrackDesignsConfig { name = Path.GetFileNameWithoutExtension(path), isCustom = container.isCustom };
-        if (!Fill(config.trackDesignsLeft, container.leftdesigns, ids, path) || !Fill(config.trackDesignsRight, container.rightDesigns, ids, path))
+        if (!Fill(config.trackDesignsLeft, container.leftdesigns, "leftdesigns", ids, path) || !Fill(config.trackDesignsRight, container.rightDesigns, "rightDesigns", ids, path))
         {
             return null;
         }
@@ -146,14 +168,14 @@ public static class TrackConfigsJsonFiles
     /// <summary>A lane configuration read from a file (enabled, so its variants match), or null when it cannot be.</summary>
     public static TrackLanesConfig? ReadLanesFile(string path, TrackUnitFileIds ids)
     {
-        var container = ReadContainer(path, "lanes", ParseLanes);
+        var container = ReadContainer<TrackLanesConfigContainer>(path, "lanes");
         if (container == null)
         {
             return null;
         }
 
         var config = new TrackLanesConfig { name = Path.GetFileNameWithoutExtension(path) };
-        if (!Fill(config.trackObjects, container.objectsTrackData, ids, path))
+        if (!Fill(config.trackObjects, container.objectsTrackData, "objectsTrackData", ids, path))
         {
             return null;
         }
@@ -168,7 +190,13 @@ public static class TrackConfigsJsonFiles
         var folder = App.ShippedFile(subfolder);
         try
         {
-            return Directory.Exists(folder) ? Directory.GetFiles(folder, "*.json") : [];
+            if (!Directory.Exists(folder))
+            {
+                Log.Info("No track files in " + folder + ": there is no such folder.");
+                return [];
+            }
+
+            return Directory.GetFiles(folder, "*.json");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -177,10 +205,11 @@ public static class TrackConfigsJsonFiles
         }
     }
 
-    private static bool Fill(SceneObject?[,] grid, List<TrackUnitConfigData>? records, TrackUnitFileIds ids, string path)
+    private static bool Fill(SceneObject?[,] grid, List<TrackUnitConfigData>? records, string member, TrackUnitFileIds ids, string path)
     {
         if (records == null)
         {
+            Log.Info("Track file " + path + " has no \"" + member + "\" list; that grid stays empty.");
             return true;
         }
 
@@ -189,28 +218,35 @@ public static class TrackConfigsJsonFiles
             var record = records[i];
             if (record == null)
             {
+                Log.Info(string.Create(CultureInfo.InvariantCulture, $"Track file {path}: record {i} of \"{member}\" is empty; skipped."));
                 continue;
+            }
+
+            if (string.IsNullOrEmpty(record.spawnId))
+            {
+                Log.Error(string.Create(CultureInfo.InvariantCulture, $"Track file {path}: record {i} of \"{member}\" has no spawn id."));
+                return false;
             }
 
             var template = ids.Find(record.spawnId);
             if (template == null)
             {
-                Log.Error("Track file " + path + " names an unknown spawn id: " + record.spawnId);
+                Log.Error("Track file " + path + " names an unknown spawn id: " + PrintableText.Escape(record.spawnId));
                 return false;
             }
 
-            // Positions are whole values; any fraction is dropped.
-            var x = (int)record.xPos;
-            var z = (int)record.zPos;
-            if (x < 0 || z < 0 || x >= grid.GetLength(0) || z >= grid.GetLength(1))
+            // Positions are whole values; any fraction is dropped. Negative and non-finite ones lie outside.
+            if (!Inside(record.xPos, grid.GetLength(0)) || !Inside(record.zPos, grid.GetLength(1)))
             {
-                Log.Error("Track file " + path + " places " + record.spawnId + " outside the grid: " + x + ", " + z);
+                Log.Error(string.Create(CultureInfo.InvariantCulture, $"Track file {path} places {PrintableText.Escape(record.spawnId)} outside the grid: {record.xPos}, {record.zPos}"));
                 return false;
             }
 
-            grid[x, z] = template.Object;
+            grid[(int)record.xPos, (int)record.zPos] = template.Object;
         }
 
         return true;
     }
+
+    private static bool Inside(float position, int size) => float.IsFinite(position) && position >= 0f && position < size;
 }

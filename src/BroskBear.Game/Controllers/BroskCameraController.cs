@@ -15,7 +15,6 @@ public sealed class BroskCameraController : InitializableSingleton<BroskCameraCo
     public const string NoCameraMessage = "Please assign a camera to CameraController.";
     public const float RunFieldOfView = 80f;
     public const float MenuFieldOfView = 70f;
-    public const string SpeedPannerProperty = "_SpeedPanner";
 
     /// <summary>The camera moved; the scene's main camera when not set.</summary>
     public Camera? gameCamera;
@@ -140,20 +139,12 @@ public sealed class BroskCameraController : InitializableSingleton<BroskCameraCo
     {
         Time.TargetFrameRate = 60;
         playerController = BroskPlayerController.Instance;
-        skyQuadRenderer?.Material?.SetVector(SpeedPannerProperty, Vector4.Zero);
+        skyQuadRenderer?.Material?.SetVector(MaterialProperties.SpeedPanner, Vector4.Zero);
         if (gameCamera != null)
         {
             MenuInitialPosition = gameCamera.Transform.Position;
             MenuInitialRotation = gameCamera.Transform.EulerAngles;
         }
-    }
-
-    public override void SubscribeToEvents()
-    {
-    }
-
-    public override void RiseEvents()
-    {
     }
 
     public override void Clear()

@@ -3,6 +3,7 @@ using System.Numerics;
 using BroskBear.Configs;
 using BroskBear.Engine;
 using BroskBear.Managers;
+using BroskBear.Monos;
 
 namespace BroskBear.Controllers;
 
@@ -10,7 +11,6 @@ namespace BroskBear.Controllers;
 public sealed partial class BroskPlayerController
 {
     public const string ShadowMenuName = "Shadow_Menu";
-    public const string BridgesGroup = "DESIGNS_BRIDGES";
     public const float AbductionShadowDelay = 0.3f;
     public const float AbductionAnimatorDelay = 1.1f;
 
@@ -89,7 +89,7 @@ public sealed partial class BroskPlayerController
 
         IsRolling = false;
         IsJumping = false;
-        if (player != null && player.UnitKiller != null && player.UnitKiller.Group == BridgesGroup)
+        if (player != null && player.UnitKiller != null && player.UnitKiller.Group == BroskTrack.DesignsBridgesGroup)
         {
             var p = player.Transform.Position;
             player.Transform.Position = new Vector3(p.X, RunStartPosition.Y, p.Z + 55f);

@@ -7,7 +7,6 @@ namespace BroskBear.Controllers;
 /// <summary>The player's skill: the difficulty of the grid cells the body actually ran over, track by track.</summary>
 public sealed partial class BroskPlayerController
 {
-    public const int GridRows = 43;
     public const int GridColumns = 3;
     public const float MaxTrackScore = 100f;
     public const string MissingLanesOrderLog = "Error: actualTrack.lanesOrder is null or has less than 3 elements";
@@ -15,9 +14,9 @@ public sealed partial class BroskPlayerController
     /// <summary>The score of a cell with path mark <paramref name="value"/> on a track of difficulty <paramref name="difficult"/>.</summary>
     public static float CellScore(TrackDifficult difficult, int value)
     {
-        const float Low = 33f / GridRows;
-        const float Mid = 80f / GridRows;
-        const float High = 120f / GridRows;
+        const float Low = 33f / TrackLanesConfig.DefaultRows;
+        const float Mid = 80f / TrackLanesConfig.DefaultRows;
+        const float High = 120f / TrackLanesConfig.DefaultRows;
         return (difficult, value) switch
         {
             (_, 1) => Low,
@@ -42,8 +41,8 @@ public sealed partial class BroskPlayerController
         var last = positions[^1];
         var body = player.Transform.Position;
         var trackZ = track.Transform.Position.Z;
-        var row = (int)MathF.Round(MathF.Abs(body.Z - (trackZ + last.Z)) / MathF.Abs(first.Z - last.Z) * GridRows);
-        row = Math.Min(row, GridRows - 1);
+        var row = (int)MathF.Round(MathF.Abs(body.Z - (trackZ + last.Z)) / MathF.Abs(first.Z - last.Z) * TrackLanesConfig.DefaultRows);
+        row = Math.Min(row, TrackLanesConfig.DefaultRows - 1);
         var column = (int)MathF.Floor(MathF.Abs(body.X - first.X) / MathF.Abs(first.X - last.X) * GridColumns);
         column = Math.Min(column, GridColumns - 1);
         var order = track.lanesOrder;
@@ -66,7 +65,7 @@ public sealed partial class BroskPlayerController
         if (trackValues.Count > 0)
         {
             var sum = 0f;
-            var count = Math.Min(trackValues.Count, GridRows);
+            var count = Math.Min(trackValues.Count, TrackLanesConfig.DefaultRows);
             for (var i = 0; i < count; i++)
             {
                 sum += trackValues[i];

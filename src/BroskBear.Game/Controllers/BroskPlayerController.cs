@@ -237,14 +237,6 @@ public sealed partial class BroskPlayerController : InitializableSingleton<Brosk
         }
     }
 
-    public override void SubscribeToEvents()
-    {
-    }
-
-    public override void RiseEvents()
-    {
-    }
-
     public override void Clear()
     {
         base.Clear();

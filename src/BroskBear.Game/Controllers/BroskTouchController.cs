@@ -90,18 +90,6 @@ public sealed class BroskTouchController : InitializableSingleton<BroskTouchCont
         return SwipeDirection.Null;
     }
 
-    public override void AfterManagersInit()
-    {
-    }
-
-    public override void SubscribeToEvents()
-    {
-    }
-
-    public override void RiseEvents()
-    {
-    }
-
     /// <summary>Gives the pending direction and, if it is one, clears it.</summary>
     public SwipeDirection getSwipeDirection()
     {

@@ -138,14 +138,6 @@ public sealed partial class GlobalRatesController : InitializableSingleton<Globa
         runMetersStatsRecords.Clear();
     }
 
-    public override void SubscribeToEvents()
-    {
-    }
-
-    public override void RiseEvents()
-    {
-    }
-
     public override void Clear()
     {
         base.Clear();

@@ -33,14 +33,6 @@ public sealed class SpeedController : InitializableSingleton<SpeedController>
         uiManager = UIManager.Instance;
     }
 
-    public override void SubscribeToEvents()
-    {
-    }
-
-    public override void RiseEvents()
-    {
-    }
-
     public override void Clear()
     {
         base.Clear();

@@ -94,18 +94,6 @@ public sealed class AdsManager : InitializableSingleton<AdsManager>
         _ => null,
     };
 
-    public override void AfterManagersInit()
-    {
-    }
-
-    public override void SubscribeToEvents()
-    {
-    }
-
-    public override void RiseEvents()
-    {
-    }
-
     /// <summary>Shows the loaded rewarded video and restarts its timer; false (and nothing) when none is loaded.</summary>
     public bool ShowRewardedVideo()
     {

@@ -5,15 +5,4 @@ namespace BroskBear.Core;
 /// <summary>A manager with no behaviour of its own: it registers its singleton and releases it.</summary>
 public sealed class CoreManager : InitializableSingleton<CoreManager>
 {
-    public override void AfterManagersInit()
-    {
-    }
-
-    public override void SubscribeToEvents()
-    {
-    }
-
-    public override void RiseEvents()
-    {
-    }
 }

@@ -106,18 +106,6 @@ public sealed class ScenesTransitionsManager : InitializableSingleton<ScenesTran
         }
     }
 
-    public override void AfterManagersInit()
-    {
-    }
-
-    public override void SubscribeToEvents()
-    {
-    }
-
-    public override void RiseEvents()
-    {
-    }
-
     /// <summary>The load frame task; the caller starts it on this manager.</summary>
     public IEnumerator LoadScene(SceneLoadingConfig scene, LoadSceneMode loadMode, Action<SceneLoadOperation>? onAfterLoaded, bool showLoaderObj, bool autoClear)
     {

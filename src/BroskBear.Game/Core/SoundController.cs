@@ -68,14 +68,6 @@ public sealed class SoundController : InitializableSingleton<SoundController>
         }
     }
 
-    public override void SubscribeToEvents()
-    {
-    }
-
-    public override void RiseEvents()
-    {
-    }
-
     /// <summary>Plays an effect once, <see cref="numberOfSoundsSimultaneous"/> copies in the same frame.</summary>
     public void PlayOneShotSound(string clipName)
     {

@@ -104,14 +104,6 @@ public sealed class SpawnerManager : InitializableSingleton<SpawnerManager>
 
     public override void AfterManagersInit() => StartTask(InitPools());
 
-    public override void SubscribeToEvents()
-    {
-    }
-
-    public override void RiseEvents()
-    {
-    }
-
     /// <summary>
     /// A unit of the SpawnID's pool, or null: any failure (above all a SpawnID without a pool) is logged as
     /// "Spawn error " + spawnID + " _" + the failure's message. Callers pass the zero position and place the unit.

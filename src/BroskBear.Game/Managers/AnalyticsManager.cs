@@ -82,10 +82,6 @@ public sealed class AnalyticsManager : InitializableSingleton<AnalyticsManager>
 
     public override void SubscribeToEvents() => AnalyticsDependencies.OnDependenciesChecked += initUserProperties;
 
-    public override void RiseEvents()
-    {
-    }
-
     public override void Clear()
     {
         base.Clear();

@@ -93,14 +93,6 @@ public sealed partial class GameStateManager : InitializableSingleton<GameStateM
         StartTask(ChangeGameState(GameState.MENU, 0f));
     }
 
-    public override void SubscribeToEvents()
-    {
-    }
-
-    public override void RiseEvents()
-    {
-    }
-
     /// <summary>The change frame task; the caller starts it on this manager or on its own component.</summary>
     public IEnumerator ChangeGameState(GameState nextState, float delay)
     {

@@ -104,14 +104,6 @@ public sealed partial class ProgressionManager : InitializableSingleton<Progress
         }
     }
 
-    public override void SubscribeToEvents()
-    {
-    }
-
-    public override void RiseEvents()
-    {
-    }
-
     public override void Clear()
     {
         base.Clear();
@@ -145,11 +137,14 @@ public sealed partial class ProgressionManager : InitializableSingleton<Progress
     {
         if (InGameValuables.TryGetValue(valuableType, out var current))
         {
-            InGameValuables[valuableType] = current + amount;
+            InGameValuables[valuableType] = Mathx.AddSaturated(current, amount);
         }
     }
 
-    /// <summary>Changes a stored total at once by a signed amount (unlocking a zone, a continue, the prize wheel, the starting gift).</summary>
+    /// <summary>
+    /// Changes a stored total at once by a signed amount (unlocking a zone, a continue, the prize wheel, the starting
+    /// gift); the total is held at the 32-bit limits instead of wrapping around.
+    /// </summary>
     public void AddAmoutToStoredValuable(ProgressionValuables valuableType, int amount, string sourceId)
     {
         var key = SaveDataManager.KeyOf(valuableType);
@@ -158,7 +153,7 @@ public sealed partial class ProgressionManager : InitializableSingleton<Progress
             Store.SetInt(key, 0);
         }
 
-        var total = Store.GetInt(key) + amount;
+        var total = Mathx.AddSaturated(Store.GetInt(key), amount);
         Store.SetInt(key, total);
         if (StoredValuables.ContainsKey(valuableType))
         {
@@ -168,13 +163,13 @@ public sealed partial class ProgressionManager : InitializableSingleton<Progress
         SendCurrencyAnalyticsEvent(amount > 0 ? EarnedKind : SpentKind, valuableType, amount, sourceId);
     }
 
-    /// <summary>Banks the run's takings: each stored total becomes its mirror plus the run's amount.</summary>
+    /// <summary>Banks the run's takings: each stored total becomes its mirror plus the run's amount (held at the 32-bit limits).</summary>
     public void UpdateStoredValuables()
     {
         for (var i = 0; i < Valuables.Length; i++)
         {
             var valuable = Valuables[i];
-            StoredValuables[valuable] = WriteTotal(valuable, StoredValuables[valuable] + InGameValuables[valuable]);
+            StoredValuables[valuable] = WriteTotal(valuable, Mathx.AddSaturated(StoredValuables[valuable], InGameValuables[valuable]));
             if (valuable != ProgressionValuables.SCORE)
             {
                 SendCurrencyAnalyticsEvent(EarnKind, valuable, InGameValuables[valuable], EndOfRunSource);
@@ -219,29 +214,19 @@ public sealed partial class ProgressionManager : InitializableSingleton<Progress
     {
         zonesProgression.Clear();
         var unlocked = 0;
-        var routes = worldsRoutingManager?.WorldRoutes ?? [];
-        for (var w = 0; w < routes.Length; w++)
+        foreach (var step in RoutedZones.Forwards(worldsRoutingManager?.WorldRoutes ?? []))
         {
-            var world = routes[w]?.worldConfig;
-            if (world == null)
+            var zone = step.Zone;
+            if (zonesProgression.ContainsKey(zone))
             {
                 continue;
             }
 
-            for (var z = 0; z < world.zones.Length; z++)
+            var stats = ReadZoneProgress(zone);
+            zonesProgression.Add(zone, stats);
+            if (stats.isUnlocked)
             {
-                var zone = world.zones[z];
-                if (zone == null || zonesProgression.ContainsKey(zone))
-                {
-                    continue;
-                }
-
-                var stats = ReadZoneProgress(zone);
-                zonesProgression.Add(zone, stats);
-                if (stats.isUnlocked)
-                {
-                    unlocked++;
-                }
+                unlocked++;
             }
         }
 
@@ -262,49 +247,45 @@ public sealed partial class ProgressionManager : InitializableSingleton<Progress
     public int GetCurrentProgressionZone()
     {
         currentProgressionZoneConfig = null;
-        var routes = ConfiguredRoutes;
-        for (var w = routes.Length - 1; w >= 0 && currentProgressionZoneConfig == null; w--)
+        WorldConfig? worldWithoutPlanet = null;
+        foreach (var (w, world, z, zone) in RoutedZones.Backwards(ConfiguredRoutes))
         {
-            var world = routes[w]?.worldConfig;
-            if (world == null)
+            if (worldWithoutPlanet != null && world != worldWithoutPlanet)
+            {
+                break;
+            }
+
+            if (!IsOpen(zone))
             {
                 continue;
             }
 
-            for (var z = world.zones.Length - 1; z >= 0; z--)
+            currentProgressionZoneConfig = zone;
+            currentProgressionZoneId = zone.zoneId;
+            currentProgressionWorldConfig = world;
+            currentProgressionWorldId = world.Id;
+            zoneToCompleteIndex = z + 1;
+
+            // A world the menu has no planet for keeps its lowest open zone, with its own route.
+            var screen = UIManager.Instance?.progressionUI;
+            if (screen != null)
             {
-                var zone = world.zones[z];
-                if (zone == null || !IsOpen(zone))
+                if (w >= screen.worldAnimators.Length)
                 {
+                    worldWithoutPlanet = world;
                     continue;
                 }
 
-                currentProgressionZoneConfig = zone;
-                currentProgressionZoneId = zone.zoneId;
-                currentProgressionWorldConfig = world;
-                currentProgressionWorldId = world.Id;
-                zoneToCompleteIndex = z + 1;
-
-                // A world the menu has no planet for keeps its lowest open zone, with its own route.
-                var screen = UIManager.Instance?.progressionUI;
-                if (screen != null)
-                {
-                    if (w >= screen.worldAnimators.Length)
-                    {
-                        continue;
-                    }
-
-                    worldsRoutingManager?.AvailableWorldZones.TryAdd(world, []);
-                    screen.rotatingWorldIndex = w;
-                }
-
-                if (!zone.HasMilestones)
-                {
-                    BorrowEarlierRoute(world, z);
-                }
-
-                break;
+                worldsRoutingManager?.AvailableWorldZones.TryAdd(world, []);
+                screen.rotatingWorldIndex = w;
             }
+
+            if (!zone.HasMilestones)
+            {
+                BorrowEarlierRoute(world, z);
+            }
+
+            break;
         }
 
         SetOpenedWorlds();
@@ -315,23 +296,12 @@ public sealed partial class ProgressionManager : InitializableSingleton<Progress
     public void SetOpenedWorlds()
     {
         openedWorlds.Clear();
-        var routes = ConfiguredRoutes;
-        for (var w = 0; w < routes.Length; w++)
+        foreach (var step in RoutedZones.Forwards(ConfiguredRoutes))
         {
-            var world = routes[w]?.worldConfig;
-            if (world == null)
+            // Once per world: the walk goes world by world.
+            if (IsOpen(step.Zone) && (openedWorlds.Count == 0 || openedWorlds[^1] != step.WorldIndex))
             {
-                continue;
-            }
-
-            for (var z = 0; z < world.zones.Length; z++)
-            {
-                var zone = world.zones[z];
-                if (zone != null && IsOpen(zone))
-                {
-                    openedWorlds.Add(w);
-                    break;
-                }
+                openedWorlds.Add(step.WorldIndex);
             }
         }
     }
@@ -342,29 +312,18 @@ public sealed partial class ProgressionManager : InitializableSingleton<Progress
         nextToUnlockZoneConfig = null;
         nextToUnlockZoneId = "";
         nextToUnlockZoneWorldConfig = null;
-        var routes = ConfiguredRoutes;
-        for (var w = 0; w < routes.Length; w++)
+        foreach (var (_, world, z, zone) in RoutedZones.Forwards(ConfiguredRoutes))
         {
-            var world = routes[w]?.worldConfig;
-            if (world == null)
+            if (zone.unlockedByDefault || Store.GetInt(zone.zoneId) != 0)
             {
                 continue;
             }
 
-            for (var z = 0; z < world.zones.Length; z++)
-            {
-                var zone = world.zones[z];
-                if (zone == null || zone.unlockedByDefault || Store.GetInt(zone.zoneId) != 0)
-                {
-                    continue;
-                }
-
-                nextToUnlockZoneConfig = zone;
-                nextToUnlockZoneId = zone.zoneId;
-                nextToUnlockZoneWorldConfig = world;
-                zoneToUnlockIndex = z + 1;
-                return zone;
-            }
+            nextToUnlockZoneConfig = zone;
+            nextToUnlockZoneId = zone.zoneId;
+            nextToUnlockZoneWorldConfig = world;
+            zoneToUnlockIndex = z + 1;
+            return zone;
         }
 
         return null;
@@ -507,7 +466,7 @@ public sealed partial class ProgressionManager : InitializableSingleton<Progress
 
     private static void LockZones(WorldRoute[] routes)
     {
-        foreach (var zone in RoutedZones.Of(routes))
+        foreach (var (_, _, _, zone) in RoutedZones.Of(routes))
         {
             Store.SetInt(zone.zoneId, 0);
         }

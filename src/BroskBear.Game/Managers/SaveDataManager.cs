@@ -30,18 +30,10 @@ public sealed class SaveDataManager : InitializableSingleton<SaveDataManager>
         progressionManager = ProgressionManager.Instance;
         worldsRoutingManager = WorldsRoutingManager.Instance;
         zonesUnlockSituation.Clear();
-        foreach (var zone in RoutedZones.Of(worldsRoutingManager?.WorldRoutes ?? []))
+        foreach (var (_, _, _, zone) in RoutedZones.Of(worldsRoutingManager?.WorldRoutes ?? []))
         {
             zonesUnlockSituation[zone.zoneId] = IsZoneUnlocked(zone.zoneId);
         }
-    }
-
-    public override void SubscribeToEvents()
-    {
-    }
-
-    public override void RiseEvents()
-    {
     }
 
     public bool IsZoneUnlocked(string zoneId) => Store.GetInt(zoneId) != 0;

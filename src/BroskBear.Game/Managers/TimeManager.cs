@@ -59,18 +59,6 @@ public sealed class TimeManager : InitializableSingleton<TimeManager>
         Clock.Init();
     }
 
-    public override void AfterManagersInit()
-    {
-    }
-
-    public override void SubscribeToEvents()
-    {
-    }
-
-    public override void RiseEvents()
-    {
-    }
-
     public void InvokeLoops()
     {
         foreach (var updater in updaters.Values)

@@ -100,10 +100,6 @@ public sealed partial class TracksGeneratorManager : InitializableSingleton<Trac
         }
     }
 
-    public override void RiseEvents()
-    {
-    }
-
     public override void Clear()
     {
         base.Clear();

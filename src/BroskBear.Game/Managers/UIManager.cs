@@ -91,14 +91,6 @@ public sealed partial class UIManager : InitializableSingleton<UIManager>
         progressionUI?.Init();
     }
 
-    public override void SubscribeToEvents()
-    {
-    }
-
-    public override void RiseEvents()
-    {
-    }
-
     /// <summary>Frame task: (re)starts distance counting after <paramref name="delay"/> seconds of game time; time spent stopped does not count.</summary>
     public IEnumerator CountingGlobalMeters(float delay)
     {

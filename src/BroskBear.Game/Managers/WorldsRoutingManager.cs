@@ -130,14 +130,6 @@ public sealed partial class WorldsRoutingManager : InitializableSingleton<Worlds
         ResetWorldRoutes();
     }
 
-    public override void SubscribeToEvents()
-    {
-    }
-
-    public override void RiseEvents()
-    {
-    }
-
     /// <summary>Rebuilds the worlds the road may visit, from the player's progress, and puts the road at its start.</summary>
     public void ResetWorldRoutes()
     {

@@ -16,6 +16,9 @@ public partial class BroskTrack
     /// <summary>The lane spawning takes at most this long in one frame before it waits for the next.</summary>
     public const double LaneSpawningSliceMilliseconds = 25.0;
 
+    /// <summary>With fixed frame times, the lane objects placed per frame instead of the time slice.</summary>
+    public const int LaneSpawningSlicePlacements = 60;
+
     /// <summary>Opening segments of a run that carry no diamonds or bears.</summary>
     public const int OpeningTracksWithoutValuables = 4;
 
@@ -200,6 +203,7 @@ public partial class BroskTrack
         private BroskTrackObject?[,]? grid;
         private bool allowRandomLanes;
         private long sliceStart;
+        private int placedInSlice;
         private int lanes;
         private int rows;
         private int limit;
@@ -235,7 +239,7 @@ public partial class BroskTrack
             else
             {
                 // Back after a slice wait: the cell that was due is placed first.
-                sliceStart = Stopwatch.GetTimestamp();
+                StartSlice();
                 var template = pendingTemplate!;
                 var spawnId = pendingSpawnId!;
                 pendingTemplate = null;
@@ -262,7 +266,7 @@ public partial class BroskTrack
 
         private void Begin(BroskTrack filled, BroskTrackObject?[,] cells)
         {
-            sliceStart = Stopwatch.GetTimestamp();
+            StartSlice();
             lanes = cells.GetLength(0);
             rows = cells.GetLength(1);
             sideways = filled.initialXPos;
@@ -281,6 +285,16 @@ public partial class BroskTrack
             z = rows - 1;
         }
 
+        private void StartSlice()
+        {
+            sliceStart = Stopwatch.GetTimestamp();
+            placedInSlice = 0;
+        }
+
+        private bool SliceOver() => Time.FixedFrameTimes
+            ? placedInSlice >= LaneSpawningSlicePlacements
+            : Stopwatch.GetTimestamp() - sliceStart > SliceTicks;
+
         /// <summary>Goes through the cells from the current one; true when it waits for the next frame.</summary>
         private bool Continue(BroskTrack filled, BroskTrackObject?[,] cells)
         {
@@ -295,7 +309,7 @@ public partial class BroskTrack
                     var spawnId = template == null ? null : filled.LaneSpawnIdFor(template, z, limit);
                     if (spawnId != null)
                     {
-                        if (Stopwatch.GetTimestamp() - sliceStart > SliceTicks)
+                        if (SliceOver())
                         {
                             pendingTemplate = template;
                             pendingSpawnId = spawnId;
@@ -307,6 +321,8 @@ public partial class BroskTrack
                         {
                             return false;
                         }
+
+                        placedInSlice++;
                     }
 
                     forward += filled.zSpaceBetween;

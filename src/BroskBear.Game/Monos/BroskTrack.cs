@@ -15,6 +15,8 @@ namespace BroskBear.Monos;
 public partial class BroskTrack : SpawnableUnit
 {
     public const string StartTracksGroup = "START_TRACKS";
+    public const string BaseTracksGroup = "BASE_TRACKS";
+    public const string EndTracksGroup = "END_TRACKS";
     public const string TrackObjectsParentName = "TrackObjectsParent";
     public const string TrackDesignsParentName = "TrackDesignsParent";
     public const float CellHeight = 0.5f;

@@ -21,10 +21,6 @@ public sealed partial class GameUI : Component
     public const string PanelsCloseOpenTrigger = "Panels_Close_Open";
     public const string CameraWorldsName = "CameraWorlds";
     public const string WellDonePanelName = "Panel";
-    public const string Sky1Property = "_Sky1";
-    public const string Sky2Property = "_Sky2";
-    public const string Sky1ActiveProperty = "_Sky1Active";
-    public const string Sky2ActiveProperty = "_Sky2Active";
     public const float SkyCrossfadeSeconds = 1f;
     public const float PickedUpIconSeconds = 0.8f;
     public const float PickedUpIconScale = 0.5f;
@@ -90,8 +86,8 @@ public sealed partial class GameUI : Component
     {
         init = Init;
         afterInit = AfterInit;
-        setSky1Active = v => skyMaterial?.SetFloat(Sky1ActiveProperty, v);
-        setSky2Active = v => skyMaterial?.SetFloat(Sky2ActiveProperty, v);
+        setSky1Active = v => skyMaterial?.SetFloat(MaterialProperties.Sky1Active, v);
+        setSky2Active = v => skyMaterial?.SetFloat(MaterialProperties.Sky2Active, v);
         pickedUpIconStep = PickedUpIconStep;
     }
 
@@ -281,14 +277,14 @@ public sealed partial class GameUI : Component
         Component owner = GameStateManager.Instance != null && GameStateManager.Instance.Object.IsRunning ? GameStateManager.Instance : this;
         if (skyTextureActiveIndex == 1)
         {
-            skyMaterial.SetTexture(Sky2Property, texture);
+            skyMaterial.SetTexture(MaterialProperties.Sky2, texture);
             skyTextureActiveIndex = 2;
             owner.StartTask(ShortTween.Play(SkyCrossfadeSeconds, 0f, 1f, setSky2Active));
             owner.StartTask(ShortTween.Play(SkyCrossfadeSeconds, 1f, 0f, setSky1Active));
         }
         else
         {
-            skyMaterial.SetTexture(Sky1Property, texture);
+            skyMaterial.SetTexture(MaterialProperties.Sky1, texture);
             skyTextureActiveIndex = 1;
             owner.StartTask(ShortTween.Play(SkyCrossfadeSeconds, 1f, 0f, setSky2Active));
             owner.StartTask(ShortTween.Play(SkyCrossfadeSeconds, 0f, 1f, setSky1Active));

@@ -33,6 +33,9 @@ public sealed class HouseAdScreen : Component, IHouseAdPresenter
     private float elapsed;
     private int shownSeconds = -1;
 
+    /// <summary>The texts over the adverts, in the system's language.</summary>
+    public HouseAdTexts Texts { get; set; } = new();
+
     /// <summary>The world a clip shows: one the player has not opened yet.</summary>
     public Func<string> PickWorld { get; set; } = FirstClosedWorld;
 
@@ -154,13 +157,13 @@ public sealed class HouseAdScreen : Component, IHouseAdPresenter
         cardPanel?.SetActive(!video);
         if (video)
         {
-            videoTitle!.Text = "Fly over " + title + " - watch to the end for your reward";
+            videoTitle!.Text = Texts.Banner(App.SystemLanguage, title);
             progress!.FillAmount = 0f;
             ShowCountdown((int)MathF.Ceiling(next.Seconds));
         }
         else
         {
-            cardTitle!.Text = title + " is waiting down the road";
+            cardTitle!.Text = Texts.Caption(App.SystemLanguage, title);
             cardCloseText!.Text = ((int)MathF.Ceiling(next.CloseAfterSeconds)).ToString(CultureInfo.InvariantCulture);
         }
 
@@ -222,7 +225,7 @@ public sealed class HouseAdScreen : Component, IHouseAdPresenter
         }
 
         shownSeconds = seconds;
-        countdown.Text = "Reward in " + seconds.ToString(CultureInfo.InvariantCulture);
+        countdown.Text = Texts.Countdown(App.SystemLanguage, seconds);
     }
 
     private void Build(IHouseAdFilm? clip)

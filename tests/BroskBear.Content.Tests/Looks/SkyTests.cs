@@ -75,7 +75,7 @@ public sealed class SkyTests
         var quad = SkyQuad.Build(camera.Transform, WorldLooks.Get("MOON").SkyTexture);
 
         Assert.Same(quad.Object, camera.Transform.GetChild(0).Object);
-        Assert.True(quad.SharedMaterial!.HasProperty("_Sky2Active") && quad.SharedMaterial.HasProperty("_SpeedPanner"));
+        Assert.True(quad.SharedMaterial!.HasProperty(MaterialProperties.Sky2Active) && quad.SharedMaterial.HasProperty(MaterialProperties.SpeedPanner));
         Assert.True(SkyQuad.Distance < view.FarClip);
         var bounds = quad.Mesh!.Bounds;
         foreach (var corner in new[] { new Vector3(-1f, -1f, 0f), new Vector3(1f, -1f, 0f), new Vector3(-1f, 1f, 0f), new Vector3(1f, 1f, 0f) })

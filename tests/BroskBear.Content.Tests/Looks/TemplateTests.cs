@@ -81,11 +81,11 @@ public sealed class TemplateTests : LooksFixture
                     break;
             }
 
-            if (row.Group == DesignLooks.PortalsGroup)
+            if (row.Group == BroskTrack.DesignsPortalsGroup)
             {
                 Assert.NotNull(unit.Object.GetComponent<Animator>()!.Controller!.BaseLayer.FindState(DesignLooks.PortalState));
                 var renderers = unit.Object.GetComponentsInChildren<MeshRenderer>(includeHidden: true);
-                Assert.Contains(renderers, r => r.SharedMaterial!.HasProperty("_OpaciyMask"));
+                Assert.Contains(renderers, r => r.SharedMaterial!.HasProperty(MaterialProperties.OpacityMask));
             }
 
             // Vehicles flash their head lights ("Focus"), all but the wagon.

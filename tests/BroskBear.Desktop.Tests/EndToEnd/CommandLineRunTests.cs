@@ -21,6 +21,31 @@ public sealed class CommandLineRunTests : IDisposable
     }
 
     [Fact]
+    public async Task ARefusedArgumentIsQuotedEscaped()
+    {
+        var run = await DesktopProcess.RunAsync(["--seed", "\u001b]0;owned\u0007"], display: null);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.StartsWith("BroskBear: --seed needs an integer, not '\\x1B]0;owned\\x07'\n", run.Stderr.ReplaceLineEndings("\n"));
+        Assert.DoesNotContain('\u001b', run.Stderr);
+    }
+
+    [Fact]
+    public async Task AScriptThatIsNotARegularFileIsRefusedWithoutWaitingForIt()
+    {
+        var fifo = temp["script.fifo"];
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [fifo]))
+        {
+            await mkfifo.WaitForExitAsync();
+        }
+
+        var run = await DesktopProcess.RunAsync(["--headless", "--frames", "1", "--script", fifo, "--data-dir", temp["data"]], display: null, timeout: TimeSpan.FromSeconds(30));
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains($"BroskBear: {fifo}:0: cannot be read: it is not a regular file\n", run.Stderr.ReplaceLineEndings("\n"));
+    }
+
+    [Fact]
     public async Task HelpListsEveryOptionAndExitsWith0()
     {
         var run = await DesktopProcess.RunAsync(["--help"], display: null);

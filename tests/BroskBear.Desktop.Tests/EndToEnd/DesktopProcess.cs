@@ -29,8 +29,14 @@ internal sealed class DesktopProcess : IDisposable
     /// <summary>Whether the process died of a segmentation fault (see <see cref="RunAsync"/>).</summary>
     public bool FaultedAtStart => process.HasExited && process.ExitCode == SegfaultExitCode;
 
-    /// <summary>Starts the game; <paramref name="display"/> null runs it with no DISPLAY at all; <paramref name="environment"/> adds variables.</summary>
-    public static DesktopProcess Start(IEnumerable<string> args, string? display, string? workingDirectory = null, IReadOnlyDictionary<string, string>? environment = null)
+    /// <summary>The game's process id.</summary>
+    public int Id => process.Id;
+
+    /// <summary>
+    /// Starts the game; <paramref name="display"/> null runs it with no DISPLAY at all; <paramref name="environment"/>
+    /// adds variables; <paramref name="dll"/> runs another copy of the build than <see cref="DllPath"/>.
+    /// </summary>
+    public static DesktopProcess Start(IEnumerable<string> args, string? display, string? workingDirectory = null, IReadOnlyDictionary<string, string>? environment = null, string? dll = null)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -39,7 +45,7 @@ internal sealed class DesktopProcess : IDisposable
             UseShellExecute = false,
             WorkingDirectory = workingDirectory ?? Path.GetTempPath(),
         };
-        start.ArgumentList.Add(DllPath);
+        start.ArgumentList.Add(dll ?? DllPath);
         foreach (var a in args)
         {
             start.ArgumentList.Add(a);
@@ -102,9 +108,12 @@ internal sealed class DesktopProcess : IDisposable
     }
 
     /// <summary>Sends SIGTERM, as a system shutting down does.</summary>
-    public void Terminate()
+    public void Terminate() => Signal(15);
+
+    /// <summary>Sends the signal with that number (1 SIGHUP, 15 SIGTERM...).</summary>
+    public void Signal(int signal)
     {
-        if (kill(process.Id, 15) != 0)
+        if (kill(process.Id, signal) != 0)
         {
             throw new InvalidOperationException($"kill failed: {Marshal.GetLastPInvokeError()}");
         }

@@ -38,7 +38,7 @@ public sealed class SceneRendererTests : IDisposable
         renderer = new SceneRenderer(textures);
 
         var sky = new EngineMaterial(ShaderKind.Sky, "Sky");
-        sky.SetTexture("_Sky1", TextureFactory.Solid(4, 4, SkyColor));
+        sky.SetTexture(MaterialProperties.Sky1, TextureFactory.Solid(4, 4, SkyColor));
         RenderSettings.Skybox = sky;
         RenderSettings.Fog = true;
         RenderSettings.FogColor = FogColor;
@@ -158,7 +158,7 @@ public sealed class SceneRendererTests : IDisposable
         }
 
         // The skybox keeps its top at the top of the texture too.
-        RenderSettings.Skybox!.SetTexture("_Sky1", TextureFactory.VerticalGradient(4, 64, Color.White, Color.Black));
+        RenderSettings.Skybox!.SetTexture(MaterialProperties.Sky1, TextureFactory.VerticalGradient(4, 64, Color.White, Color.Black));
         worlds.ClearFlags = CameraClearFlags.Skybox;
         Raylib.UnloadImage(Frame(null));
         image = Raylib.LoadImageFromTexture(textures.GetTarget(target).Texture);
@@ -201,13 +201,13 @@ public sealed class SceneRendererTests : IDisposable
         Assert.True(opaque.B > 200 && opaque.R < 40, $"portal at full opacity {opaque}");
         Assert.True(particle.R > 240 && particle.G > 240 && particle.B > 240, $"particle {particle}");
 
-        portal.SetFloat("_OpaciyMask", 0.5f);
+        portal.SetFloat(MaterialProperties.OpacityMask, 0.5f);
         image = Frame(null);
         var half = At(image, at);
         Raylib.UnloadImage(image);
         Assert.True(half.R > 60 && half.B > 60, $"half-faded portal {half}");
 
-        portal.SetFloat("_OpaciyMask", 0f);
+        portal.SetFloat(MaterialProperties.OpacityMask, 0f);
         image = Frame(null);
         var gone = At(image, at);
         Raylib.UnloadImage(image);
@@ -222,10 +222,10 @@ public sealed class SceneRendererTests : IDisposable
         quad.Transform.LocalPosition = new Vector3(0, 0, 50);
         quad.Transform.LocalScale = new Vector3(200, 100, 1);
         var quadSky = new EngineMaterial(ShaderKind.Sky, "SkyQuad");
-        quadSky.SetTexture("_Sky1", TextureFactory.Solid(2, 2, Color.Red));
-        quadSky.SetTexture("_Sky2", TextureFactory.Solid(2, 2, Color.Blue));
-        quadSky.SetFloat("_Sky1Active", 0.25f);
-        quadSky.SetFloat("_Sky2Active", 0.75f);
+        quadSky.SetTexture(MaterialProperties.Sky1, TextureFactory.Solid(2, 2, Color.Red));
+        quadSky.SetTexture(MaterialProperties.Sky2, TextureFactory.Solid(2, 2, Color.Blue));
+        quadSky.SetFloat(MaterialProperties.Sky1Active, 0.25f);
+        quadSky.SetFloat(MaterialProperties.Sky2Active, 0.75f);
         var r = quad.AddComponent<MeshRenderer>();
         r.Mesh = EngineMesh.Quad();
         r.SharedMaterial = quadSky;
@@ -241,8 +241,8 @@ public sealed class SceneRendererTests : IDisposable
         halves.SetPixel(0, 0, Color.Black);
         halves.SetPixel(1, 0, Color.White);
         var sky = RenderSettings.Skybox!;
-        sky.SetTexture("_Sky1", halves);
-        sky.SetVector("_SpeedPanner", new Vector4(0.5f, 0, 0, 0));
+        sky.SetTexture(MaterialProperties.Sky1, halves);
+        sky.SetVector(MaterialProperties.SpeedPanner, new Vector4(0.5f, 0, 0, 0));
         image = Frame(null);
         var before = Raylib.GetImageColor(image, W / 4, 10);
         Raylib.UnloadImage(image);

@@ -166,6 +166,29 @@ public class ScriptedInputTests : EngineFixture
         Assert.Equal($"moves.txt:{line}: {problem}", e.Message);
     }
 
+    [Theory]
+    [InlineData("1.0 \u001b]0;owned\u0007", "unknown command '\\x1B]0;owned\\x07' (expected key, tap, drag or swipe)")]
+    [InlineData("\u001b[2J key A", "time '\\x1B[2J' is not a number")]
+    [InlineData("1.0 key \u009bA", "unknown key '\\x9BA'")]
+    [InlineData("1.0 tap 1 \u202e5", "y '\\u202E5' is not a number")]
+    public void ControlCharactersOfAMalformedLineAreShownEscaped(string text, string problem)
+    {
+        var e = Assert.Throws<ScriptedInputException>(() => ScriptedInputParser.Parse(text, "moves\u001b.txt"));
+        Assert.Equal(problem, e.Problem);
+        Assert.Equal($"moves\\x1B.txt:1: {problem}", e.Message);
+        Assert.DoesNotContain(e.Message, c => char.IsControl(c));
+    }
+
+    [Fact]
+    public void AHugeMalformedLineIsCutInTheMessage()
+    {
+        var line = "1.0 " + new string('x', 10_000_000);
+
+        var e = Assert.Throws<ScriptedInputException>(() => ScriptedInputParser.Parse(line, "moves.txt"));
+
+        Assert.Equal($"unknown command '{new string('x', PrintableText.DefaultMaxLength)}… (10000000 characters in all)' (expected key, tap, drag or swipe)", e.Problem);
+    }
+
     [Fact]
     public void AScriptFileIsNamedInItsErrors()
     {

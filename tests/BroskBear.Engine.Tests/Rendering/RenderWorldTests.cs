@@ -41,24 +41,24 @@ public class RenderWorldTests : EngineFixture
     public void MaterialKindsCarryTheirNamedPropertiesAndClonesAreIndependent()
     {
         var portal = new Material(ShaderKind.Portal);
-        Assert.True(portal.HasProperty("_OpaciyMask"));
+        Assert.True(portal.HasProperty(MaterialProperties.OpacityMask));
         Assert.True(portal.IsTransparent);
-        Assert.False(new Material().HasProperty("_OpaciyMask"));
+        Assert.False(new Material().HasProperty(MaterialProperties.OpacityMask));
 
         var sky = new Material(ShaderKind.Sky);
-        Assert.Equal(1f, sky.GetFloat("_Sky1Active"));
-        Assert.True(sky.HasProperty("_Sky2"));
+        Assert.Equal(1f, sky.GetFloat(MaterialProperties.Sky1Active));
+        Assert.True(sky.HasProperty(MaterialProperties.Sky2));
         Assert.True(sky.RenderQueue < Material.OpaqueQueue);
 
         var tex = new Texture(2, 2);
-        sky.SetTexture("_Sky2", tex);
-        sky.SetVector("_SpeedPanner", new Vector4(3, 0, 0, 0));
+        sky.SetTexture(MaterialProperties.Sky2, tex);
+        sky.SetVector(MaterialProperties.SpeedPanner, new Vector4(3, 0, 0, 0));
         var copy = sky.Clone();
-        copy.SetFloat("_Sky1Active", 0f);
-        copy.SetVector("_SpeedPanner", Vector4.Zero);
-        Assert.Equal(1f, sky.GetFloat("_Sky1Active"));
-        Assert.Equal(3f, sky.GetVector("_SpeedPanner").X);
-        Assert.Same(tex, copy.GetTexture("_Sky2"));
+        copy.SetFloat(MaterialProperties.Sky1Active, 0f);
+        copy.SetVector(MaterialProperties.SpeedPanner, Vector4.Zero);
+        Assert.Equal(1f, sky.GetFloat(MaterialProperties.Sky1Active));
+        Assert.Equal(3f, sky.GetVector(MaterialProperties.SpeedPanner).X);
+        Assert.Same(tex, copy.GetTexture(MaterialProperties.Sky2));
 
         var m = new Material();
         m.SetColor(Material.ColorProperty, Color.Green);

@@ -85,5 +85,22 @@ public sealed class AnalyticsFileSinkTests : IDisposable
         Assert.Contains("{\"name\":\"ratio\",\"type\":\"double\",\"value\":null}", File.ReadAllText(Path.Combine(folder.Path, "analytics-2026-12-25.jsonl")), StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void AFolderThatCannotBeWrittenLosesTheEventsWithOneLogLineAndRecoversWhenItCan()
+    {
+        using var log = new LogCapture();
+        var blocked = Path.Combine(folder.Path, "blocked");
+        File.WriteAllText(blocked, "a file where the folder should be");
+        using var sink = new AnalyticsFileSink(blocked, () => now);
+
+        sink.LogEvent("a", []);
+        sink.LogEvent("b", []);
+        File.Delete(blocked);
+        sink.LogEvent("c", []);
+
+        Assert.Single(log.LinesAt(LogLevel.Error));
+        Assert.Contains("\"event\":\"c\"", Assert.Single(File.ReadAllLines(sink.PathOf(new DateOnly(2026, 12, 25)))), StringComparison.Ordinal);
+    }
+
     public void Dispose() => folder.Dispose();
 }

@@ -54,26 +54,11 @@ public sealed class ManagerC : InitializableBehaviour, IRecordingManager
     public override void SubscribeToEvents() => Calls?.Add("C.Subscribe");
 
     public override void RiseEvents() => Calls?.Add("C.Rise");
-
-    public override void Clear()
-    {
-    }
 }
 
 /// <summary>Registers as the instance of <see cref="ManagerA"/>, which its object does not carry.</summary>
 public sealed class MisplacedManager : InitializableSingleton<ManagerA>
 {
-    public override void AfterManagersInit()
-    {
-    }
-
-    public override void SubscribeToEvents()
-    {
-    }
-
-    public override void RiseEvents()
-    {
-    }
 }
 
 public sealed class UniqueThing : SingletonBehaviour<UniqueThing>

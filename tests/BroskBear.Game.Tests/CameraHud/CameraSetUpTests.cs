@@ -24,7 +24,7 @@ public sealed class CameraSetUpTests : GameFixture
         var camera = cameraObject.AddComponent<Camera>();
         var quad = Create("SkyQuad", cameraObject.Transform).AddComponent<MeshRenderer>();
         var sky = new Material(ShaderKind.Sky);
-        sky.SetVector(BroskCameraController.SpeedPannerProperty, new System.Numerics.Vector4(3f, 0f, 0f, 0f));
+        sky.SetVector(MaterialProperties.SpeedPanner, new System.Numerics.Vector4(3f, 0f, 0f, 0f));
         quad.SharedMaterial = sky;
         var controller = Add<BroskCameraController>("CameraController");
 
@@ -33,7 +33,7 @@ public sealed class CameraSetUpTests : GameFixture
 
         Assert.Same(camera, controller.gameCamera);
         Assert.Same(quad, controller.skyQuadRenderer);
-        Assert.Equal(System.Numerics.Vector4.Zero, quad.Material!.GetVector(BroskCameraController.SpeedPannerProperty));
+        Assert.Equal(System.Numerics.Vector4.Zero, quad.Material!.GetVector(MaterialProperties.SpeedPanner));
         Assert.Equal(60, Engine.Time.TargetFrameRate);
     }
 }

@@ -23,15 +23,15 @@ public sealed class HudMenuTests : HudFlowFixture
         BootToMenu();
         Host.RunGameSeconds(0.1);
         Assert.Equal(1, Hud.skyTextureActiveIndex);
-        Assert.Same(Worlds[0].skyQuadTexture, Sky.GetTexture(GameUI.Sky1Property));
-        Assert.Equal((1f, 0f), (Sky.GetFloat(GameUI.Sky1ActiveProperty), Sky.GetFloat(GameUI.Sky2ActiveProperty)));
+        Assert.Same(Worlds[0].skyQuadTexture, Sky.GetTexture(MaterialProperties.Sky1));
+        Assert.Equal((1f, 0f), (Sky.GetFloat(MaterialProperties.Sky1Active), Sky.GetFloat(MaterialProperties.Sky2Active)));
         Guide.SetZone(0, 1);
 
         Hud.ChangeMenuSkyTexture();
         Host.RunGameSeconds(0.5);
         Assert.Equal(2, Hud.skyTextureActiveIndex);
-        Assert.Same(Worlds[1].skyQuadTexture, Sky.GetTexture(GameUI.Sky2Property));
-        Assert.InRange(Sky.GetFloat(GameUI.Sky2ActiveProperty), 0.4f, 0.6f);
+        Assert.Same(Worlds[1].skyQuadTexture, Sky.GetTexture(MaterialProperties.Sky2));
+        Assert.InRange(Sky.GetFloat(MaterialProperties.Sky2Active), 0.4f, 0.6f);
 
         // The second change writes slot 1 and fades back; hiding the HUD does not stop the fade.
         Hud.ChangeMenuSkyTexture();
@@ -39,8 +39,8 @@ public sealed class HudMenuTests : HudFlowFixture
         Host.RunGameSeconds(1.1);
 
         Assert.Equal(1, Hud.skyTextureActiveIndex);
-        Assert.Same(Worlds[1].skyQuadTexture, Sky.GetTexture(GameUI.Sky1Property));
-        Assert.Equal((1f, 0f), (Sky.GetFloat(GameUI.Sky1ActiveProperty), Sky.GetFloat(GameUI.Sky2ActiveProperty)));
+        Assert.Same(Worlds[1].skyQuadTexture, Sky.GetTexture(MaterialProperties.Sky1));
+        Assert.Equal((1f, 0f), (Sky.GetFloat(MaterialProperties.Sky1Active), Sky.GetFloat(MaterialProperties.Sky2Active)));
     }
 
     [Theory]
@@ -67,8 +67,8 @@ public sealed class HudMenuTests : HudFlowFixture
         Assert.Equal(new Vector2(640f, 360f), icon.Rect.ScreenPosition);
         foreach (var (t, scale) in scales)
         {
-            // The scale is that of the frame's own time; it is gone from the frame the 0.8 s are over.
-            var expected = t >= GameUI.PickedUpIconSeconds ? 0f : 0.5f * (float)Math.Min(2 * t / GameUI.PickedUpIconSeconds, 1.0);
+            // The scale is that of the frame's own time; it is gone once the 0.8 s are (to rounding) over.
+            var expected = t >= GameUI.PickedUpIconSeconds - 1e-6 ? 0f : 0.5f * (float)Math.Min(2 * t / GameUI.PickedUpIconSeconds, 1.0);
             Assert.Equal(expected, scale, 3);
         }
     }

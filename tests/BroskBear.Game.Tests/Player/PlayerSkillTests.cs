@@ -29,7 +29,7 @@ public sealed class PlayerSkillTests : PlayerFixture
         var path = new PathDificultLevel();
         for (var lane = 0; lane < 3; lane++)
         {
-            for (var row = 0; row < 43; row++)
+            for (var row = 0; row < TrackLanesConfig.DefaultRows; row++)
             {
                 path.CustomCellDrawing[lane, row] = mark;
             }
@@ -120,7 +120,7 @@ public sealed class PlayerSkillTests : PlayerFixture
         StartRunning(speed: 50f, z: TrackZ + 1f);
 
         Assert.True(RunUntil(() => Body.Transform.Position.Z > TrackZ + 560f, maxSeconds: 15));
-        Assert.InRange(Controller.trackValues.Count, 43, 50);
+        Assert.InRange(Controller.trackValues.Count, TrackLanesConfig.DefaultRows, 50);
         Assert.All(Controller.trackValues, v => Assert.Equal(120f / 43f, v));
         Controller.OnPlayerEnteringTrack(track, Track(TrackDifficult.HARD, 3, TrackZ + 600f));
 

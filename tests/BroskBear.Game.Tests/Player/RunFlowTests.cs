@@ -134,7 +134,7 @@ public sealed class RunFlowTests : PlayerFixture
     public void AContinueAfterABridgeKilledTheBearMovesIt55MetresOn()
     {
         var bridge = LaneObject<BroskTrackObject>("BRIDGE", new Vector3(0f, 2f, 40f), new Vector3(6f, 4f, 10f));
-        bridge.Group = BroskPlayerController.BridgesGroup;
+        bridge.Group = BroskTrack.DesignsBridgesGroup;
         StartRunning();
         Assert.True(RunUntil(() => States.CurrentGameState == GameState.CONTINUE_SCREEN, maxSeconds: 2));
         var z = Body.Transform.Position.Z;

@@ -52,7 +52,7 @@ public sealed class TrackFilesTests : RoadFixture
         Assert.Equal("Lanes_A", read.name);
         for (var x = 0; x < 3; x++)
         {
-            for (var z = 0; z < 43; z++)
+            for (var z = 0; z < TrackLanesConfig.DefaultRows; z++)
             {
                 var expected = config.trackObjects[x, z]?.GetComponent<BroskTrackObject>()?.Object;
                 Assert.Same(expected, read.trackObjects[x, z]);
@@ -124,6 +124,105 @@ public sealed class TrackFilesTests : RoadFixture
         Assert.Single(designs);
         Assert.Empty(lanes);
         Assert.Single(LogLines.LinesAt(LogLevel.Error));
+    }
+
+    public static TheoryData<string, string> MalformedLaneFiles => new()
+    {
+        { "", "Cannot read lanes file {file}: the file is empty." },
+        { "null", "Cannot read lanes file {file}: it holds no configuration." },
+        { "hex:7B22FFFE223A317D", "Cannot read lanes file {file}: it is not UTF-8 text." },
+        { "[]", "Cannot read lanes file {file}: The JSON value could not be converted to BroskBear.Configs.TrackLanesConfigContainer." },
+        { """{"isCustom":false,"objectsTrackData":{"spawnId":"x"}}""", "Cannot read lanes file {file}: The JSON value could not be converted to System.Collections.Generic.List" },
+        { """{"objectsTrackData":[{"spawnId":"CITY_DAY_OBSTACLES_TRUCK_2","xPos":"1","zPos":1.0}]}""", "Cannot read lanes file {file}: The JSON value could not be converted to System.Single." },
+        { """{"objectsTrackData":[{"spawnId":"CITY_DAY_OBSTACLES_TRUCK_2","xPos":null,"zPos":1.0}]}""", "Cannot read lanes file {file}: The JSON value could not be converted to System.Single." },
+        { """{"objectsTrackData":[{"xPos":1.0,"zPos":1.0}]}""", "Track file {file}: record 0 of \"objectsTrackData\" has no spawn id." },
+        { """{"objectsTrackData":[null,{"spawnId":null,"xPos":1.0,"zPos":1.0}]}""", "Track file {file}: record 1 of \"objectsTrackData\" has no spawn id." },
+        { """{"objectsTrackData":[{"spawnId":"\u001b[2J","xPos":1.0,"zPos":1.0}]}""", "Track file {file} names an unknown spawn id: \\x1B[2J" },
+        { """{"objectsTrackData":[{"spawnId":"CITY_DAY_OBSTACLES_TRUCK_2","xPos":-1.0,"zPos":1.0}]}""", "Track file {file} places CITY_DAY_OBSTACLES_TRUCK_2 outside the grid: -1, 1" },
+        { """{"objectsTrackData":[{"spawnId":"CITY_DAY_OBSTACLES_TRUCK_2","xPos":1.0,"zPos":-0.5}]}""", "Track file {file} places CITY_DAY_OBSTACLES_TRUCK_2 outside the grid: 1, -0.5" },
+        { """{"objectsTrackData":[{"spawnId":"CITY_DAY_OBSTACLES_TRUCK_2","xPos":1e30,"zPos":1.0}]}""", "Track file {file} places CITY_DAY_OBSTACLES_TRUCK_2 outside the grid: 1E+30, 1" },
+        { """{"objectsTrackData":[{"spawnId":"CITY_DAY_OBSTACLES_TRUCK_2","xPos":1.0,"zPos":1e999}]}""", "Track file {file} places CITY_DAY_OBSTACLES_TRUCK_2 outside the grid: 1, Infinity" },
+        { "link:/nowhere/at/all.json", "Cannot read lanes file {file}: there is no such file." },
+        { "fifo:", "Cannot read lanes file {file}: it is not a regular file." },
+    };
+
+    [Theory]
+    [MemberData(nameof(MalformedLaneFiles))]
+    public async Task AMalformedLaneFileIsNamedInOneErrorLineAndStopsTheLoadKeepingWhatWasRead(string content, string line)
+    {
+        var good = new TrackDesignsConfig { name = "Good" };
+        good.trackDesignsLeft[0, 0] = house.Object;
+        good.SaveJson();
+        var file = Path.Combine(folder, "Lanes", "Bad.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        if (content.StartsWith("hex:", StringComparison.Ordinal))
+        {
+            File.WriteAllBytes(file, Convert.FromHexString(content[4..]));
+        }
+        else if (content.StartsWith("link:", StringComparison.Ordinal))
+        {
+            File.CreateSymbolicLink(file, content[5..]);
+        }
+        else if (content == "fifo:")
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [file]);
+            await mkfifo.WaitForExitAsync();
+        }
+        else
+        {
+            File.WriteAllText(file, content);
+        }
+
+        var designs = new List<TrackDesignsConfig>();
+        var lanes = new List<TrackLanesConfig>();
+        var loaded = await Task.Run(() => TrackConfigsJsonFiles.LoadConfigsFromJsons(Ids, designs, lanes)).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.False(loaded);
+        Assert.Single(designs);
+        Assert.Empty(lanes);
+        Assert.StartsWith(line.Replace("{file}", file), Assert.Single(LogLines.LinesAt(LogLevel.Error)));
+    }
+
+    [Fact]
+    public void EmptyRecordsMissingListsAndMissingFoldersAreSkippedWithALineAndTheRestLoads()
+    {
+        Directory.CreateDirectory(Path.Combine(folder, "Lanes"));
+        var lanesFile = Path.Combine(folder, "Lanes", "Sparse.json");
+        File.WriteAllText(lanesFile, """{"isCustom":false,"objectsTrackData":[null,{"spawnId":"CITY_DAY_OBSTACLES_TRUCK_2","xPos":2.0,"zPos":5.0},null]}""");
+        var noList = Path.Combine(folder, "Lanes", "NoList.json");
+        File.WriteAllText(noList, """{"isCustom":false,"objectsTrackData":null}""");
+
+        var designs = new List<TrackDesignsConfig>();
+        var lanes = new List<TrackLanesConfig>();
+        Assert.True(TrackConfigsJsonFiles.LoadConfigsFromJsons(Ids, designs, lanes));
+
+        Assert.Empty(designs);
+        Assert.Equal(2, lanes.Count);
+        Assert.Same(truck.Object, lanes.Single(l => l.name == "Sparse").trackObjects[2, 5]);
+        Assert.All(lanes.Single(l => l.name == "NoList").trackObjects.Cast<SceneObject?>(), Assert.Null);
+        Assert.Empty(LogLines.LinesAt(LogLevel.Error));
+        Assert.Contains($"No track files in {Path.Combine(folder, "Designs")}: there is no such folder.", LogLines.Lines);
+        Assert.Contains($"Track file {lanesFile}: record 0 of \"objectsTrackData\" is empty; skipped.", LogLines.Lines);
+        Assert.Contains($"Track file {lanesFile}: record 2 of \"objectsTrackData\" is empty; skipped.", LogLines.Lines);
+        Assert.Contains($"Track file {noList} has no \"objectsTrackData\" list; that grid stays empty.", LogLines.Lines);
+    }
+
+    [Theory]
+    [InlineData("""{"isCustom":true,"leftdesigns":[],"rightDesigns":[{"spawnId":"CITY_DAY_DESIGNS_CITY TOWER","xPos":0.0,"zPos":6.0}]}""", "Track file {file} places CITY_DAY_DESIGNS_CITY TOWER outside the grid: 0, 6")]
+    [InlineData("""{"isCustom":true,"leftdesigns":[{"spawnId":"CITY_DAY_DESIGNS_CITY_NOPE","xPos":0.0,"zPos":1.0}]}""", "Track file {file} names an unknown spawn id: CITY_DAY_DESIGNS_CITY_NOPE")]
+    [InlineData("""{"isCustom":"yes"}""", "Cannot read designs file {file}: The JSON value could not be converted to System.Boolean.")]
+    public void AMalformedDesignFileIsNamedAndStopsTheLoadBeforeTheLaneFiles(string content, string line)
+    {
+        new TrackLanesConfig { name = "Lanes_Good" }.SaveJson();
+        var file = Path.Combine(folder, "Designs", "Bad.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, content);
+
+        var lanes = new List<TrackLanesConfig>();
+        Assert.False(TrackConfigsJsonFiles.LoadConfigsFromJsons(Ids, [], lanes));
+
+        Assert.Empty(lanes);
+        Assert.StartsWith(line.Replace("{file}", file), Assert.Single(LogLines.LinesAt(LogLevel.Error)));
     }
 
     [Fact]

@@ -19,13 +19,13 @@ public abstract class TrackFixture : RoadFixture
     public const string Coins = "COINS";
     public const string Platforms = "PLATFORMS";
     public const string CityDesigns = "DESIGNS_CITY";
-    public const string Bridges = "DESIGNS_BRIDGES";
-    public const string Portals = "DESIGNS_PORTALS";
-    public const string StartTracks = "START_TRACKS";
-    public const string BaseTracks = "BASE_TRACKS";
-    public const string EndTracks = "END_TRACKS";
+    public const string Bridges = BroskTrack.DesignsBridgesGroup;
+    public const string Portals = BroskTrack.DesignsPortalsGroup;
+    public const string StartTracks = BroskTrack.StartTracksGroup;
+    public const string BaseTracks = BroskTrack.BaseTracksGroup;
+    public const string EndTracks = BroskTrack.EndTracksGroup;
     public const string Saucers = "SAUCERS";
-    public const int Rows = 43;
+    public const int Rows = TrackLanesConfig.DefaultRows;
 
     protected TrackFixture()
     {

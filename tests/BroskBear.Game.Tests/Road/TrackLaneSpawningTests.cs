@@ -184,7 +184,7 @@ public sealed class TrackLaneSpawningTests : TrackFixture
     [InlineData(2, 19, 9f, 328f)]
     [InlineData(3, 0, 0f, 0f)]
     [InlineData(-1, 0, 0f, 0f)]
-    [InlineData(0, 43, 0f, 0f)]
+    [InlineData(0, TrackLanesConfig.DefaultRows, 0f, 0f)]
     public void AGridCellMapsToItsLocalPositionAndACellOutsideTheGridToZero(int x, int z, float expectedX, float expectedZ)
     {
         var track = LiveSegment(CityDay, city);

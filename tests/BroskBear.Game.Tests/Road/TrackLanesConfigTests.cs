@@ -20,7 +20,7 @@ public sealed class TrackLanesConfigTests : RoadFixture
         {
             var grid = config.trackObjectsByDifficult[d];
             Assert.Equal(3, grid.GetLength(0));
-            Assert.Equal(43, grid.GetLength(1));
+            Assert.Equal(TrackLanesConfig.DefaultRows, grid.GetLength(1));
             Assert.All(grid.Cast<BroskTrackObject?>(), Assert.Null);
         }
     }
@@ -115,7 +115,7 @@ public sealed class TrackLanesConfigTests : RoadFixture
 
         // No vehicle below: the goal stays alone.
         Assert.Same(slow, config.trackObjects[2, 12]);
-        Assert.Equal(1, Enumerable.Range(0, 43).Count(r => config.trackObjects[2, r] != null));
+        Assert.Equal(1, Enumerable.Range(0, TrackLanesConfig.DefaultRows).Count(r => config.trackObjects[2, r] != null));
     }
 
     [Fact]
@@ -161,9 +161,9 @@ public sealed class TrackLanesConfigTests : RoadFixture
         config.trackObjects[2, 2] = line.Object;
         config.GetInfo();
 
-        var marked = Enumerable.Range(0, 43).Where(r => config.defaultTrackPace[1, r] != null).ToArray();
+        var marked = Enumerable.Range(0, TrackLanesConfig.DefaultRows).Where(r => config.defaultTrackPace[1, r] != null).ToArray();
         Assert.Equal([26, 27, 28, 29, 30], marked);
-        Assert.Equal([0, 1, 2], Enumerable.Range(0, 43).Where(r => config.defaultTrackPace[2, r] != null).ToArray());
+        Assert.Equal([0, 1, 2], Enumerable.Range(0, TrackLanesConfig.DefaultRows).Where(r => config.defaultTrackPace[2, r] != null).ToArray());
         Assert.Equal(TrackLanesConfig.DefaultPaceIndicatorName, config.defaultTrackPace[1, 26]!.Name);
     }
 

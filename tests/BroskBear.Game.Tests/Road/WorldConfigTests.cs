@@ -81,24 +81,5 @@ public sealed class WorldConfigTests : RoadFixture
 
     private sealed class TestManager : InitializableBehaviour
     {
-        public override void Init()
-        {
-        }
-
-        public override void AfterManagersInit()
-        {
-        }
-
-        public override void SubscribeToEvents()
-        {
-        }
-
-        public override void RiseEvents()
-        {
-        }
-
-        public override void Clear()
-        {
-        }
     }
 }

@@ -116,6 +116,40 @@ public sealed class ProgressionTests : RunnerFixture
         Assert.All(Progression.InGameValuables.Values, amount => Assert.Equal(0, amount));
     }
 
+    [Theory]
+    [InlineData(2147483640, 20, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
+    [InlineData(-2147483640, -20, int.MinValue)]
+    [InlineData(int.MaxValue, -7, 2147483640)]
+    [InlineData(5, -8, -3)]
+    public void TotalsAreHeldAtThe32BitLimitsInsteadOfWrappingAround(int stored, int amount, int total)
+    {
+        Store.SetInt("COIN", stored);
+        Store.SetInt("BEAR", stored);
+        Boot(city, moon);
+        var states = Add<GameStateManager>("GameStateManager");
+        states.Init();
+        states.AfterManagersInit();
+
+        Progression.AddValuableAmount(ProgressionValuables.COIN, amount);
+        states.UpdateProgressionValues();
+        Progression.AddAmoutToStoredValuable(ProgressionValuables.BEAR, amount, "ROULETTE");
+
+        Assert.Equal((total, total), (Stored("COIN"), Stored("BEAR")));
+        Assert.Equal((total, total), (Progression.StoredValuables[ProgressionValuables.COIN], Progression.StoredValuables[ProgressionValuables.BEAR]));
+    }
+
+    [Fact]
+    public void ARunsTakingsAreHeldAtThe32BitLimitsToo()
+    {
+        Boot(city, moon);
+
+        Progression.AddValuableAmount(ProgressionValuables.COIN, int.MaxValue - 1);
+        Progression.AddValuableAmount(ProgressionValuables.COIN, 5);
+
+        Assert.Equal(int.MaxValue, Progression.InGameValuables[ProgressionValuables.COIN]);
+    }
+
     [Fact]
     public void TheProgressionZoneIsTheLastOpenZoneOfTheLastWorldThatHasOne()
     {

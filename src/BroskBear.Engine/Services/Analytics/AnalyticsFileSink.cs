@@ -28,6 +28,7 @@ public sealed class AnalyticsFileSink : IAnalyticsService, IDisposable
     private DateOnly fileDay;
     private long bytesSinceCheck;
     private string currentScreen = "";
+    private bool writeFailed;
 
     /// <param name="folder">The folder of the day files, created if missing.</param>
     /// <param name="utcNow">The clock (tests set it).</param>
@@ -102,10 +103,28 @@ public sealed class AnalyticsFileSink : IAnalyticsService, IDisposable
         json.WriteEndObject();
         json.Flush();
 
-        var stream = FileFor(DateOnly.FromDateTime(now));
-        stream.Write(buffer.WrittenSpan);
-        stream.WriteByte((byte)'\n');
-        stream.Flush();
+        try
+        {
+            var stream = FileFor(DateOnly.FromDateTime(now));
+            stream.Write(buffer.WrittenSpan);
+            stream.WriteByte((byte)'\n');
+            stream.Flush();
+            writeFailed = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The event is lost; the file is opened afresh for the next one. One line per run of failures.
+            if (!writeFailed)
+            {
+                Log.Error("Analytics could not be written to " + Folder + ": " + e.Message);
+            }
+
+            writeFailed = true;
+            file?.Dispose();
+            file = null;
+            return;
+        }
+
         bytesSinceCheck += buffer.WrittenCount + 1;
         if (bytesSinceCheck >= CheckEveryBytes)
         {

@@ -29,14 +29,19 @@ public sealed class LocalProfile : ISignInService
     public Task<string> GetSessionIdAsync() => Task.FromResult(sessionId);
 
     /// <summary>Signs in to the profile in <paramref name="folder"/>: reads it (or makes one) and records this start.</summary>
-    public static LocalProfile SignIn(string folder, DateTimeOffset? now = null)
+    /// <param name="keep">False in a folder that cannot be written: the profile is read but not written back.</param>
+    public static LocalProfile SignIn(string folder, DateTimeOffset? now = null, bool keep = true)
     {
         var path = Path.Combine(folder, FileName);
         var startedAt = (now ?? DateTimeOffset.UtcNow).ToUnixTimeMilliseconds();
         var stored = Read(path);
         var userId = stored?.UserId is { Length: > 0 } id ? id : NewId();
         var previousStart = stored?.LastStart ?? 0;
-        Write(path, new ProfileFile { UserId = userId, LastStart = startedAt });
+        if (keep)
+        {
+            Write(path, new ProfileFile { UserId = userId, LastStart = startedAt });
+        }
+
         return new LocalProfile(new SignedInUser(userId, previousStart), NewId());
     }
 
