@@ -17,6 +17,11 @@ public sealed class SoundSynthesisBenchmark : IBenchmark
 
     public void Run(TextWriter output)
     {
+        if (SoundBank.MusicReady)
+        {
+            output.WriteLine("the clips were made by an earlier benchmark of this run: run this one alone for the boot's figures");
+        }
+
         var watch = Stopwatch.StartNew();
         SoundBank.Prepare();
         var effects = SoundBank.Get(SoundNames.Jump);

@@ -6,9 +6,9 @@ namespace BroskBear.Content.Sound;
 
 /// <summary>
 /// Every clip of the game, synthesised once per process and shared by every boot (clips never change once made).
-/// The effects are made on first use, side by side on the thread pool, in a few milliseconds; the music, which
-/// takes longer, is made in the background from <see cref="Prepare"/> (or first use) on, and its sources get their
-/// clips when it is ready.
+/// The effects are made on first use (or from <see cref="Prepare"/> on), side by side on the thread pool, in well
+/// under a tenth of a second; the music, which takes longer, is made in the background from <see cref="Prepare"/>
+/// (or first use) on, and its sources get their clips when it is ready.
 /// </summary>
 public static class SoundBank
 {
@@ -48,8 +48,13 @@ public static class SoundBank
         }
     }
 
-    /// <summary>Starts making the music in the background, so the menu finds it ready.</summary>
-    public static void Prepare() => _ = SharedMusic.Value;
+    /// <summary>Starts making the effects and the music in the background, so the start scene and the menu find them ready.</summary>
+    public static void Prepare()
+    {
+        // The effects first: the start scene waits for them.
+        ThreadPool.QueueUserWorkItem(static _ => _ = SharedEffects.Value);
+        _ = SharedMusic.Value;
+    }
 
     /// <summary>Waits for the music and gives every track by name.</summary>
     public static IReadOnlyDictionary<string, AudioClip> WaitForMusic() => SharedMusic.Value.GetAwaiter().GetResult().Clips;

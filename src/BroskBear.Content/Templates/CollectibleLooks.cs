@@ -28,6 +28,12 @@ public static class CollectibleLooks
     /// <summary>How far ahead of the runner a diamond or bear draws again whether to show.</summary>
     public const float ShowUpDistance = 90f;
 
+    public const string PowerUpFloatName = "Float";
+    public const string PowerUpIconName = "Icon";
+    public const string PowerUpFloatState = "Float";
+
+    private static AnimatorController? powerUpFloating;
+
     /// <summary>A power-up's trigger: from 5 below its centre (the road, for a pickup at height 5) to 3 above it.</summary>
     public const float PowerUpTriggerCentre = -1f;
 
@@ -91,16 +97,35 @@ public static class CollectibleLooks
     /// </summary>
     public static void PowerUp(SceneObject root, LookRequest r, LookContext context)
     {
-        var icon = new SceneObject("Icon", root.Transform);
+        var floating = new SceneObject(PowerUpFloatName, root.Transform);
+        var icon = new SceneObject(PowerUpIconName, floating.Transform);
         TemplateParts.Renderer(icon, MeshCache.Get("PowerUp|" + r.Id, m => PowerUpIcon(m, r.Id)), CommonMaterials.Shiny);
         icon.Transform.LocalScale = new Vector3(1.3f);
-        var bubble = new SceneObject("Bubble", root.Transform);
+        var bubble = new SceneObject("Bubble", floating.Transform);
         TemplateParts.Renderer(bubble, MeshCache.Get("PowerUp|Bubble", m => m.Sphere(Vector3.Zero, new Vector3(4.2f, 4.2f, 4.2f), Color.White)), CommonMaterials.Bubble);
-        var ring = new SceneObject("Ring", root.Transform);
+        var ring = new SceneObject("Ring", floating.Transform);
         ring.Transform.LocalEulerAngles = new Vector3(72f, 0f, 0f);
         TemplateParts.Renderer(ring, MeshCache.Get("PowerUp|Ring|" + r.Id, m => m.Torus(Vector3.Zero, 2.25f, 0.16f, default, PowerUpColour(r.Id))), CommonMaterials.Glow);
         TemplateParts.Trigger(root, new Vector3(0f, PowerUpTriggerCentre, 0f), new Vector3(4.5f, PowerUpTriggerHeight, 4.5f));
         Reactions.Add(root, context, EnvironmentReactions.CROSSED_PLAYER, PowerUpReactionDistance, PowerUpPassedDistance);
+        root.AddComponent<Animator>().Controller = PowerUpFloating;
+    }
+
+    /// <summary>The pickup bobs in its bubble while its sign turns round, so it catches the eye from afar.</summary>
+    private static AnimatorController PowerUpFloating
+    {
+        get
+        {
+            if (powerUpFloating == null)
+            {
+                powerUpFloating = new AnimatorController("PowerUp");
+                powerUpFloating.AddState(PowerUpFloatState, new AnimationClip(PowerUpFloatState, 2.4f, loop: true)
+                    .Position(PowerUpFloatName, Interpolation.Smooth, (0f, Vector3.Zero), (1.2f, new Vector3(0f, 0.5f, 0f)), (2.4f, Vector3.Zero))
+                    .Rotation(PowerUpFloatName + "/" + PowerUpIconName, (0f, Vector3.Zero), (2.4f, new Vector3(0f, 360f, 0f))));
+            }
+
+            return powerUpFloating;
+        }
     }
 
     /// <summary>The kind's colour: the magnet's red, the coins' gold, the helmet's blue, the saucer's orange.</summary>

@@ -3,20 +3,6 @@ using Microsoft.Win32.SafeHandles;
 
 namespace BroskBear.Engine;
 
-/// <summary>What a path names, as far as the store cares.</summary>
-internal enum FileKind
-{
-    Missing,
-    Regular,
-    Directory,
-
-    /// <summary>A FIFO, a device, a socket: opening or reading it may block or never end.</summary>
-    Special,
-
-    /// <summary>The path exists but cannot be examined (permissions, an I/O error).</summary>
-    Unreadable,
-}
-
 /// <summary>
 /// The few Linux system calls the store and the data-folder lock need and .NET does not offer: the type of a file
 /// without opening it, advisory locks that .NET's own share emulation does not interfere with, and flushing a

@@ -137,8 +137,13 @@ public sealed class HouseAdScreen : Component, IHouseAdPresenter
         }
         else if (cardCloseText != null)
         {
-            var left = (int)MathF.Ceiling(showing.CloseAfterSeconds - elapsed);
-            cardCloseText.Text = left > 0 ? left.ToString(CultureInfo.InvariantCulture) : CloseLabel;
+            // The close button counts down its moment, then shows the cross; its text changes once a second.
+            var left = Math.Max(0, (int)MathF.Ceiling(showing.CloseAfterSeconds - elapsed));
+            if (left != shownSeconds)
+            {
+                shownSeconds = left;
+                cardCloseText.Text = left > 0 ? left.ToString(CultureInfo.InvariantCulture) : CloseLabel;
+            }
         }
     }
 

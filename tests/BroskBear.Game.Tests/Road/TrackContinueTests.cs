@@ -1,5 +1,7 @@
 using System.Numerics;
 using BroskBear.Configs;
+using BroskBear.Engine;
+using BroskBear.Managers;
 using BroskBear.Monos;
 
 namespace BroskBear.Game.Tests.Road;
@@ -44,6 +46,27 @@ public sealed class TrackContinueTests : TrackFixture
         Assert.Equal(new Vector3(0f, 0f, 436f - 65f), body.Transform.Position);
         Assert.Equal(new Vector3(0f, 0f, 371f), track.broskTrackObjects[^1].Transform.Position);
         Assert.Equal(2, activations);
+    }
+
+    [Fact]
+    public void ContinuingTakesTheOfferedPowerUpsOffTheRoad()
+    {
+        var fly = Template<FlyPowerUp>(CityDay, SpawnableUnit.PowerUpsGroup, "FLY_POWER_UP");
+        CreateRoad([city], coin, fly);
+        Runner(100);
+        var powerUps = new SceneObject("PowerUps", Scene).AddComponent<PowerUpsManager>();
+        powerUps.Init();
+        var track = LiveSegment(CityDay, city);
+        Generator.activeTracks.Add(track);
+        FillLanes(track, Lanes("L", (1, 30, fly), (2, 10, coin)));
+        var offered = track.broskTrackObjects.OfType<FlyPowerUp>().Single();
+        powerUps.currentActivePowerUps.Add(offered);
+
+        track.HideLaneObjectsToContinue();
+        Host.StepFrames(2);
+
+        Assert.Empty(powerUps.currentActivePowerUps);
+        Assert.True(offered.IsInPool);
     }
 
     [Fact]

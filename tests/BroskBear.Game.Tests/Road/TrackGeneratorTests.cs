@@ -328,6 +328,22 @@ public sealed class TrackGeneratorTests : TrackFixture
         Assert.False(Generator.startTrackPlaced);
     }
 
+    [Fact]
+    public void EverySegmentPlacedTakesTheNextNumberOfThePowerUpsCounter()
+    {
+        OneWorldRoad();
+        var powerUps = new SceneObject("PowerUps", Scene).AddComponent<PowerUpsManager>();
+        powerUps.Init();
+        powerUps.TracksCounterForPowerUps = 4;
+
+        Generator.GenerateTracks();
+        runner.Transform.Position = new Vector3(0, 0, 200.5f);
+        Generator.GenerateTracks();
+
+        Assert.Equal([5, 6, 7], Generator.activeTracks.Select(t => t.TrackNumber));
+        Assert.Equal(7, powerUps.TracksCounterForPowerUps);
+    }
+
     private void OneWorldRoad()
     {
         var city = World(CityDay, WorldType.EARTH, cityStart, cityBase, cityEnd);

@@ -58,6 +58,22 @@ public sealed class GameStateManagerTests : GameFixture
     }
 
     [Fact]
+    public void TheChangeBeforeARunSetsThePowerUpsSegmentCounterBackTo0()
+    {
+        var powerUps = Add<PowerUpsManager>("PowerUps");
+        powerUps.Init();
+        powerUps.TracksCounterForPowerUps = 12;
+        ToMenu();
+        Assert.Equal(12, powerUps.TracksCounterForPowerUps);
+
+        manager.Run();
+        Host.RunGameSeconds(1.6);
+
+        Assert.Equal(["pre RUNNING"], events);
+        Assert.Equal(0, powerUps.TracksCounterForPowerUps);
+    }
+
+    [Fact]
     public void RunTwiceStartsOneRun()
     {
         ToMenu();
