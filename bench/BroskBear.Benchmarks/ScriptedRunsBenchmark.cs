@@ -17,10 +17,9 @@ namespace BroskBear.Benchmarks;
 /// allocated per running frame by what happened in it (quiet frames, moves, pickups, segments), the cost of the
 /// physics steps (mean, p99, max), frame times, runs, deaths, coins banked and any warning or error logged.
 /// </summary>
-public sealed class ScriptedRunsBenchmark : IBenchmark
+public class ScriptedRunsBenchmark : IBenchmark
 {
     private const double FrameSeconds = 1.0 / 60.0;
-    private const double PlaySeconds = 30 * 60;
     private const int Seed = 7;
 
     /// <summary>Game time played before measuring: every pool has met its first uses and every path is compiled.</summary>
@@ -34,9 +33,15 @@ public sealed class ScriptedRunsBenchmark : IBenchmark
 
     private static readonly Key[] Moves = [Key.A, Key.D, Key.W, Key.S];
 
-    public string Name => "runs";
+    public virtual string Name => "runs";
 
-    public string Description => "the booted game, headless: 30 min of scripted runs; bytes per frame, physics-step cost, runs, deaths, coins";
+    public virtual string Description => "the booted game, headless: 30 min of scripted runs; bytes per frame, physics-step cost, runs, deaths, coins";
+
+    /// <summary>Game time played.</summary>
+    protected virtual double PlaySeconds => 30 * 60;
+
+    /// <summary>The bear plays itself (auto mode) on roads through every world, instead of the pilot's keys in the first.</summary>
+    protected virtual bool AutoMode => false;
 
     public void Run(TextWriter output)
     {
@@ -58,7 +63,7 @@ public sealed class ScriptedRunsBenchmark : IBenchmark
         }
     }
 
-    private static void Play(TextWriter output, CountingLogSink log, string dataDir)
+    private void Play(TextWriter output, CountingLogSink log, string dataDir)
     {
         App.Services = new AppServices { DataFolder = dataDir };
         SharedRandom.Reseed(Seed);
@@ -74,6 +79,11 @@ public sealed class ScriptedRunsBenchmark : IBenchmark
 
         var bootWatch = Stopwatch.StartNew();
         GameScenes.RegisterAll(engine);
+        if (AutoMode)
+        {
+            ManagersInit.OnManagersInitiated += TurnAutoModeOn;
+        }
+
         GameScenes.Boot(engine);
         if (!host.RunUntil(() => TracksGeneratorManager.poolsReady && GameStateManager.Instance?.CurrentGameState == GameState.MENU, 60_000))
         {
@@ -86,6 +96,21 @@ public sealed class ScriptedRunsBenchmark : IBenchmark
         engine.GetSystem<PhysicsWorld>();
         engine.GetSystem<PhysicsStepEnd>().Clock = clock;
         output.WriteLine($"boot to menu: {bootWatch.Elapsed.TotalSeconds:F1} s");
+        var worldsEntered = new Dictionary<string, int>(StringComparer.Ordinal);
+        var killers = new Dictionary<string, int>(StringComparer.Ordinal);
+        if (AutoMode)
+        {
+            ManagersInit.OnManagersInitiated = (ManagersInit.OnManagersInitiated - TurnAutoModeOn)!;
+            var routing = WorldsRoutingManager.Instance!;
+            routing.Progression = new AllOpenProgression(routing.worldsRouteConfig!.worldRoutes[0].worldConfig!);
+            TracksGeneratorManager.Instance!.TrackGenerator!.OnPlayerWorldIntersection += (_, entering) =>
+            {
+                if (entering != null)
+                {
+                    worldsEntered[entering.Id] = worldsEntered.GetValueOrDefault(entering.Id) + 1;
+                }
+            };
+        }
 
         var states = GameStateManager.Instance!;
         var gameUI = UIManager.Instance!.gameUI!;
@@ -106,6 +131,8 @@ public sealed class ScriptedRunsBenchmark : IBenchmark
         int runs = 0, deaths = 0, runCoins = 0, unitsAfterWarmUp = -1;
         var lastCoins = 0;
         var nextPoolReport = 0;
+        var poolSizesAtWarmUp = new Dictionary<string, int>(StringComparer.Ordinal);
+        var startedIn = new Dictionary<string, int>(StringComparer.Ordinal);
         var poolReport = new System.Text.StringBuilder();
 
         // The menu's run button.
@@ -121,6 +148,8 @@ public sealed class ScriptedRunsBenchmark : IBenchmark
                 tapped = false;
                 if (state == GameState.CONTINUE_SCREEN)
                 {
+                    var killer = body.ObjectKillerStr;
+                    killers[killer] = killers.GetValueOrDefault(killer) + 1;
                     deaths++;
                     runCoins += InRunCoins(progression);
                     longestRun = Math.Max(longestRun, engine.Time.GameTime - runStart);
@@ -129,12 +158,14 @@ public sealed class ScriptedRunsBenchmark : IBenchmark
 
             if (player.readyToRun && nextMoveAt == double.MaxValue)
             {
+                var first = WorldsRoutingManager.Instance?.CurrentWorldConfig?.Id ?? "?";
+                startedIn[first] = startedIn.GetValueOrDefault(first) + 1;
                 runStart = engine.Time.GameTime;
                 nextMoveAt = runStart + 1.0;
             }
 
             var moved = false;
-            if (player.readyToRun && engine.Time.GameTime >= nextMoveAt)
+            if (!AutoMode && player.readyToRun && engine.Time.GameTime >= nextMoveAt)
             {
                 pilot.Press(Moves[random.Next(Moves.Length)]);
                 nextMoveAt = engine.Time.GameTime + 0.6 + (random.NextDouble() * 1.2);
@@ -162,6 +193,10 @@ public sealed class ScriptedRunsBenchmark : IBenchmark
             if (warm && unitsAfterWarmUp < 0)
             {
                 unitsAfterWarmUp = PooledUnits();
+                foreach (var (id, pool) in SpawnPoolManager.Instance.spawnUnitsPools)
+                {
+                    poolSizesAtWarmUp[id] = pool.pooledItems.Count;
+                }
             }
 
             // Pool sizes (and the managed heap) every 5 minutes: a pool that keeps growing is a unit that never goes back.
@@ -211,7 +246,19 @@ public sealed class ScriptedRunsBenchmark : IBenchmark
         WriteTimes(output, "  frame time", frames.AllMs);
         WriteTimes(output, "  physics step", clock.Steps);
         output.WriteLine($"log: {log.Warnings} warnings, {log.Errors} errors{(log.First == null ? "" : ", first: " + log.First)}");
+        if (AutoMode)
+        {
+            output.WriteLine("worlds entered: " + string.Join(", ", worldsEntered.OrderBy(w => w.Key).Select(w => w.Key + " " + w.Value)));
+            output.WriteLine("runs started in: " + string.Join(", ", startedIn.OrderBy(w => w.Key).Select(w => w.Key + " " + w.Value)));
+            var grown = SpawnPoolManager.Instance.spawnUnitsPools
+                .Where(p => p.Value.pooledItems.Count > poolSizesAtWarmUp.GetValueOrDefault(p.Key))
+                .Select(p => p.Key + " +" + (p.Value.pooledItems.Count - poolSizesAtWarmUp.GetValueOrDefault(p.Key)));
+            output.WriteLine("pools grown after the warm-up: " + string.Join(", ", grown));
+            output.WriteLine("deaths by obstacle: " + string.Join(", ", killers.OrderByDescending(k => k.Value).Select(k => k.Key + " " + k.Value)));
+        }
     }
+
+    private static void TurnAutoModeOn() => BroskPlayerController.Instance!.autoModeOn = true;
 
     private static int InRunCoins(ProgressionManager progression) =>
         progression.InGameValuables.GetValueOrDefault(ProgressionValuables.COIN);

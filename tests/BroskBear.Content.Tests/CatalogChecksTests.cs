@@ -36,6 +36,16 @@ public sealed class CatalogChecksTests
         Assert.Contains("COIN_MAGNET_POWER_UP must be pooled under its bare id", issue.Message);
     }
 
+    [Theory]
+    [InlineData("OVNI                          OVNI                                  saucer    Ovni    ", "OVNI                          OVNI                                  saucer    Saucer  ", "OVNI: Saucer -> BroskTrackObject")]
+    [InlineData("marker    VehicleMoveGoal ", "marker    MoveGoal        ", "ReactingMoveGoal_Slow_NonStop: MoveGoal -> no component")]
+    public void ARowWhoseClassDoesNotExistIsReported(string row, string misspelt, string note)
+    {
+        var issues = CheckCatalog(text => text.Replace(row, misspelt, StringComparison.Ordinal));
+
+        Assert.Contains(issues, i => i.Message == "no such class, built as its base: " + note);
+    }
+
     [Fact]
     public void AMissingGridMarkerIsReported()
     {

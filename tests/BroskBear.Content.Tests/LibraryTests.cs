@@ -66,7 +66,9 @@ public sealed class LibraryTests
         Assert.Same(Library.DesignConfigs["Designs_End_Portals"], city.endTrack.trackDesignConfig);
         Assert.Same(Library.LaneConfigs["End_CityNight"], Library.World("TROPICAL")!.endTrack!.trackLanesConfig);
         Assert.Equal(Color.FromHex("#C9DEF2"), city.fogColor);
-        Assert.Equal(0.015f, city.backgroundMoveSpeed);
+        Assert.Equal(0.006f, city.backgroundMoveSpeed);
+        Assert.Equal((140f, 420f, 0.85f), (city.fogStart, city.fogEnd, city.sunIntensity));
+        Assert.Equal(Color.FromHex("#808594"), city.ambientLight);
 
         var first = city.zones[0].zoneRouting.tracksMilestones[0];
         Assert.True(first.isCustom);

@@ -30,7 +30,7 @@ public sealed class PowerUpNamesTests
     [Theory]
     [InlineData("en | None | Magnet | Coins X2 | Gravity Reduction", "a language code and 5 names")]
     [InlineData("| None | Magnet | Coins X2 | Gravity Reduction |", "a language code and 5 names")]
-    [InlineData("en | None | A | B | C |\nen | None | A | B | C |", "the language 'en' is named twice")]
+    [InlineData("en | None | A | B | C |\nen | None | A | B | C |", "the language 'en' is given twice")]
     [InlineData("es | None | A | B | C |", "the names in English ('en') are missing")]
     public void AMalformedFileIsRefusedWithItsReason(string text, string reason)
     {

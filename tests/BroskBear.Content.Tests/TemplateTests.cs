@@ -74,6 +74,7 @@ public sealed class TemplateTests
         Assert.IsType<FlyPowerUp>(Templates.Get("CITY_DAY", "FLY_POWER_UP"));
         Assert.IsType<CoinMagnetPowerUp>(Templates.Get("CITY_DAY", "COIN_MAGNET_POWER_UP"));
         Assert.DoesNotContain(Templates.FallbackClasses, note => note.Contains("PowerUp", StringComparison.Ordinal));
+        Assert.Empty(Templates.FallbackClasses);
         Assert.DoesNotContain(Templates.FallbackClasses, note => note.StartsWith("OVNI", StringComparison.Ordinal));
 
         // A class the game lacks (here a resolver that finds none) is built with its base and listed; one it has is found.
@@ -100,8 +101,13 @@ public sealed class TemplateTests
     public void TheCoinIsTheFirstTemplateOfItsGroupAndMarkersAreNoSpawnableUnits()
     {
         Assert.IsType<BroskCoin>(Templates.All.First(t => t.Group == SpawnableUnit.CoinsGroup));
-        Assert.All(Templates.Markers.Values, marker => Assert.Empty(marker.Components));
+        Assert.All(Templates.Markers.Values, marker => Assert.DoesNotContain(marker.Components, c => c is SpawnableUnit));
         Assert.Equal(9, Templates.Markers.Count);
+
+        // The non-stop goals carry the move-goal component with the catalog's speed; the stopping ones are found by name.
+        var nonStop = Templates.Markers["ReactingMoveGoal_Fast_NonStop"].GetComponent<VehicleMoveGoal>();
+        Assert.Equal((2, true), (nonStop!.speedType, nonStop.isNonStop));
+        Assert.Empty(Templates.Markers["ReactingMoveGoal_Slow"].Components);
         Assert.DoesNotContain(Templates.All, t => t.Object.Name == TrackLanesConfig.OccupiedTrackSpaceName);
     }
 

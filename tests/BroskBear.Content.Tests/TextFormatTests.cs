@@ -135,7 +135,7 @@ public sealed class TextFormatTests
 
     [Theory]
     [InlineData("id: W\ntype: MARS\nfog: #102030\nstart track: S\nbase track: B\nend track: E\n", "a world's type is EARTH or NOT_EARTH")]
-    [InlineData("id: W\ntype: EARTH\nstart track: S\nbase track: B\nend track: E\n", "the world needs 'fog:'")]
+    [InlineData("id: W\ntype: EARTH\nsunlight direction: 0 -1\nstart track: S\nbase track: B\nend track: E\n", "a direction is three numbers")]
     [InlineData("id: W\ntype: EARTH\nfog: #102030\nstart track: S\nbase track: B\n", "the world needs 'end track:'")]
     [InlineData("id: W\ntype: EARTH\nfog: #102030\nstart track: S\nbase track: B\nend track: E\ngravity: 3\n", "unknown world key 'gravity'")]
     [InlineData("id: W\ntype: EARTH\nfog: blue\nstart track: S\nbase track: B\nend track: E\n", "'blue' is not a colour")]

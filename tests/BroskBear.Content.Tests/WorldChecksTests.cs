@@ -1,5 +1,6 @@
 using BroskBear.Content.Library;
 using BroskBear.Content.Validation;
+using BroskBear.Content.Worlds;
 using BroskBear.Content.Zones;
 using BroskBear.Monos;
 
@@ -49,6 +50,25 @@ public sealed class WorldChecksTests
         }
 
         return zones;
+    }
+
+    [Theory]
+    [InlineData("fog")]
+    [InlineData("fog start")]
+    [InlineData("background speed")]
+    [InlineData("sunlight direction")]
+    [InlineData("kerb")]
+    [InlineData("sky bottom")]
+    public void AWorldFileMissingALookValueIsRefusedNamingTheFileAndTheValue(string key)
+    {
+        var text = File.ReadAllLines(ContentFolder.Default.WorldFile("ICE")).Where(l => !l.StartsWith(key + ":", StringComparison.Ordinal));
+        var ice = WorldFile.Parse("ICE.txt", string.Join('\n', text));
+        var worlds = ContentEdits.Sources.Worlds.Select(w => w.Id == "ICE" ? ice : w).ToList();
+
+        var issues = WorldChecks.Check(ContentLibrary.Build(ContentEdits.Sources with { Worlds = worlds }));
+
+        var issue = Assert.Single(issues);
+        Assert.Equal(("ICE.txt", "the world's look needs '" + key + ":'"), (issue.Subject, issue.Message));
     }
 
     [Theory]

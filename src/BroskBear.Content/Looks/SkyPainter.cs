@@ -4,32 +4,35 @@ using BroskBear.Engine;
 namespace BroskBear.Content.Looks;
 
 /// <summary>
-/// Paints a world's sky texture from its description: the world's own picture (sun or moon, stars, clouds) in
-/// the colours the description names ("top", "horizon", "sun", "moon" or "planet", "stars", "clouds" or
-/// "smoke"), with the extras of its style ("aurora" curtains, a city "glow" on the horizon, "embers").
+/// Paints a world's sky texture: the shapes of the world's picture (where its sun or moon stand, how many stars
+/// and clouds) in the colours its file names ("top", "horizon", "bottom", "sun", "moon" or "planet", "stars",
+/// "clouds" or "smoke"; a shape whose colour the file leaves out is not drawn), with the extras of its style
+/// ("aurora" curtains, a city "glow" on the horizon, "embers").
 /// </summary>
 public static class SkyPainter
 {
-    public static Texture Paint(WorldDescription world)
+    public static Texture Paint(WorldDescription world) => Paint(world, WorldLooks.Get(world.Id));
+
+    public static Texture Paint(WorldDescription world, WorldLook look)
     {
-        var look = WorldLooks.Get(world.Id);
         var colors = world.Sky.Colors;
         var p = look.Sky;
-        var horizon = Pick(colors, "horizon", p.HorizonColor);
+        var cloudColor = colors.TryGetValue("clouds", out var clouds) ? clouds : colors.TryGetValue("smoke", out var smoke) ? smoke : (Color?)null;
+        var discColor = colors.TryGetValue("moon", out var moonColor) ? moonColor : colors.TryGetValue("planet", out var planet) ? planet : (Color?)null;
         var picture = new SkyPicture
         {
             Width = p.Width,
             Height = p.Height,
-            TopColor = Pick(colors, "top", p.TopColor),
-            HorizonColor = horizon,
-            BottomColor = colors.ContainsKey("horizon") ? Color.Lerp(horizon, world.FogColor, 0.5f) : p.BottomColor,
+            TopColor = colors.GetValueOrDefault("top"),
+            HorizonColor = colors.GetValueOrDefault("horizon"),
+            BottomColor = colors.GetValueOrDefault("bottom"),
             Horizon = p.Horizon,
-            Sun = p.Sun is { } sun ? sun with { Color = Pick(colors, "sun", sun.Color) } : null,
-            Moon = p.Moon is { } moon ? moon with { Color = Pick(colors, "moon", Pick(colors, "planet", moon.Color)) } : null,
-            StarCount = colors.ContainsKey("stars") && p.StarCount == 0 ? 300 : p.StarCount,
-            StarColor = Pick(colors, "stars", p.StarColor),
-            CloudCount = colors.ContainsKey("aurora") ? Math.Min(p.CloudCount, 3) : p.CloudCount,
-            CloudColor = Pick(colors, "clouds", Pick(colors, "smoke", p.CloudColor)).WithAlpha(p.CloudColor.A),
+            Sun = p.Sun is { } sun && colors.TryGetValue("sun", out var sunColor) ? sun with { Color = sunColor } : null,
+            Moon = p.Moon is { } moon && discColor is { } c ? moon with { Color = c } : null,
+            StarCount = !colors.ContainsKey("stars") ? 0 : p.StarCount == 0 ? 300 : p.StarCount,
+            StarColor = colors.GetValueOrDefault("stars"),
+            CloudCount = cloudColor == null ? 0 : colors.ContainsKey("aurora") ? Math.Min(p.CloudCount, 3) : p.CloudCount,
+            CloudColor = (cloudColor ?? default).WithAlpha(p.CloudColor.A),
             CloudSize = p.CloudSize,
             CloudTop = p.CloudTop,
             CloudBottom = p.CloudBottom,
@@ -56,7 +59,4 @@ public static class SkyPainter
         texture.MarkChanged();
         return texture;
     }
-
-    private static Color Pick(IReadOnlyDictionary<string, Color> colors, string key, Color fallback) =>
-        colors.TryGetValue(key, out var c) ? c : fallback;
 }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using BroskBear.Configs;
+using BroskBear.Content.Worlds;
 using BroskBear.Engine;
 
 namespace BroskBear.Content.Looks;
@@ -21,56 +21,44 @@ public sealed class WorldLook
 
     public required SceneryStyle Style { get; init; }
 
-    public required Color FogColor { get; init; }
+    /// <summary>The world's file: its fog, light, road colours, sky colours and sky scroll.</summary>
+    public required WorldDescription Description { get; init; }
 
-    public float FogStart { get; init; } = 140f;
+    public Color FogColor => Description.FogColor;
 
-    public float FogEnd { get; init; } = 420f;
+    public float FogStart => Description.FogStart;
 
-    public required Color Ambient { get; init; }
+    public float FogEnd => Description.FogEnd;
 
-    public required Color SunColor { get; init; }
+    public Color Ambient => Description.Ambient;
 
-    public float SunIntensity { get; init; } = 0.9f;
+    public Color SunColor => Description.Sunlight;
 
-    public Vector3 SunDirection { get; init; } = new(0.35f, -1f, 0.5f);
+    public float SunIntensity => Description.SunlightIntensity;
+
+    public Vector3 SunDirection => Description.SunlightDirection;
 
     /// <summary>Sideways scroll of the sky picture, in picture widths per second.</summary>
-    public float BackgroundMoveSpeed { get; init; } = 0.005f;
+    public float BackgroundMoveSpeed => Description.BackgroundSpeed;
 
-    /// <summary>The painted sky (512 × 256, wrapping sideways).</summary>
-    public Texture SkyTexture => skyTexture ??= PaintSky();
+    /// <summary>The painted sky (512 × 256, wrapping sideways), in the colours of the world's file.</summary>
+    public Texture SkyTexture => skyTexture ??= SkyPainter.Paint(Description, this);
 
     public WorldMaterials Materials => materials ??= new WorldMaterials(this);
 
-    /// <summary>
-    /// Fog, ambient light, sun and skybox of this world. A loaded world configuration, when given, supplies the
-    /// fog colour and the sky picture its file names; the look supplies the rest.
-    /// </summary>
-    public void ApplyEnvironment(RenderEnvironment environment, WorldConfig? world = null)
+    /// <summary>Fog, ambient light, sun and skybox of this world, as its file gives them.</summary>
+    public void ApplyEnvironment(RenderEnvironment environment)
     {
         environment.Fog = true;
-        environment.FogColor = world?.fogColor ?? FogColor;
+        environment.FogColor = FogColor;
         environment.FogStart = FogStart;
         environment.FogEnd = FogEnd;
         environment.AmbientLight = Ambient;
         environment.SunColor = SunColor;
         environment.SunIntensity = SunIntensity;
         environment.SunDirection = SunDirection;
-        if (world?.skyQuadTexture is { } picture)
-        {
-            Materials.Sky.SetTexture(MaterialProperties.Sky1, picture);
-        }
-
         environment.Skybox = Materials.Sky;
     }
 
     public override string ToString() => Id;
-
-    private Texture PaintSky()
-    {
-        var texture = TextureFactory.Sky(Sky, Id + " Sky");
-        SkyDetails.Paint(texture, this, Sky);
-        return texture;
-    }
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using BroskBear.Configs;
+using BroskBear.Content.Library;
+using BroskBear.Content.Worlds;
 using BroskBear.Engine;
 
 namespace BroskBear.Content.Looks;
@@ -20,7 +22,14 @@ public static class WorldLooks
 
     private static Dictionary<string, WorldLook> Build()
     {
-        var looks = new[] { CityDay(), Moon(), CityNight(), Volcano(), Tropical(), Ice() };
+        var files = WorldFiles();
+        WorldDescription File(string id) =>
+            files.TryGetValue(id, out var d) ? d : throw new ContentFormatException(id + ".txt", 0, "the world's file is missing");
+        var looks = new[]
+        {
+            CityDay(File(WorldIdTable.CityDay)), Moon(File(WorldIdTable.Moon)), CityNight(File(WorldIdTable.CityNight)),
+            Volcano(File(WorldIdTable.Volcano)), Tropical(File(WorldIdTable.Tropical)), Ice(File(WorldIdTable.Ice)),
+        };
         var map = new Dictionary<string, WorldLook>(StringComparer.Ordinal);
         foreach (var look in looks)
         {
@@ -30,21 +39,36 @@ public static class WorldLooks
         return map;
     }
 
+    /// <summary>The shipped world files, by world id.</summary>
+    private static Dictionary<string, WorldDescription> WorldFiles()
+    {
+        var folder = ContentFolder.Default;
+        var map = new Dictionary<string, WorldDescription>(StringComparer.Ordinal);
+        foreach (var id in WorldFile.ParseRoute(Path.GetFileName(folder.RouteFile), System.IO.File.ReadAllText(folder.RouteFile)))
+        {
+            var path = folder.WorldFile(id);
+            map[id] = WorldFile.Parse(Path.GetFileName(path), System.IO.File.ReadAllText(path));
+        }
+
+        return map;
+    }
+
+    /// <summary>The palette with the road colours of the world's file.</summary>
+    private static WorldPalette WithRoad(WorldPalette palette, WorldDescription d) =>
+        palette with { Road = d.Road, RoadLine = d.RoadLine, RoadEdge = d.RoadEdge, Curb = d.Kerb };
+
     private static Color Rgb(int hex) => new(((hex >> 16) & 255) / 255f, ((hex >> 8) & 255) / 255f, (hex & 255) / 255f);
 
     /// <summary>Towers and billboards under a blue sky with clouds.</summary>
-    private static WorldLook CityDay() => new()
+    private static WorldLook CityDay(WorldDescription d) => new()
     {
+        Description = d,
         Id = WorldIdTable.CityDay,
         Style = SceneryStyle.CityDay,
-        Palette = new WorldPalette
+        Palette = WithRoad(new WorldPalette
         {
             Ground = Rgb(0xB9B6AE),
             GroundDetail = Rgb(0xA7A49C),
-            Road = Rgb(0x55585E),
-            RoadLine = Rgb(0xF4F4F0),
-            RoadEdge = Rgb(0xF2C230),
-            Curb = Rgb(0xD8D5CC),
             Structure = Rgb(0xE9D8B8),
             StructureAlt = Rgb(0x7FB4C9),
             StructureAccent = Rgb(0xD47D5A),
@@ -61,12 +85,9 @@ public static class WorldLooks
             Vehicle = Rgb(0xF0B428),
             VehicleAlt = Rgb(0x2F7FD0),
             Metal = Rgb(0xB8BCC4),
-        },
+        }, d),
         Sky = new SkyPicture
         {
-            TopColor = Rgb(0x2F7EE6),
-            HorizonColor = Rgb(0xC8E4FF),
-            BottomColor = Rgb(0xB0CBE0),
             Horizon = 0.62f,
             Sun = new SkyDisc(new Vector2(0.72f, 0.2f), 0.06f, Rgb(0xFFFBE0), 0.17f, new Color(1f, 0.95f, 0.7f, 0.35f)),
             CloudCount = 16,
@@ -76,26 +97,18 @@ public static class WorldLooks
             CloudBottom = 0.5f,
             Seed = 11,
         },
-        FogColor = Rgb(0xBCD8F2),
-        Ambient = new Color(0.5f, 0.52f, 0.58f),
-        SunColor = new Color(1f, 0.97f, 0.9f),
-        SunIntensity = 0.85f,
-        BackgroundMoveSpeed = 0.006f,
     };
 
     /// <summary>Grey dust, craters and domes under a black sky with the Earth in it.</summary>
-    private static WorldLook Moon() => new()
+    private static WorldLook Moon(WorldDescription d) => new()
     {
+        Description = d,
         Id = WorldIdTable.Moon,
         Style = SceneryStyle.Moon,
-        Palette = new WorldPalette
+        Palette = WithRoad(new WorldPalette
         {
             Ground = Rgb(0xA9A9AE),
             GroundDetail = Rgb(0x7C7C83),
-            Road = Rgb(0x5D6470),
-            RoadLine = Rgb(0x4FF0FF),
-            RoadEdge = Rgb(0x4FF0FF),
-            Curb = Rgb(0xC9CDD6),
             Structure = Rgb(0xE4E7EE),
             StructureAlt = Rgb(0x9EA6B4),
             StructureAccent = Rgb(0xE8743B),
@@ -112,42 +125,27 @@ public static class WorldLooks
             Vehicle = Rgb(0xF2F3F6),
             VehicleAlt = Rgb(0xE8743B),
             Metal = Rgb(0xC0C6D0),
-        },
+        }, d),
         Sky = new SkyPicture
         {
-            TopColor = Rgb(0x000004),
-            HorizonColor = Rgb(0x12121C),
-            BottomColor = Rgb(0x0A0A10),
             Horizon = 0.7f,
             StarCount = 700,
-            StarColor = Color.White,
             Moon = new SkyDisc(new Vector2(0.3f, 0.24f), 0.09f, Rgb(0x3F7FE8), 0.13f, new Color(0.35f, 0.6f, 1f, 0.3f)),
             Sun = new SkyDisc(new Vector2(0.82f, 0.12f), 0.022f, Color.White, 0.07f, new Color(1f, 1f, 0.9f, 0.35f)),
             Seed = 21,
         },
-        FogColor = Rgb(0x101018),
-        FogStart = 180f,
-        FogEnd = 460f,
-        Ambient = new Color(0.28f, 0.28f, 0.34f),
-        SunColor = Color.White,
-        SunIntensity = 1.1f,
-        SunDirection = new Vector3(-0.6f, -0.7f, 0.4f),
-        BackgroundMoveSpeed = 0.002f,
     };
 
     /// <summary>Dark towers with lit windows and neon under a starry sky with a crescent moon.</summary>
-    private static WorldLook CityNight() => new()
+    private static WorldLook CityNight(WorldDescription d) => new()
     {
+        Description = d,
         Id = WorldIdTable.CityNight,
         Style = SceneryStyle.CityNight,
-        Palette = new WorldPalette
+        Palette = WithRoad(new WorldPalette
         {
             Ground = Rgb(0x3A3A48),
             GroundDetail = Rgb(0x2C2C38),
-            Road = Rgb(0x2A2C36),
-            RoadLine = Rgb(0xE8E8F0),
-            RoadEdge = Rgb(0xFF4FB8),
-            Curb = Rgb(0x5A5A6A),
             Structure = Rgb(0x262A3A),
             StructureAlt = Rgb(0x1E2432),
             StructureAccent = Rgb(0x3A2E4A),
@@ -164,15 +162,11 @@ public static class WorldLooks
             Vehicle = Rgb(0xD83A3A),
             VehicleAlt = Rgb(0x3A5AD8),
             Metal = Rgb(0x6A6E7A),
-        },
+        }, d),
         Sky = new SkyPicture
         {
-            TopColor = Rgb(0x04061C),
-            HorizonColor = Rgb(0x4A2A66),
-            BottomColor = Rgb(0x231636),
             Horizon = 0.64f,
             StarCount = 260,
-            StarColor = new Color(0.9f, 0.9f, 1f),
             Moon = new SkyDisc(new Vector2(0.78f, 0.2f), 0.06f, Rgb(0xF6F0D8), 0f, default, 0.32f),
             CloudCount = 5,
             CloudColor = new Color(0.18f, 0.14f, 0.3f, 0.6f),
@@ -181,27 +175,18 @@ public static class WorldLooks
             CloudBottom = 0.58f,
             Seed = 31,
         },
-        FogColor = Rgb(0x2A1A40),
-        FogStart = 120f,
-        Ambient = new Color(0.3f, 0.28f, 0.42f),
-        SunColor = new Color(0.55f, 0.6f, 0.85f),
-        SunIntensity = 0.55f,
-        BackgroundMoveSpeed = 0.003f,
     };
 
     /// <summary>Black rock and lava under a smoky red sky.</summary>
-    private static WorldLook Volcano() => new()
+    private static WorldLook Volcano(WorldDescription d) => new()
     {
+        Description = d,
         Id = WorldIdTable.Volcano,
         Style = SceneryStyle.Volcano,
-        Palette = new WorldPalette
+        Palette = WithRoad(new WorldPalette
         {
             Ground = Rgb(0x3A2C28),
             GroundDetail = Rgb(0x241A18),
-            Road = Rgb(0x4A4240),
-            RoadLine = Rgb(0xFFB04A),
-            RoadEdge = Rgb(0xFF6A20),
-            Curb = Rgb(0x5E504A),
             Structure = Rgb(0x3C3230),
             StructureAlt = Rgb(0x5A4A44),
             StructureAccent = Rgb(0x8A3A22),
@@ -218,12 +203,9 @@ public static class WorldLooks
             Vehicle = Rgb(0x8A3A22),
             VehicleAlt = Rgb(0x5A5A5A),
             Metal = Rgb(0x7A6E6A),
-        },
+        }, d),
         Sky = new SkyPicture
         {
-            TopColor = Rgb(0x1E0404),
-            HorizonColor = Rgb(0xFF6A20),
-            BottomColor = Rgb(0x6A1808),
             Horizon = 0.66f,
             Sun = new SkyDisc(new Vector2(0.62f, 0.44f), 0.08f, Rgb(0xFF9A40), 0.26f, new Color(1f, 0.3f, 0.05f, 0.4f)),
             CloudCount = 20,
@@ -233,27 +215,18 @@ public static class WorldLooks
             CloudBottom = 0.42f,
             Seed = 41,
         },
-        FogColor = Rgb(0x7A2A12),
-        FogStart = 110f,
-        Ambient = new Color(0.42f, 0.26f, 0.22f),
-        SunColor = new Color(1f, 0.6f, 0.35f),
-        SunIntensity = 0.8f,
-        BackgroundMoveSpeed = 0.012f,
     };
 
     /// <summary>Sand, palms and turquoise water under a bright sun.</summary>
-    private static WorldLook Tropical() => new()
+    private static WorldLook Tropical(WorldDescription d) => new()
     {
+        Description = d,
         Id = WorldIdTable.Tropical,
         Style = SceneryStyle.Tropical,
-        Palette = new WorldPalette
+        Palette = WithRoad(new WorldPalette
         {
             Ground = Rgb(0xF1DDA4),
             GroundDetail = Rgb(0xE2C784),
-            Road = Rgb(0xB88A58),
-            RoadLine = Rgb(0xFFF6DC),
-            RoadEdge = Rgb(0xFFF6DC),
-            Curb = Rgb(0x8A6238),
             Structure = Rgb(0xC89A5C),
             StructureAlt = Rgb(0xE7C27A),
             StructureAccent = Rgb(0xF2735A),
@@ -270,12 +243,9 @@ public static class WorldLooks
             Vehicle = Rgb(0x3FC4E8),
             VehicleAlt = Rgb(0xF2735A),
             Metal = Rgb(0xD0D0C8),
-        },
+        }, d),
         Sky = new SkyPicture
         {
-            TopColor = Rgb(0x0C8AF0),
-            HorizonColor = Rgb(0xB8F4FF),
-            BottomColor = Rgb(0x44D4E0),
             Horizon = 0.63f,
             Sun = new SkyDisc(new Vector2(0.24f, 0.2f), 0.08f, Rgb(0xFFFFE0), 0.24f, new Color(1f, 0.95f, 0.6f, 0.4f)),
             CloudCount = 7,
@@ -285,27 +255,18 @@ public static class WorldLooks
             CloudBottom = 0.55f,
             Seed = 51,
         },
-        FogColor = Rgb(0xA8EEF8),
-        FogStart = 160f,
-        Ambient = new Color(0.56f, 0.55f, 0.5f),
-        SunColor = new Color(1f, 0.96f, 0.82f),
-        SunIntensity = 0.95f,
-        BackgroundMoveSpeed = 0.008f,
     };
 
     /// <summary>Snow, ice spikes and snowy pines under a pale cold sky.</summary>
-    private static WorldLook Ice() => new()
+    private static WorldLook Ice(WorldDescription d) => new()
     {
+        Description = d,
         Id = WorldIdTable.Ice,
         Style = SceneryStyle.Ice,
-        Palette = new WorldPalette
+        Palette = WithRoad(new WorldPalette
         {
             Ground = Rgb(0xF4F8FC),
             GroundDetail = Rgb(0xD8E6F2),
-            Road = Rgb(0xA8D4EA),
-            RoadLine = Rgb(0xFFFFFF),
-            RoadEdge = Rgb(0x4A9AD8),
-            Curb = Rgb(0xE8F2FA),
             Structure = Rgb(0xBFE6F8),
             StructureAlt = Rgb(0x8CCBEA),
             StructureAccent = Rgb(0x4A9AD8),
@@ -317,17 +278,14 @@ public static class WorldLooks
             Trunk = Rgb(0x5A4434),
             Rock = Rgb(0x8A9AA8),
             Water = Rgb(0x3A7AB0),
-            Sign = Rgb(0xE84A4A),
+            Sign = Rgb(0xB42424),
             SignAlt = Rgb(0x4A9AD8),
-            Vehicle = Rgb(0xE84A4A),
+            Vehicle = Rgb(0xB42424),
             VehicleAlt = Rgb(0x2F6FB0),
             Metal = Rgb(0xC8D4DE),
-        },
+        }, d),
         Sky = new SkyPicture
         {
-            TopColor = Rgb(0x5E8ED0),
-            HorizonColor = Rgb(0xEEF6FF),
-            BottomColor = Rgb(0xDCEAF6),
             Horizon = 0.64f,
             Sun = new SkyDisc(new Vector2(0.64f, 0.4f), 0.045f, Color.White, 0.22f, new Color(0.9f, 0.95f, 1f, 0.5f)),
             CloudCount = 11,
@@ -337,12 +295,5 @@ public static class WorldLooks
             CloudBottom = 0.6f,
             Seed = 61,
         },
-        FogColor = Rgb(0xE4F0FC),
-        FogStart = 110f,
-        FogEnd = 380f,
-        Ambient = new Color(0.62f, 0.67f, 0.78f),
-        SunColor = new Color(0.95f, 0.97f, 1f),
-        SunIntensity = 0.6f,
-        BackgroundMoveSpeed = 0.005f,
     };
 }

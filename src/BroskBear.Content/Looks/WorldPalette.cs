@@ -2,7 +2,7 @@ using BroskBear.Engine;
 
 namespace BroskBear.Content.Looks;
 
-/// <summary>The colours a world is built from; every model of the world takes its colours from here.</summary>
+/// <summary>The colours a world is built from; every model of the world takes its colours from here (the road's come from the world's file).</summary>
 public sealed record WorldPalette
 {
     /// <summary>Open ground beside the road.</summary>
@@ -11,16 +11,16 @@ public sealed record WorldPalette
     /// <summary>Patches and specks on the ground.</summary>
     public required Color GroundDetail { get; init; }
 
-    public required Color Road { get; init; }
+    public Color Road { get; init; }
 
     /// <summary>The dashed lines between lanes.</summary>
-    public required Color RoadLine { get; init; }
+    public Color RoadLine { get; init; }
 
     /// <summary>The lines along the road's two edges.</summary>
-    public required Color RoadEdge { get; init; }
+    public Color RoadEdge { get; init; }
 
     /// <summary>Kerbs and the raised strip along the road.</summary>
-    public required Color Curb { get; init; }
+    public Color Curb { get; init; }
 
     /// <summary>The main building or rock colour of the scenery.</summary>
     public required Color Structure { get; init; }

@@ -7,7 +7,7 @@ using BroskBear.Engine;
 
 namespace BroskBear.Content.Scenes;
 
-/// <summary>The scene the game plays in: the main camera, the world's environment, the game screen and the menu's zone screen with its planets.</summary>
+/// <summary>The scene the game plays in: the main camera, the world's environment, the game screen, the pause, continue and results panels, and the menu's zone screen with its planets.</summary>
 public static class GameScene
 {
     public const string Name = "Game";
@@ -30,5 +30,6 @@ public static class GameScene
         var hud = GameScreenBuilder.Build(scene);
         var library = GameContent.Shared.Library;
         ZoneScreenBuilder.Build(scene, library.Worlds, library.Sources.Planets, hud);
+        FinishedScreenBuilder.Build(scene, hud);
     }
 }

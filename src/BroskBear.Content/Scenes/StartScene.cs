@@ -38,6 +38,7 @@ public static class StartScene
         typeof(PowerUpsManager),
         typeof(UIManager),
         typeof(BroskCameraController),
+        typeof(EnvironmentController),
         typeof(AnalyticsManager),
         typeof(AdsManager),
     ];
@@ -81,6 +82,9 @@ public static class StartScene
                 break;
             case SoundController sound:
                 SoundScene.Configure(sound);
+                break;
+            case BroskCameraController camera:
+                RunCameraData.Configure(camera);
                 break;
             case TimeManager time:
                 time.updaterConfigs = UpdaterConfigsData.Create();

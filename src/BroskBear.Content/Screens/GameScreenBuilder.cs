@@ -1,6 +1,5 @@
 using System.Numerics;
 using BroskBear.Engine;
-using static BroskBear.Content.Screens.ScreenParts;
 
 namespace BroskBear.Content.Screens;
 
@@ -23,6 +22,13 @@ public static class GameScreenBuilder
     public const float DoorsCloseSeconds = 0.45f;
     public const float DoorsHoldSeconds = 0.4f;
 
+    public const string ReadyLabel = "ReadyLabel";
+    public const string ReadyHiddenState = "Hidden";
+    public const string ReadyPopState = "Pop";
+
+    /// <summary>Just under the 2.5 s from the press to the run's start, when the doors open.</summary>
+    public const float ReadyBannerSeconds = 2.4f;
+
     private const string LeftDoor = "LeftDoor";
     private const string RightDoor = "RightDoor";
 
@@ -30,14 +36,7 @@ public static class GameScreenBuilder
     public static GameUI Build(Scene scene)
     {
         RegisterRectBindings();
-        var root = new SceneObject(RootName, scene);
-        var canvas = root.AddComponent<Canvas>();
-        canvas.RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
-        canvas.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        canvas.ReferenceResolution = new Vector2(1280f, 720f);
-        // Leaning on the width keeps the top bar in one row on tall phones as well as on wide screens.
-        canvas.MatchWidthOrHeight = 0.3f;
-        canvas.SortingOrder = SortingOrder;
+        var root = ScreenRoot(scene, RootName, SortingOrder);
 
         var sprites = GameScreenSprites.Shared;
         var ui = root.AddComponent<GameUI>();
@@ -220,18 +219,59 @@ public static class GameScreenBuilder
         var chevron = Image(button.Transform, "Chevron", sprites.Chevron);
         Place(chevron.Rect, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-40f, 0f), new Vector2(58f, 58f));
         chevron.RaycastTarget = false;
-        var hint = Text(button.Transform, "Hint", "SWIPE OR USE THE ARROWS: DODGE, JUMP, ROLL", 22f, ScreenPalette.Cream.WithAlpha(0.85f), TextAlignment.UpperCenter);
-        Place(hint.Rect, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(900f, 34f));
+        // The hint sits on a dark pill so it reads over the palest sky.
+        var pill = Image(button.Transform, "HintPill", sprites.HintPill);
+        Place(pill.Rect, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -16f), GameScreenSprites.HintSize);
+        pill.RaycastTarget = false;
+        var hint = Text(pill.Transform, "Hint", "SWIPE OR USE THE ARROWS: DODGE, JUMP, ROLL", 26f, ScreenPalette.Cream, TextAlignment.MiddleCenter);
+        hint.Rect.StretchToParent();
 
         ui.runButton = button.Object.AddComponent<UiButton>();
         ui.runButton.TargetGraphic = face;
         ui.runButton.OnClick += ui.Run;
+        var banner = BuildReadyBanner(root);
+        ui.runButton.OnClick += () => banner.Play(ReadyPopState, 0, 0f);
+        button.Object.AddComponent<PanelFocus>().buttons = [ui.runButton];
 
         var pulse = new AnimationClip("Pulse", 1.4f, loop: true)
             .Scale(string.Empty, Interpolation.Smooth, (0f, Vector3.One), (0.7f, new Vector3(1.05f, 1.05f, 1f)), (1.4f, Vector3.One));
         var pulseController = new AnimatorController("RunButton");
         pulseController.AddState("Pulse", pulse);
         button.Object.AddComponent<Animator>().Controller = pulseController;
+    }
+
+    /// <summary>
+    /// "GET READY!" pops up over the closing doors the moment RUN is pressed and goes just before the run starts,
+    /// so the press answers at once.
+    /// </summary>
+    private static Animator BuildReadyBanner(Transform root)
+    {
+        var holder = new SceneObject("ReadyBanner", root);
+        var canvas = holder.AddComponent<Canvas>();
+        canvas.OverrideSorting = true;
+        canvas.SortingOrder = DoorsSortingOrder + 1;
+        canvas.Rect.StretchToParent();
+        var shadow = Text(holder.Transform, ReadyLabel + "Shadow", "GET READY!", 96f, ScreenPalette.Ink.WithAlpha(0.8f), TextAlignment.MiddleCenter);
+        Place(shadow.Rect, new Vector2(0.5f), new Vector2(0.5f), new Vector2(5f, 34f), new Vector2(900f, 140f));
+        var label = Text(holder.Transform, ReadyLabel, "GET READY!", 96f, ScreenPalette.OrangeLight, TextAlignment.MiddleCenter);
+        Place(label.Rect, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, 40f), new Vector2(900f, 140f));
+        shadow.Object.SetActive(false);
+        label.Object.SetActive(false);
+
+        var hidden = new AnimationClip(ReadyHiddenState, 0.1f)
+            .Active(ReadyLabel, (0f, false))
+            .Active(ReadyLabel + "Shadow", (0f, false));
+        var pop = new AnimationClip(ReadyPopState, ReadyBannerSeconds)
+            .Active(ReadyLabel, (0f, true), (ReadyBannerSeconds - 0.05f, false))
+            .Active(ReadyLabel + "Shadow", (0f, true), (ReadyBannerSeconds - 0.05f, false))
+            .Scale(ReadyLabel, Interpolation.Ease, (0f, new Vector3(0.4f)), (0.18f, new Vector3(1.12f)), (0.3f, Vector3.One))
+            .Scale(ReadyLabel + "Shadow", Interpolation.Ease, (0f, new Vector3(0.4f)), (0.18f, new Vector3(1.12f)), (0.3f, Vector3.One));
+        var controller = new AnimatorController("ReadyBanner");
+        controller.AddState(ReadyHiddenState, hidden);
+        controller.AddState(ReadyPopState, pop).AddTransition(ReadyHiddenState).AfterExitTime(1f);
+        var animator = holder.AddComponent<Animator>();
+        animator.Controller = controller;
+        return animator;
     }
 
     private static void BuildDoors(Transform root, GameUI ui, GameScreenSprites sprites)
@@ -284,5 +324,57 @@ public static class GameScreenBuilder
         Place(shadow.Rect, new Vector2(edge, 0.5f), new Vector2(edge, 0.5f), new Vector2(offset + 4f, -6f), new Vector2(600f, 140f));
         var text = Text(door.Transform, "Word", word, 100f, ScreenPalette.Orange, alignment);
         Place(text.Rect, new Vector2(edge, 0.5f), new Vector2(edge, 0.5f), new Vector2(offset, 0f), new Vector2(600f, 140f));
+    }
+
+    /// <summary>A screen's root: an overlay canvas laid out on 1280×720 at the given sorting order.</summary>
+    internal static SceneObject ScreenRoot(Scene scene, string name, int sortingOrder)
+    {
+        var root = new SceneObject(name, scene);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
+        canvas.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+        canvas.ReferenceResolution = new Vector2(1280f, 720f);
+        // Leaning on the width keeps the top bar in one row on tall phones as well as on wide screens.
+        canvas.MatchWidthOrHeight = 0.3f;
+        canvas.SortingOrder = sortingOrder;
+        return root;
+    }
+
+    internal static UiImage Image(Transform parent, string name, Texture? sprite)
+    {
+        var image = new SceneObject(name, parent).AddComponent<UiImage>();
+        image.Sprite = sprite;
+        return image;
+    }
+
+    internal static UiText Text(Transform parent, string name, string value, float size, Color color, TextAlignment alignment)
+    {
+        var text = new SceneObject(name, parent).AddComponent<UiText>();
+        text.Rect.StretchToParent();
+        text.Text = value;
+        text.FontSize = size;
+        text.Bold = true;
+        text.Color = color;
+        text.Alignment = alignment;
+        text.Wrap = false;
+        return text;
+    }
+
+    internal static void Place(UiRect rect, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
+    {
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
+        rect.Pivot = pivot;
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = position;
+    }
+
+    /// <summary>Fills the parent minus margins (left, right, bottom, top).</summary>
+    internal static void Inset(UiRect rect, float left, float right, float bottom, float top)
+    {
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.OffsetMin = new Vector2(left, bottom);
+        rect.OffsetMax = new Vector2(-right, -top);
     }
 }

@@ -12,6 +12,7 @@ public sealed class GameScreenSprites
     public static readonly Vector2 PauseSize = new(86f, 86f);
     public static readonly Vector2 TipSize = new(780f, 112f);
     public static readonly Vector2 RunButtonSize = new(380f, 128f);
+    public static readonly Vector2 HintSize = new(760f, 48f);
     public static readonly Vector2 DoorSize = new(640f, 720f);
     public static readonly Vector2 StripeSize = new(44f, 720f);
 
@@ -31,6 +32,7 @@ public sealed class GameScreenSprites
         RunButtonShadow = ScreenSprites.Panel(RunButtonSize, 44f, ScreenPalette.Ink.WithAlpha(0.6f), ScreenPalette.Ink.WithAlpha(0.6f), Color.Clear, 0f, 0f, "RunButtonShadow");
         RunButtonFace = ScreenSprites.Panel(RunButtonSize, 44f, ScreenPalette.GreenLight, ScreenPalette.Green, ScreenPalette.GreenDark, 5f, 0.3f, "RunButtonFace");
         Chevron = ScreenSprites.Chevron();
+        HintPill = ScreenSprites.Panel(HintSize, 24f, ScreenPalette.Ink.WithAlpha(0.78f), ScreenPalette.Ink.WithAlpha(0.78f), Color.Clear, 0f, 0f, "HintPill");
         DoorPlate = ScreenSprites.DoorPlate(DoorSize);
         Rivet = ScreenSprites.Rivet();
         Stripes = ScreenSprites.HazardStripes(StripeSize);
@@ -62,6 +64,8 @@ public sealed class GameScreenSprites
     public Texture RunButtonFace { get; }
 
     public Texture Chevron { get; }
+
+    public Texture HintPill { get; }
 
     public Texture DoorPlate { get; }
 

@@ -25,7 +25,7 @@ public static class PowerUpBarBuilder
     {
         var (frameSprite, fillSprite, iconSprites) = Sprites.Value;
         var bar = new SceneObject(BarName, parent).AddComponent<UiRect>();
-        Anchor(bar, new Vector2(0.5f, 1f), new Vector2(0f, -132f), BarSize);
+        Anchor(bar, new Vector2(0.5f, 1f), new Vector2(0f, -160f), BarSize);
 
         var frame = new SceneObject("Frame", bar.Transform).AddComponent<UiImage>();
         frame.Sprite = frameSprite;

@@ -3,7 +3,7 @@ using BroskBear.Configs;
 using BroskBear.Content.Menu;
 using BroskBear.Controllers;
 using BroskBear.Engine;
-using static BroskBear.Content.Screens.ScreenParts;
+using static BroskBear.Content.Screens.GameScreenBuilder;
 
 namespace BroskBear.Content.Screens;
 

@@ -19,6 +19,9 @@ public static class ObstacleLooks
     private const float W = RoadLayout.LaneWidth;
     private const float Hw = W * 0.5f;
 
+    /// <summary>Dark blue ice: pillars and arches of the ice world that must stand out from its pale road and snow.</summary>
+    private static readonly Color DeepIce = new(0.12f, 0.24f, 0.4f);
+
     public static void Jump(SceneObject root, LookRequest r, WorldLook look)
     {
         var p = look.Palette;
@@ -66,8 +69,9 @@ public static class ObstacleLooks
                 TemplateParts.Box(root, new Vector3(0f, 1f, 0f), new Vector3(W, 2f, 2f));
                 return;
             case "ICE_BLOCK":
+                // A frozen block painted in the jump code: on the pale ice road a pale block would not read.
                 Solid(root, "Jump|ICE_BLOCK|" + look.Id, m => m
-                    .Box(new Vector3(0f, 1.05f, 0f), new Vector3(W - 0.4f, LowHeight, 2.2f), p.Structure)
+                    .Box(new Vector3(0f, 1.05f, 0f), new Vector3(W - 0.4f, LowHeight, 2.2f), DeepIce)
                     .Box(new Vector3(0f, LowHeight + 0.05f, 0f), new Vector3(W - 0.2f, 0.15f, 2.3f), Color.White)
                     .AlongX(new Vector3(-Hw + 0.1f, 0.8f, -1.16f), new Vector3(Hw - 0.1f, 1.3f, -1.1f), 8, H.JumpRed, H.JumpWhite));
                 TemplateParts.Box(root, new Vector3(0f, 1.05f, 0f), new Vector3(W - 0.4f, LowHeight, 2.2f));
@@ -217,7 +221,7 @@ public static class ObstacleLooks
             case "ICE_PILLAR":
                 Solid(root, "Dodge|ICE_PILLAR|" + look.Id, m =>
                 {
-                    m.Box(new Vector3(0f, 6f, 0f), new Vector3(W - 0.4f, TallHeight, depth), p.StructureAlt)
+                    m.Box(new Vector3(0f, 6f, 0f), new Vector3(W - 0.4f, TallHeight, depth), DeepIce)
                      .Box(new Vector3(-1.6f, 6.5f, -1.02f), new Vector3(0.5f, 9f, 0.05f), Color.White)
                      .Box(new Vector3(1.2f, 7f, -1.02f), new Vector3(0.35f, 7f, 0.05f), p.Structure)
                      .Box(new Vector3(0f, TallHeight + 0.2f, 0f), new Vector3(W, 0.5f, depth + 0.2f), Color.White);
@@ -269,7 +273,7 @@ public static class ObstacleLooks
         const float bottom = RoadLayout.RollGapHeight;
         Solid(root, "Roll|" + id + "|" + look.Id, m =>
         {
-            var pillar = id switch { "VINE_ARCH" => p.Trunk, "ICICLE_ARCH" => p.StructureAlt, _ => p.Rock };
+            var pillar = id switch { "VINE_ARCH" => p.Trunk, "ICICLE_ARCH" => DeepIce, _ => p.Rock };
             m.Box(new Vector3(-Hw + 0.35f, (top + 1.2f) * 0.5f, 0f), new Vector3(0.8f, top + 1.2f, 1.2f), pillar)
              .Box(new Vector3(Hw - 0.35f, (top + 1.2f) * 0.5f, 0f), new Vector3(0.8f, top + 1.2f, 1.2f), pillar)
              .Box(new Vector3(0f, top + 0.6f, 0f), new Vector3(W + 0.4f, 1.2f, 1.3f), pillar)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BroskBear.Content.Looks;
 using BroskBear.Engine;
+using BroskBear.Monos;
 using H = BroskBear.Content.Templates.HazardColors;
 
 namespace BroskBear.Content.Templates;
@@ -12,7 +13,8 @@ namespace BroskBear.Content.Templates;
 /// </summary>
 public static class VehicleLooks
 {
-    public const string LightsName = "Focus";
+    public const string LightsName = Vehicle.LightsName;
+    public const string WheelName = Vehicle.WheelName;
     public const float CarHeight = 2.4f;
     public const float TruckHeight = 12f;
 
@@ -34,13 +36,11 @@ public static class VehicleLooks
                      .Box(new Vector3(0f, 2.1f, mid - 2f), new Vector3(3.4f, 0.2f, 3f), p.Metal)
                      .Cylinder(new Vector3(1.8f, 2.3f, z1 - 3f), 0.06f, 1.2f, p.Metal)
                      .Sphere(new Vector3(1.8f, 2.9f, z1 - 3f), new Vector3(1.2f, 0.3f, 1.2f), p.Metal);
-                    Wheels(m, z0 + 3f, z1 - 3f, width * 0.5f, 0.95f, 3);
                     break;
                 case "LAVA_CART":
                     m.Box(new Vector3(0f, 1.4f, mid), new Vector3(width, 1.8f, length - 1f), p.StructureAccent)
                      .Box(new Vector3(0f, 0.45f, mid), new Vector3(width - 1f, 0.3f, length), H.DarkSteel)
                      .AlongX(new Vector3(-width * 0.5f, 2.2f, z0 + 0.4f), new Vector3(width * 0.5f, 2.4f, z1 - 0.4f), 6, p.Metal, p.StructureAccent);
-                    Wheels(m, z0 + 3f, z1 - 3f, (width * 0.5f) - 0.3f, 0.5f, 2);
                     break;
                 case "BEACH_BUGGY":
                     m.Box(new Vector3(0f, 1f, mid), new Vector3(width - 0.6f, 0.8f, length - 3f), p.VehicleAlt)
@@ -48,7 +48,6 @@ public static class VehicleLooks
                      .Box(new Vector3(2.4f, 1.9f, mid), new Vector3(0.2f, 1.4f, 0.2f), p.Metal)
                      .Box(new Vector3(0f, 2.55f, mid), new Vector3(5f, 0.2f, 0.2f), p.Metal)
                      .Box(new Vector3(0f, 2.7f, mid + 2f), new Vector3(1.2f, 0.15f, 8f), p.SignAlt);
-                    Wheels(m, z0 + 3f, z1 - 3.5f, width * 0.5f, 0.8f, 2);
                     break;
                 case "SNOWMOBILE":
                     m.Box(new Vector3(0f, 1.1f, mid + 1f), new Vector3(width - 1.6f, 1.2f, length - 6f), p.Vehicle)
@@ -70,11 +69,22 @@ public static class VehicleLooks
                         m.AlongX(new Vector3(-width * 0.5f - 0.02f, 1.15f, z0 + 2f), new Vector3(width * 0.5f + 0.02f, 1.4f, z1 - 2f), 12, H.RollBlack, Color.White)
                          .Box(new Vector3(0f, 2.6f, mid), new Vector3(1.8f, 0.35f, 0.9f), Color.White);
                     }
-
-                    Wheels(m, z0 + 3.5f, z1 - 3.5f, width * 0.5f, 0.6f, 2);
                     break;
             }
         });
+        (float Front, float Back, float HalfWidth, float Radius, int Axles)? wheels = r.Id switch
+        {
+            "MOON_ROVER" => (z0 + 3f, z1 - 3f, width * 0.5f, 0.95f, 3),
+            "LAVA_CART" => (z0 + 3f, z1 - 3f, (width * 0.5f) - 0.3f, 0.5f, 2),
+            "BEACH_BUGGY" => (z0 + 3f, z1 - 3.5f, width * 0.5f, 0.8f, 2),
+            "SNOWMOBILE" => null,
+            _ => (z0 + 3.5f, z1 - 3.5f, width * 0.5f, 0.6f, 2),
+        };
+        if (wheels is { } w)
+        {
+            SpinningWheels(root, look, w.Front, w.Back, w.HalfWidth, w.Radius, w.Axles);
+        }
+
         Lights(root, $"Car|{r.Id}|Lights|{r.Rows}", z0, z1, 2f, 1f, look);
         TemplateParts.BoxSpan(root, new Vector3(-width * 0.5f, 0f, z0), new Vector3(width * 0.5f, CarHeight, z1));
     }
@@ -106,7 +116,6 @@ public static class VehicleLooks
                      .Box(new Vector3(0f, 6.4f, z0 - 0.05f), new Vector3(width - 1.6f, 1.8f, 0.1f), H.Glass)
                      .BoxSpan(new Vector3(-hw, 1.2f, cab + 0.5f), new Vector3(hw, TruckHeight - 0.6f, z1), p.Vehicle)
                      .BoxSpan(new Vector3(-hw - 0.2f, TruckHeight - 0.6f, cab + 0.3f), new Vector3(hw + 0.2f, TruckHeight, z1 + 0.2f), p.Trim);
-                    Wheels(m, z0 + 3f, z1 - 4f, hw, 1.1f, 3);
                     break;
                 case "SNOWPLOW":
                     m.BoxSpan(new Vector3(-hw - 0.4f, 0.2f, z0 - 1.2f), new Vector3(hw + 0.4f, 3.2f, z0 - 0.3f), H.DodgeOrange)
@@ -114,7 +123,6 @@ public static class VehicleLooks
                      .Box(new Vector3(0f, 9f, z0 - 0.05f), new Vector3(width - 1.6f, 2.2f, 0.1f), H.Glass)
                      .BoxSpan(new Vector3(-hw, 1.2f, cab + 0.5f), new Vector3(hw, TruckHeight - 0.5f, z1), p.VehicleAlt)
                      .BoxSpan(new Vector3(-hw, TruckHeight - 0.5f, cab + 0.5f), new Vector3(hw, TruckHeight, z1), Color.White);
-                    Wheels(m, z0 + 3f, z1 - 4f, hw, 1.1f, 3);
                     break;
                 default:
                     // TRUCK_1 and any other: a cab-over lorry with a tall box.
@@ -124,10 +132,14 @@ public static class VehicleLooks
                      .BoxSpan(new Vector3(-hw, 1.2f, cab + 0.5f), new Vector3(hw, TruckHeight, z1), p.VehicleAlt)
                      .BoxSpan(new Vector3(-hw - 0.03f, 6f, cab + 1.5f), new Vector3(hw + 0.03f, 8f, z1 - 1.5f), p.Vehicle)
                      .AlongX(new Vector3(-hw, 0.6f, z0 - 0.35f), new Vector3(hw, 1.8f, z0 + 0.1f), 7, H.DodgeOrange, H.DodgeBlack);
-                    Wheels(m, z0 + 3f, z1 - 4f, hw, 1.1f, 3);
                     break;
             }
         });
+        if (r.Id != "MOON_CRAWLER")
+        {
+            SpinningWheels(root, look, z0 + 3f, z1 - 4f, hw, 1.1f, 3);
+        }
+
         Lights(root, $"Truck|Lights|{r.Rows}", z0, z1, 2.4f, 2.6f, look);
         TemplateParts.BoxSpan(root, new Vector3(-hw, 0f, z0), new Vector3(hw, TruckHeight, z1));
     }
@@ -166,11 +178,11 @@ public static class VehicleLooks
             else
             {
                 m.Box(new Vector3(0f, 5.7f, z0 - 0.08f), new Vector3(width - 2f, 0.7f, 0.1f), p.Trim);
-                Wheels(m, z0 + 6f, z1 - 7f, hw, 1f, 2);
             }
         });
         if (!wagon)
         {
+            SpinningWheels(root, look, z0 + 6f, z1 - 7f, hw, 1f, 2);
             Lights(root, $"Bus|Lights|{r.Rows}", z0, z1, 2.6f, 1.4f, look);
         }
 
@@ -187,6 +199,29 @@ public static class VehicleLooks
              .Cylinder(new Vector3(halfWidth - 0.3f, radius, z), radius, 0.8f, new Vector3(0f, 0f, 90f), H.Tyre)
              .Cylinder(new Vector3(-halfWidth + 0.25f, radius, z), radius * 0.5f, 0.82f, new Vector3(0f, 0f, 90f), H.Steel)
              .Cylinder(new Vector3(halfWidth - 0.25f, radius, z), radius * 0.5f, 0.82f, new Vector3(0f, 0f, 90f), H.Steel);
+        }
+    }
+
+    /// <summary>
+    /// The vehicle's axles as children named "Wheel", each turning about its own axle as the vehicle drives: two
+    /// tyres with light hubs and a dark spoke across each, so the turning shows.
+    /// </summary>
+    internal static void SpinningWheels(SceneObject root, WorldLook look, float zFront, float zBack, float halfWidth, float radius, int axles)
+    {
+        var mesh = MeshCache.Get($"Wheels|{halfWidth}|{radius}", m =>
+        {
+            m.Cylinder(new Vector3(-halfWidth + 0.3f, 0f, 0f), radius, 0.8f, new Vector3(0f, 0f, 90f), H.Tyre)
+             .Cylinder(new Vector3(halfWidth - 0.3f, 0f, 0f), radius, 0.8f, new Vector3(0f, 0f, 90f), H.Tyre)
+             .Cylinder(new Vector3(-halfWidth + 0.25f, 0f, 0f), radius * 0.55f, 0.82f, new Vector3(0f, 0f, 90f), H.Steel)
+             .Cylinder(new Vector3(halfWidth - 0.25f, 0f, 0f), radius * 0.55f, 0.82f, new Vector3(0f, 0f, 90f), H.Steel)
+             .Box(new Vector3(-halfWidth - 0.17f, 0f, 0f), new Vector3(0.06f, radius * 0.2f, radius * 1.05f), H.DarkSteel)
+             .Box(new Vector3(halfWidth + 0.17f, 0f, 0f), new Vector3(0.06f, radius * 0.2f, radius * 1.05f), H.DarkSteel);
+        });
+        for (var i = 0; i < axles; i++)
+        {
+            var z = axles == 1 ? zFront : zFront + ((zBack - zFront) * i / (axles - 1));
+            var axle = TemplateParts.Model(root, WheelName, mesh, look.Materials.Solid);
+            axle.Transform.LocalPosition += new Vector3(0f, radius, z);
         }
     }
 

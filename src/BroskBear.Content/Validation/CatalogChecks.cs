@@ -24,6 +24,13 @@ public static class CatalogChecks
     public static List<ValidationIssue> Check(ContentLibrary library)
     {
         var issues = new List<ValidationIssue>();
+
+        // Every row's class must exist: a template built with a base class instead behaves as none of its kind.
+        foreach (var note in library.Templates.FallbackClasses)
+        {
+            issues.Add(new(Subject, "no such class, built as its base: " + note));
+        }
+
         var templates = library.Templates.All;
         foreach (var unit in templates)
         {

@@ -67,6 +67,15 @@ public static class WorldChecks
             issues.Add(new("zones", "the zone unlocked by default lies in no EARTH world: routing could find no EARTH world to follow a NOT_EARTH one"));
         }
 
+        // A world's look lives in its file alone: the code has no values to fall back on.
+        foreach (var description in library.Sources.Worlds)
+        {
+            foreach (var key in description.MissingLook)
+            {
+                issues.Add(new(description.File, "the world's look needs '" + key + ":'"));
+            }
+        }
+
         if (library.Worlds.Count > 0 && library.Worlds[0].zones.Length > 0 && !library.Worlds[0].zones[0].unlockedByDefault)
         {
             issues.Add(new(library.Worlds[0].zones[0].zoneId, "the first zone of the first world must be unlocked by default"));

@@ -1,3 +1,4 @@
+using System.Numerics;
 using BroskBear.Configs;
 using BroskBear.Content.Library;
 using BroskBear.Engine;
@@ -14,7 +15,13 @@ public static class WorldFile
     private const string SkyPrefix = "sky ";
 
     private static readonly string[] Keys =
-        ["id", "type", "fog", "background speed", "start track", "base track", "end track", "end track lanes", "end track designs"];
+        ["id", "type", "fog", "background speed", "start track", "base track", "end track", "end track lanes", "end track designs",
+         "fog start", "fog end", "ambient", "sunlight", "sunlight intensity", "sunlight direction", "road", "road line", "road edge", "kerb"];
+
+    /// <summary>The look values every world file gives (the validator names the ones a file leaves out).</summary>
+    public static readonly string[] LookKeys =
+        ["fog", "fog start", "fog end", "background speed", "ambient", "sunlight", "sunlight intensity", "sunlight direction",
+         "road", "road line", "road edge", "kerb", "sky style", "sky top", "sky horizon", "sky bottom"];
 
     /// <summary>The world ids of the route file, in order.</summary>
     public static List<string> ParseRoute(string file, string text)
@@ -101,14 +108,38 @@ public static class WorldFile
             throw typeEntry.Line.Error("a world's type is EARTH or NOT_EARTH");
         }
 
-        var fog = values.TryGetValue("fog", out var f) ? ContentText.ParseColor(f.Line, f.Value) : throw new ContentFormatException(file, 0, "the world needs 'fog:'");
-        var speed = values.TryGetValue("background speed", out var s) ? ContentText.ParseFloat(s.Line, s.Value) : 0f;
+        var missing = new List<string>();
+        foreach (var key in LookKeys)
+        {
+            var given = key == "sky style" ? skyStyle.Length > 0
+                : key.StartsWith(SkyPrefix, StringComparison.Ordinal) ? skyColors.ContainsKey(key[SkyPrefix.Length..])
+                : values.ContainsKey(key);
+            if (!given)
+            {
+                missing.Add(key);
+            }
+        }
+
+        Color ColorOf(string key) => values.TryGetValue(key, out var entry) ? ContentText.ParseColor(entry.Line, entry.Value) : default;
+        float FloatOf(string key) => values.TryGetValue(key, out var entry) ? ContentText.ParseFloat(entry.Line, entry.Value) : 0f;
+
         return new WorldDescription
         {
             Id = Required("id"),
             Type = type,
-            FogColor = fog,
-            BackgroundSpeed = speed,
+            FogColor = ColorOf("fog"),
+            FogStart = FloatOf("fog start"),
+            FogEnd = FloatOf("fog end"),
+            BackgroundSpeed = FloatOf("background speed"),
+            Ambient = ColorOf("ambient"),
+            Sunlight = ColorOf("sunlight"),
+            SunlightIntensity = FloatOf("sunlight intensity"),
+            SunlightDirection = values.TryGetValue("sunlight direction", out var d) ? ParseVector(d.Line, d.Value) : Vector3.Zero,
+            Road = ColorOf("road"),
+            RoadLine = ColorOf("road line"),
+            RoadEdge = ColorOf("road edge"),
+            Kerb = ColorOf("kerb"),
+            MissingLook = missing,
             StartTrack = Required("start track"),
             BaseTrack = Required("base track"),
             EndTrack = Required("end track"),
@@ -117,5 +148,13 @@ public static class WorldFile
             Sky = new SkyDescription(skyStyle, skyColors),
             File = file,
         };
+    }
+
+    private static Vector3 ParseVector(TextLine line, string text)
+    {
+        var parts = text.Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        return parts.Length == 3
+            ? new Vector3(ContentText.ParseFloat(line, parts[0]), ContentText.ParseFloat(line, parts[1]), ContentText.ParseFloat(line, parts[2]))
+            : throw line.Error("a direction is three numbers: x y z");
     }
 }

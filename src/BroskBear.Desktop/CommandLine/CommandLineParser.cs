@@ -36,6 +36,7 @@ public static partial class CommandLineParser
         new("--screenshot", "PATH", "write a PNG of the window to PATH (its folder must exist); at exit unless --screenshot-at is given"),
         new("--screenshot-at", "N", "take the screenshot after drawing frame N (repeatable; with several, PATH gets -N before .png)", Repeatable: true),
         new("--script", "FILE", "play the scripted input in FILE along with the window's input"),
+        new("--auto", null, "the bear plays by itself (auto mode): it jumps, rolls and changes lane past the obstacles"),
         new("--power-up", "KIND", "playtest aid: whenever a run is in play and no power-up is on, KIND starts (magnet, double, gravity or fly)"),
         new("--headless", null, "no window: run the frames back to back (1/60 s each unless --fixed-dt), for simulations"),
         new("--overlay", null, "start with the frame-time overlay shown (F3 toggles it)"),
@@ -266,6 +267,9 @@ public static partial class CommandLineParser
                 }
 
                 o = o with { ScriptPath = value };
+                return null;
+            case "--auto":
+                o = o with { AutoMode = true };
                 return null;
             case "--headless":
                 o = o with { Headless = true };

@@ -39,6 +39,9 @@ public sealed record DesktopOptions
 
     public bool Headless { get; init; }
 
+    /// <summary>The bear plays by itself.</summary>
+    public bool AutoMode { get; init; }
+
     /// <summary>The power-up kept on whenever a run is in play (a playtest aid); null for none.</summary>
     public PowerUpState? PowerUp { get; init; }
 

@@ -40,12 +40,26 @@ internal static class GameBootstrap
         OnlineServices.Start(engine, options);
         GameScenes.RegisterAll(engine);
         ManagersInit.OnManagersInitiated += LogStateChanges;
+        if (options.AutoMode)
+        {
+            ManagersInit.OnManagersInitiated += TurnAutoModeOn;
+        }
+
         if (options.PowerUp is { } kind)
         {
             ManagersInit.OnAfterManagersInit += () => GrantPowerUps(kind);
         }
 
         GameScenes.Boot(engine);
+    }
+
+    /// <summary>Before the pools fill: every lane object placed from then on decides the bear's moves.</summary>
+    private static void TurnAutoModeOn()
+    {
+        if (BroskPlayerController.Instance is { } controller)
+        {
+            controller.autoModeOn = true;
+        }
     }
 
     /// <summary>Keeps <paramref name="kind"/> on during runs, from a component beside the power-ups manager.</summary>

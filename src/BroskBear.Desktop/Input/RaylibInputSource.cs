@@ -6,8 +6,8 @@ namespace BroskBear.Desktop.Input;
 
 /// <summary>
 /// The window's input: the keyboard through <see cref="RaylibKeyMap"/>; the first touch, else the left mouse
-/// button, as the primary pointer with y upwards; the screen size; the first gamepad's directions and A button as
-/// pointer gestures (<see cref="GamepadGestures"/>), its B button as the back key.
+/// button, as the primary pointer with y upwards; the screen size; the first gamepad's directions as
+/// pointer gestures (<see cref="GamepadGestures"/>), its B button as the back key and its A button as Enter.
 /// </summary>
 internal sealed class RaylibInputSource : IInputSource
 {
@@ -38,6 +38,12 @@ internal sealed class RaylibInputSource : IInputSource
         if (padAvailable && Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.RightFaceRight))
         {
             keysHeld[(int)Key.Escape] = true;
+        }
+
+        // A is Enter: it presses the focused button of a panel (and RUN in the menu).
+        if (padAvailable && Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.RightFaceDown))
+        {
+            keysHeld[(int)Key.Enter] = true;
         }
 
         for (var i = 0; i < AllKeys.Length; i++)
@@ -101,11 +107,6 @@ internal sealed class RaylibInputSource : IInputSource
         if (Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.LeftFaceRight))
         {
             pressed |= PadButtons.Right;
-        }
-
-        if (Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.RightFaceDown))
-        {
-            pressed |= PadButtons.A;
         }
 
         return pressed;

@@ -1,12 +1,11 @@
 using BroskBear.Managers;
+using BroskBear.Utils;
 
 namespace BroskBear.Configs;
 
 /// <summary>The power-up kinds' names by language code, each list in <see cref="PowerUpState"/> order from NONE.</summary>
 public sealed class PowerUpNames
 {
-    public const string FallbackLanguage = "en";
-
     public Dictionary<string, string[]> names = [];
 
     /// <summary>
@@ -15,15 +14,7 @@ public sealed class PowerUpNames
     /// </summary>
     public string NameOf(PowerUpState state, string language)
     {
-        var dash = language.IndexOf('-');
-        var baseLanguage = dash > 0 ? language[..dash] : language;
-        if (!names.TryGetValue(language, out var list) && !names.TryGetValue(baseLanguage, out list)
-            && !names.TryGetValue(FallbackLanguage, out list))
-        {
-            return string.Empty;
-        }
-
         var index = (int)state;
-        return index >= 0 && index < list.Length ? list[index] : string.Empty;
+        return LanguageLookup.Find(names, language) is { } list && index >= 0 && index < list.Length ? list[index] : string.Empty;
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using BroskBear.Engine;
 using BroskBear.Monos;
 
@@ -12,9 +13,25 @@ public sealed class WorldConfig : ConfigurationAsset
     /// <summary>The world's id; worlds are matched by it.</summary>
     public string Id = "";
 
+    /// <summary>Sideways scroll of the sky picture, in picture widths per second.</summary>
     public float backgroundMoveSpeed;
 
     public Color fogColor;
+
+    /// <summary>Distance from the camera where the fog begins.</summary>
+    public float fogStart = 140f;
+
+    /// <summary>Distance from the camera where the fog covers everything.</summary>
+    public float fogEnd = 420f;
+
+    public Color ambientLight = new(0.45f, 0.45f, 0.5f);
+
+    public Color sunColor = Color.White;
+
+    public float sunIntensity = 1f;
+
+    /// <summary>The direction sunlight travels.</summary>
+    public Vector3 sunDirection = new(0.35f, -1f, 0.5f);
 
     public Texture? skyQuadTexture;
 

@@ -274,11 +274,14 @@ public sealed class BroskCameraController : InitializableSingleton<BroskCameraCo
         }
     }
 
-    /// <summary>Shakes the camera sideways and along the road, fading out over <paramref name="duration"/> seconds.</summary>
-    public void Shake(float amplitude, float duration)
+    /// <summary>
+    /// Shakes the camera sideways and along the road, fading out over <paramref name="duration"/> seconds (of real
+    /// time with <paramref name="realTime"/>: a shake that must end while the game slows down or stops).
+    /// </summary>
+    public void Shake(float amplitude, float duration, bool realTime = false)
     {
         shakeAmplitude = amplitude;
-        StartTask(ShortTween.Play(duration, 1f, 0f, setShake));
+        StartTask(realTime ? ShortTween.PlayUnscaled(duration, 1f, 0f, setShake) : ShortTween.Play(duration, 1f, 0f, setShake));
     }
 
     protected override void OnUpdate() => UpdateCamera();

@@ -92,6 +92,9 @@ public sealed partial class BroskPlayerController : InitializableSingleton<Brosk
     /// <summary>Automatic mode (set in the editor).</summary>
     public bool autoModeOn;
 
+    /// <summary>Share (0 to 1) of its decisions the automatic mode leaves out, so that simulated runs end.</summary>
+    public float autoModeMissShare;
+
     /// <summary>Not used by the movement.</summary>
     public float laneWidth = 6f;
 

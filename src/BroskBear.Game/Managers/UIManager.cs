@@ -34,6 +34,9 @@ public sealed partial class UIManager : InitializableSingleton<UIManager>
     /// <summary>The zone progression screen of the menu.</summary>
     public ProgressionUI? progressionUI;
 
+    /// <summary>The pause, continue and results screens.</summary>
+    public FinishedGameUI? finishedGameUI;
+
     /// <summary>Game time (scaled) from which the run's distance is counted; 0 means counting has not started.</summary>
     public float startTime;
 
@@ -89,6 +92,8 @@ public sealed partial class UIManager : InitializableSingleton<UIManager>
         gameUI?.Init();
         progressionUI ??= FrameLoop.CurrentOrNull?.Scenes.FindFirst<ProgressionUI>(includeHidden: true);
         progressionUI?.Init();
+        finishedGameUI ??= FrameLoop.CurrentOrNull?.Scenes.FindFirst<FinishedGameUI>(includeHidden: true);
+        finishedGameUI?.Init();
     }
 
     /// <summary>Frame task: (re)starts distance counting after <paramref name="delay"/> seconds of game time; time spent stopped does not count.</summary>

@@ -114,7 +114,18 @@ public class BroskPlayer : SpawnableUnit
         }
     }
 
-    /// <summary>Puts the body at the height of <paramref name="playerPos"/> and opens the continue screen.</summary>
+    public const float DeathShakeAmplitude = 0.8f;
+    public const float DeathShakeSeconds = 0.45f;
+
+    /// <summary>The flash whitens the view beneath the run's HUD (whose canvas sorts at 10) and the doors.</summary>
+    public const int DeathFlashSortingOrder = 5;
+
+    /// <summary>The white flash of a deadly hit: up in 0.04 s, gone over 0.3 s.</summary>
+    private static readonly Color[] DeathFlashColors = [new(1f, 1f, 1f, 0.7f), new(1f, 1f, 1f, 0f)];
+    private static readonly float[] DeathFlashSeconds = [0.04f, 0.3f];
+    private static readonly float[] DeathFlashWaits = [0f, 0f];
+
+    /// <summary>Puts the body at the height of <paramref name="playerPos"/>, opens the continue screen and makes the hit felt.</summary>
     public void AfterBeingHit(Vector3 hitPoint, Vector3 playerPos, bool repositionCharController)
     {
         var p = Transform.Position;
@@ -131,6 +142,11 @@ public class BroskPlayer : SpawnableUnit
         }
 
         SoundController.Instance?.PlayOneShotSound(SoundNames.HitLose);
+
+        // A deadly hit is felt: the camera shakes, the view flashes white and the hit's sparks fly.
+        BroskCameraController.Instance?.Shake(DeathShakeAmplitude, DeathShakeSeconds, realTime: true);
+        CameraFade.Instance.StartFade(DeathFlashColors, DeathFlashSeconds, DeathFlashWaits, DeathFlashSortingOrder, null);
+        PlayHitParticle(hitPoint, false, 0f);
     }
 
     /// <summary>Plays the movement controller's hit effect at the point, and with <paramref name="hideParticle"/> the stun stars for a while.</summary>

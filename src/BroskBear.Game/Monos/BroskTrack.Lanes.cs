@@ -22,6 +22,12 @@ public partial class BroskTrack
     /// <summary>Opening segments of a run that carry no diamonds or bears.</summary>
     public const int OpeningTracksWithoutValuables = 4;
 
+    /// <summary>A lane vehicle with a goal starts driving when the runner is this far from it.</summary>
+    public const float VehicleMoveActiveDistance = 200f;
+
+    /// <summary>It goes back to its start when the runner is this far past it.</summary>
+    public const float VehicleMoveDisableDistance = 100f;
+
     /// <summary>Candidate templates of one cell; rebuilt per cell, shared by every segment (main thread only).</summary>
     private static readonly List<SpawnableUnit> Candidates = [];
 
@@ -106,7 +112,7 @@ public partial class BroskTrack
     }
 
     /// <summary>Takes a unit and puts it in its cell; false when the pooled unit is not a lane object (the spawning ends).</summary>
-    private bool PlaceLaneObject(BroskTrackObject template, string spawnId, int column, int z, Vector3 localPosition)
+    private bool PlaceLaneObject(BroskTrackObject template, string spawnId, int column, int roadLane, int z, Vector3 localPosition)
     {
         // While the bear flies, segments carry nothing but coins.
         if (PowerUpsManager.Instance?.CurrentPowerUpState == PowerUpState.FLY && template.Group != CoinsGroup)
@@ -131,10 +137,27 @@ public partial class BroskTrack
         laneObject.SpawnID = spawnId;
         laneObject.LaneXPos = column;
         laneObject.LaneZPos = z;
-        if (laneObject is Vehicle)
+
+        // A reaction that cleared the killer flag after the unit's disable would otherwise leave it harmless for good.
+        if (SpawnPoolManager.Instance.spawnUnitsPools.TryGetValue(spawnId, out var pool) && pool.spawnableUnit is BroskTrackObject pooled)
+        {
+            laneObject.isKiller = pooled.isKiller;
+        }
+
+        if (laneObject is Vehicle vehicle)
         {
             // A lane vehicle starts from no reactions: the unit may have driven beside the road before.
-            laneObject.unitReactions.Clear();
+            vehicle.unitReactions.Clear();
+            if (vehicle.FindReactingMovePosition(trackLanesConfig, roadLane))
+            {
+                vehicle.unitReactions.Add(new ReactionData
+                {
+                    triggerUnit = PlayerBody,
+                    reactiveActiveDistance = VehicleMoveActiveDistance,
+                    reactiveDisableDistance = VehicleMoveDisableDistance,
+                    environmentReaction = EnvironmentReactions.MOVE_TOWARDS_PLAYER,
+                });
+            }
         }
 
         var t = laneObject.Transform;
@@ -244,7 +267,7 @@ public partial class BroskTrack
                 var spawnId = pendingSpawnId!;
                 pendingTemplate = null;
                 pendingSpawnId = null;
-                if (!filled.PlaceLaneObject(template, spawnId, pendingColumn, z, new Vector3(sideways + x, CellHeight, forward + z)))
+                if (!filled.PlaceLaneObject(template, spawnId, pendingColumn, x, z, new Vector3(sideways + x, CellHeight, forward + z)))
                 {
                     return false;
                 }
@@ -317,7 +340,7 @@ public partial class BroskTrack
                             return Yield(null);
                         }
 
-                        if (!filled.PlaceLaneObject(template!, spawnId, column, z, new Vector3(sideways + x, CellHeight, forward + z)))
+                        if (!filled.PlaceLaneObject(template!, spawnId, column, x, z, new Vector3(sideways + x, CellHeight, forward + z)))
                         {
                             return false;
                         }

@@ -229,7 +229,8 @@ public partial class BroskTrack : SpawnableUnit
             unit.Transform.SetParent(pool.hierarchyParent.Transform, keepWorldPose: false);
         }
 
-        host.StartTask(unit.BackToPool(0f, resetPosition, false));
+        // A saucer otherwise stays out of its pool for good: its own returns keep it out while its segment is on the road.
+        host.StartTask(unit is Ovni saucer ? saucer.BackToPoolWithTrack(0f, resetPosition) : unit.BackToPool(0f, resetPosition, false));
     }
 
     /// <summary>

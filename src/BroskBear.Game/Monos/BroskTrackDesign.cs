@@ -86,6 +86,8 @@ public class BroskTrackDesign : SpawnableUnit
 
         vehicle.Transform.SetParent(Transform, keepWorldPose: false);
         vehicle.Transform.LocalRotation = Mathx.Euler(0f, 180f, 0f);
+        var start = vehicle.initMovablePosition;
+        vehicle.Transform.LocalPosition = isLeftPositioned ? start : new Vector3(-start.X, start.Y, start.Z);
         vehicle.unitReactions.Clear();
         vehicle.unitReactions.Add(new ReactionData
         {
@@ -95,6 +97,8 @@ public class BroskTrackDesign : SpawnableUnit
             environmentReaction = EnvironmentReactions.MOVE_TOWARDS_PLAYER,
         });
         vehicle.reactingMovePosition = vehicle.Transform.LocalPosition + new Vector3(0f, 0f, 50 + SharedRandom.Range(1, 10));
+        vehicle.IsInTheSides = true;
+        vehicle.IsInTheLeftSide = isLeftPositioned;
         vehicle.Init();
         vehicles.Add(vehicle);
     }

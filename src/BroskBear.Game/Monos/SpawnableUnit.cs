@@ -4,6 +4,7 @@ using BroskBear.Configs;
 using BroskBear.Controllers;
 using BroskBear.Core;
 using BroskBear.Engine;
+using BroskBear.Utils;
 
 namespace BroskBear.Monos;
 
@@ -73,6 +74,12 @@ public class SpawnableUnit : Component
 
     private bool isInPool;
     private ReactionWait?[]? reactionWaits;
+    private CachedSubscription<Action<SpawnableUnit, ReactionData>>? environmentActivate;
+    private CachedSubscription<Action<SpawnableUnit, ReactionData>>? environmentDisable;
+    private CachedSubscription<Action<SpawnableUnit, ReactionData>>? autoCloseBy;
+    private CachedSubscription<Action<SpawnableUnit, ReactionData>>? autoPassed;
+    private bool environmentSubscribed;
+    private bool autoModeSubscribed;
 
     /// <summary>The bear's body (the movement controller's): the trigger of the reactions a unit adds to itself, and who must pass the unit.</summary>
     public static BroskPlayer? PlayerBody => BroskPlayerController.Instance?.player;
@@ -113,6 +120,7 @@ public class SpawnableUnit : Component
 
         if (isReactive)
         {
+            SubscribeEnvironment();
             if (!TutorialCompleted)
             {
                 unitReactions.Add(NewReaction(EnvironmentReactions.TUTORIAL, 25f, 0f));
@@ -127,6 +135,11 @@ public class SpawnableUnit : Component
             {
                 unitReactions.Add(NewReaction(EnvironmentReactions.VEHICLE_STUFF, 20f, 0f));
             }
+        }
+
+        if (broskPlayerController is { autoModeOn: true } && SpawnUnitType == TrackObjectType && Group != PlatformsGroup)
+        {
+            SubscribeAutoMode();
         }
 
         RestartReactionTasks();
@@ -200,11 +213,76 @@ public class SpawnableUnit : Component
     {
     }
 
-    /// <summary>Hidden or destroyed: the unit is no longer initiated and its reaction waits stop.</summary>
+    /// <summary>Hidden or destroyed: the environment's handlers go, the unit is no longer initiated and its reaction waits stop.</summary>
     protected override void OnDisable()
     {
+        UnsubscribeEnvironment();
         HasBeenInitiated = false;
         StopReactionTasks();
+    }
+
+    /// <summary>The environment's two handlers on the unit's callbacks (once, until the unit is hidden).</summary>
+    private void SubscribeEnvironment()
+    {
+        var environment = EnvironmentController.Instance;
+        if (environment == null || environmentSubscribed)
+        {
+            return;
+        }
+
+        if (environmentActivate == null || environmentActivate.Handler != environment.ActivateHandler)
+        {
+            environmentActivate = new(environment.ActivateHandler);
+            environmentDisable = new(environment.DisableHandler);
+        }
+
+        UnitOnActiveReactiveDistance = environmentActivate.Add(UnitOnActiveReactiveDistance);
+        UnitOnDisableReactiveDistance = environmentDisable!.Add(UnitOnDisableReactiveDistance);
+        environmentSubscribed = true;
+    }
+
+    private void UnsubscribeEnvironment()
+    {
+        if (!environmentSubscribed)
+        {
+            return;
+        }
+
+        UnitOnActiveReactiveDistance = environmentActivate!.Remove(UnitOnActiveReactiveDistance);
+        UnitOnDisableReactiveDistance = environmentDisable!.Remove(UnitOnDisableReactiveDistance);
+        environmentSubscribed = false;
+    }
+
+    /// <summary>Automatic play: the unit's <see cref="AutoModeObject"/> (added the first time) decides as the bear comes within 15 m.</summary>
+    private void SubscribeAutoMode()
+    {
+        var auto = GetComponent<AutoModeObject>() ?? Object.AddComponent<AutoModeObject>();
+        auto.unitRef = this;
+        if (!autoModeSubscribed && auto.CloseByHandler != null && auto.PassedHandler != null)
+        {
+            autoCloseBy ??= new(auto.CloseByHandler);
+            autoPassed ??= new(auto.PassedHandler);
+            UnitOnActiveReactiveDistance = autoCloseBy.Add(UnitOnActiveReactiveDistance);
+            UnitOnDisableReactiveDistance = autoPassed.Add(UnitOnDisableReactiveDistance);
+            autoModeSubscribed = true;
+        }
+
+        if (!HasReaction(EnvironmentReactions.AUTO_MODE))
+        {
+            unitReactions.Add(NewReaction(EnvironmentReactions.AUTO_MODE, AutoModeObject.ActiveDistance, 0f));
+        }
+    }
+
+    private void UnsubscribeAutoMode()
+    {
+        if (!autoModeSubscribed)
+        {
+            return;
+        }
+
+        UnitOnActiveReactiveDistance = autoCloseBy!.Remove(UnitOnActiveReactiveDistance);
+        UnitOnDisableReactiveDistance = autoPassed!.Remove(UnitOnDisableReactiveDistance);
+        autoModeSubscribed = false;
     }
 
     private static ReactionData NewReaction(EnvironmentReactions kind, float activeDistance, float disableDistance) => new()
@@ -268,6 +346,7 @@ public class SpawnableUnit : Component
         Transform.Rotation = Quaternion.Identity;
         StopReactionTasks();
         HasBeenInitiated = false;
+        UnsubscribeAutoMode();
     }
 
     /// <summary>A return to the pool as a reusable routine: the derived units' reset, the wait, then the return.</summary>

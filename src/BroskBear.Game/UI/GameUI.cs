@@ -178,10 +178,20 @@ public sealed partial class GameUI : Component
         GameStateManager.Instance?.Continue();
     }
 
-    /// <summary>The give-up button of the continue screen: the power-up bar hides and the doors close.</summary>
+    /// <summary>The give-up button of the continue screen: the results panel comes up, the power-up bar hides and the doors close.</summary>
     public void GiveUp()
     {
         SoundController.Instance?.PlayOneShotSound(SoundNames.UIForward);
+        var screens = UIManager.Instance?.finishedGameUI;
+        if (screens != null)
+        {
+            screens.ShowGameResults();
+            screens.ShowRewardsUI();
+            screens.ShowGameResults();
+            screens.ClosePauseUI();
+            screens.CloseGameOverUI();
+        }
+
         powerUpBar?.SetActive(false);
         StartOnUIManager(ShowHidePanelToRun(DoorsAnimWay.CLOSE, false, 0f, 0f, 0f));
     }
@@ -209,6 +219,39 @@ public sealed partial class GameUI : Component
         sound?.PlayScheduled(SoundNames.UIForward, 0, false);
         UIManager.Instance?.HideEconomyUI();
         quadSky?.SetActive(true);
+    }
+
+    public void SetPauseButtonShown(bool shown) => pauseButton?.Object.SetActive(shown);
+
+    public void SetPowerUpBarShown(bool shown) => powerUpBar?.SetActive(shown);
+
+    public void HideRunButton() => runButton?.Object.SetActive(false);
+
+    public void HideSkyQuad() => quadSky?.SetActive(false);
+
+    /// <summary>Shows or hides the world guide's camera (shown in the menu, hidden in a run).</summary>
+    public void SetWorldsCameraShown(bool shown) => cameraWorlds?.Object.SetActive(shown);
+
+    /// <summary>Hides the score and its panel (the menu shows no run score).</summary>
+    public void HideScore()
+    {
+        SetShown(currentScoreText, false);
+        SetParentShown(currentScoreText, false);
+    }
+
+    /// <summary>Shows or hides every child of the menu environment's object.</summary>
+    public void SetMenuSceneryShown(bool shown)
+    {
+        if (menuEnvironmentAnimator == null)
+        {
+            return;
+        }
+
+        var children = menuEnvironmentAnimator.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            children[i].Object.SetActive(shown);
+        }
     }
 
     /// <summary>Frame task driving the doors panel: hidden, or shown and opened, closed or closed-and-opened after its delay.</summary>
@@ -376,6 +419,21 @@ public sealed partial class GameUI : Component
 
     /// <summary>The picked-up icon's scale at tween progress <paramref name="t"/>: half size by t = 0.5, held, and 0 at the end.</summary>
     public static float PickedUpIconScaleAt(float t) => t >= 1f ? 0f : PickedUpIconScale * MathF.Min(2f * t, 1f);
+
+    /// <summary>Escape (the back key) pauses a run while the pause button is there to press.</summary>
+    protected override void OnUpdate()
+    {
+        var pause = pauseButton;
+        if (pause == null || !pause.Interactable || !pause.Object.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (FrameLoop.Current.Input.GetKeyDown(Key.Escape) && PanelFocus.TryClaimFrame())
+        {
+            Pause();
+        }
+    }
 
     protected override void OnCreate()
     {

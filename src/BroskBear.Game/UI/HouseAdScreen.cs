@@ -32,6 +32,7 @@ public sealed class HouseAdScreen : Component, IHouseAdPresenter
     private HouseAdShowing? showing;
     private float elapsed;
     private int shownSeconds = -1;
+    private string[] countdownTexts = [];
 
     /// <summary>The texts over the adverts, in the system's language.</summary>
     public HouseAdTexts Texts { get; set; } = new();
@@ -164,7 +165,15 @@ public sealed class HouseAdScreen : Component, IHouseAdPresenter
         {
             videoTitle!.Text = Texts.Banner(App.SystemLanguage, title);
             progress!.FillAmount = 0f;
-            ShowCountdown((int)MathF.Ceiling(next.Seconds));
+            // Every text the countdown will show, made now, so the frames of the clip allocate nothing.
+            var seconds = Math.Max(0, (int)MathF.Ceiling(next.Seconds));
+            countdownTexts = new string[seconds + 1];
+            for (var i = 0; i <= seconds; i++)
+            {
+                countdownTexts[i] = Texts.Countdown(App.SystemLanguage, i);
+            }
+
+            ShowCountdown(seconds);
         }
         else
         {
@@ -230,7 +239,7 @@ public sealed class HouseAdScreen : Component, IHouseAdPresenter
         }
 
         shownSeconds = seconds;
-        countdown.Text = Texts.Countdown(App.SystemLanguage, seconds);
+        countdown.Text = seconds >= 0 && seconds < countdownTexts.Length ? countdownTexts[seconds] : Texts.Countdown(App.SystemLanguage, seconds);
     }
 
     private void Build(IHouseAdFilm? clip)

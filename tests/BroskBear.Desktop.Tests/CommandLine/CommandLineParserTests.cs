@@ -143,6 +143,7 @@ public class CommandLineParserTests
             ["--screenshot"] = ["--screenshot", "s.png"],
             ["--screenshot-at"] = ["--screenshot", "s.png", "--screenshot-at", "1"],
             ["--script"] = ["--script", "f"],
+            ["--auto"] = ["--auto"],
             ["--headless"] = ["--headless"],
             ["--power-up"] = ["--power-up", "fly"],
             ["--overlay"] = ["--overlay"],

@@ -132,6 +132,34 @@ public sealed class DataFolderRunTests : IDisposable
         Assert.True(done >= 0 && calls[done].EndsWith("= 0", StringComparison.Ordinal), "the folder's flush failed: " + calls[flush]);
     }
 
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("device")]
+    public async Task AStoreThatIsNotARegularFileNeitherBlocksTheStartNorIsReplaced(string kind)
+    {
+        var data = temp["data"];
+        Directory.CreateDirectory(data);
+        var store = Path.Combine(data, "store.json");
+        if (kind == "fifo")
+        {
+            using var mkfifo = Process.Start("mkfifo", [store]);
+            await mkfifo.WaitForExitAsync();
+        }
+        else
+        {
+            File.CreateSymbolicLink(store, "/dev/zero");
+        }
+
+        var run = await DesktopProcess.RunAsync(["--headless", "--frames", "600", "--data-dir", data], display: null, timeout: TimeSpan.FromSeconds(60));
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("Game state: NONE -> MENU", run.Stdout);
+        Assert.Contains($"Store file '{store}' cannot be read (it is not a regular file); it is left as it is, progress starts from defaults and will not be saved over it.", run.Stderr);
+        Assert.True(File.Exists(store));
+        Assert.Equal(kind == "device", File.ResolveLinkTarget(store, returnFinalTarget: false) != null);
+        Assert.False(File.Exists(store + ".tmp"));
+    }
+
     [Fact]
     public async Task AHangUpSignalQuitsCleanlyAndSaves()
     {

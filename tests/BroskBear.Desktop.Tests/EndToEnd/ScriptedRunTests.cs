@@ -5,7 +5,8 @@ namespace BroskBear.Desktop.Tests.EndToEnd;
 /// <summary>
 /// One scripted run of the real game in a window: RUN from the menu, lane changes, a jump, a roll, then head-on into
 /// a fence. The pictures show the menu, the HUD and the bear in each lane and move, the continue screen's state
-/// (pause button gone, doors closed); after exit the stored totals are those of a game whose run never ended.
+/// (pause button gone, doors closed, the continue panel over them); after exit the stored totals are those of a game
+/// whose run never ended.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class ScriptedRunTests : IDisposable
@@ -69,7 +70,7 @@ public sealed class ScriptedRunTests : IDisposable
         Assert.True(IsHudPanel(shot[Started].Pixel(100, 60)), "the score panel shows");
         Assert.True(IsPauseButton(shot[Started].Pixel(1190, 40)), "the pause button shows");
         Assert.InRange(middle.CentreX, 600, 680);
-        Assert.InRange(Fur(shot[LeftLane]).CentreX, 300, 450);
+        Assert.InRange(Fur(shot[LeftLane]).CentreX, 440, 570);
         var back = Fur(shot[BackInTheMiddle]);
         Assert.InRange(back.CentreX, 600, 680);
 
@@ -82,17 +83,22 @@ public sealed class ScriptedRunTests : IDisposable
         Assert.True(InkWidth(shot[BeforeTheFence], ScoreDigits) > InkWidth(shot[Started], ScoreDigits) + 10, "the score grew a digit");
         Assert.True(Same(shot[Started], shot[BeforeTheFence], MultiplierBadge), "the multiplier badge stays");
         Assert.False(Same(shot[NoCoinYet], shot[BeforeTheFence], CoinDigits), "coins were counted in the run");
-        Assert.InRange(Fur(shot[BeforeTheFence]).CentreX, 300, 450);
+        // Still in the left lane; the camera ducked on the way (the road's duck reactions) and follows more of
+        // the bear's lane since, so the bear stands nearer the picture's middle than at the first lane change.
+        Assert.InRange(Fur(shot[BeforeTheFence]).CentreX, 300, 590);
 
         // The hit: the continue screen hides the pause button while the HUD stays, then its doors close and stay closed.
         Assert.False(IsPauseButton(shot[Hit].Pixel(1190, 40)), "the pause button hides on the continue screen");
         Assert.True(IsHudPanel(shot[Hit].Pixel(100, 60)), "the score panel stays");
-        foreach (var (x, y) in new[] { (200, 100), (200, 600), (1080, 100), (1080, 600), (400, 250), (950, 60) })
+        foreach (var (x, y) in new[] { (200, 100), (200, 600), (1080, 100), (1080, 600), (150, 360), (950, 60) })
         {
             Assert.True(IsDoor(shot[DoorsClosed].Pixel(x, y)), $"door at {x},{y}");
         }
 
-        Assert.True(IsChevron(shot[DoorsClosed].Pixel(640, 360)), "the doors' stripe meets in the middle");
+        Assert.True(AnyIn(shot[DoorsClosed], new Rect(600, 0, 80, 70), IsDimmedChevron), "the doors' stripe meets in the middle, above the panel");
+
+        // 1.7 s after the hit the continue panel stands over the doors: the diamonds button in the middle.
+        Assert.True(IsDiamondButton(shot[DoorsClosed].Pixel(760, 420)), "the continue panel's diamonds button");
 
         // Totals are banked only when a run ends, from the results screen: the store holds the boot's zone flags alone.
         using var store = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "store.json")));
@@ -166,6 +172,22 @@ public sealed class ScriptedRunTests : IDisposable
         return columns;
     }
 
+    private static bool AnyIn(PngImage image, Rect area, Func<(byte R, byte G, byte B, byte A), bool> test)
+    {
+        for (var y = area.Y; y < area.Y + area.Height; y++)
+        {
+            for (var x = area.X; x < area.X + area.Width; x++)
+            {
+                if (test(image.Pixel(x, y)))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
     private static bool Same(PngImage a, PngImage b, Rect area)
     {
         for (var y = area.Y; y < area.Y + area.Height; y++)
@@ -190,7 +212,11 @@ public sealed class ScriptedRunTests : IDisposable
 
     private static bool IsDoor((byte R, byte G, byte B, byte A) p) => p.R < 80 && p.G < 90 && p.B is > 60 and < 130 && p.B > p.R + 25;
 
-    private static bool IsChevron((byte R, byte G, byte B, byte A) p) => p.R > 200 && p.G is > 120 and < 200 && p.B < 100;
+    private static bool IsDiamondButton((byte R, byte G, byte B, byte A) p) => p.R < 170 && p.G > 190 && p.B > 220;
+
+    /// <summary>The stripe's orange under the panel's dark backdrop.</summary>
+    private static bool IsDimmedChevron((byte R, byte G, byte B, byte A) p) => p.R is > 85 and < 170 && p.R > p.B + 30 && p.G < p.R;
+
 
     private readonly record struct Rect(int X, int Y, int Width, int Height);
 

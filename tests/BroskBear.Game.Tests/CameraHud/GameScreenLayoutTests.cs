@@ -22,8 +22,12 @@ public sealed class GameScreenLayoutTests : GameFixture
         var pause = hud.pauseButton!.Object.GetComponent<UiImage>()!.Rect.ScreenRect;
         var run = hud.runButton!.Object.GetComponent<UiRect>()!.ScreenRect;
         var screen = new ScreenRect(0f, 0f, width, height);
+        hud.powerUpBar!.SetActive(true);
+        var icon = hud.powerUpBar.Transform.GetChild(2).GetChild(0).Object;
+        icon.SetActive(true);
+        var bar = Union(hud.powerUpBar.Transform.GetChild(0).Object, icon);
 
-        foreach (var piece in new[] { score, coins, pause, run })
+        foreach (var piece in new[] { score, coins, pause, run, bar })
         {
             Assert.True(Inside(piece, screen), $"{piece} leaves {screen}");
         }
@@ -31,6 +35,7 @@ public sealed class GameScreenLayoutTests : GameFixture
         Assert.False(Overlap(score, coins), $"score {score} covers coins {coins}");
         Assert.False(Overlap(coins, pause), $"coins {coins} cover pause {pause}");
         Assert.False(Overlap(run, score) || Overlap(run, coins), "the run button covers the top bar");
+        Assert.False(Overlap(bar, score) || Overlap(bar, coins) || Overlap(bar, pause), $"the power-up bar {bar} covers the top bar");
     }
 
     [Fact]

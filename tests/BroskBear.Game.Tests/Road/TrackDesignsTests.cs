@@ -127,8 +127,11 @@ public sealed class TrackDesignsTests : TrackFixture
 
         Assert.Same(design.Transform, vehicle.Transform.Parent);
         Assert.Equal(-1f, Vector3.Transform(Vector3.UnitZ, vehicle.Transform.LocalRotation).Z, 1e-4f);
-        var reaction = Assert.Single(vehicle.unitReactions);
-        Assert.Equal(EnvironmentReactions.MOVE_TOWARDS_PLAYER, reaction.environmentReaction);
+        var reaction = Assert.Single(vehicle.unitReactions, r => r.environmentReaction == EnvironmentReactions.MOVE_TOWARDS_PLAYER);
+        Assert.True(vehicle.IsInTheSides);
+        Assert.Equal(design.isLeftPositioned, vehicle.IsInTheLeftSide);
+        var start = vehicle.initMovablePosition;
+        Assert.Equal(design.isLeftPositioned ? start : start with { X = -start.X }, vehicle.Transform.LocalPosition);
         Assert.Equal((100f, 100f), (reaction.reactiveActiveDistance, reaction.reactiveDisableDistance));
         var ahead = vehicle.reactingMovePosition.Z - vehicle.Transform.LocalPosition.Z;
         Assert.InRange(ahead, 51f, 59f);

@@ -269,6 +269,35 @@ public sealed class TrackLaneSpawningTests : TrackFixture
         Assert.InRange(frames, 2, 12);
     }
 
+    [Theory]
+    [InlineData(12, new[] { 12 })]
+    [InlineData(BroskTrack.LaneSpawningSlicePlacements + 5, new[] { BroskTrack.LaneSpawningSlicePlacements, 5 })]
+    public void WithFixedFrameTimesAFrameTakesACountOfPlacementsHoweverLongTheyTake(int objects, int[] placedPerFrame)
+    {
+        Host.Engine.Time.FixedFrameTimes = true;
+        var slow = Template<SlowLaneObject>(CityDay, Obstacles, "SLOW");
+        var cells = Enumerable.Range(0, objects).Select(i => (i % 2, 40 - (i / 2), (SpawnableUnit)slow)).ToArray();
+        var track = LiveSegment(CityDay, city);
+        var spawner = Spawner;
+        var pools = SpawnPoolManager.Instance.spawnUnitsPools;
+        pools.Add("CITY_DAY|OBSTACLES|SLOW", new SpawnPoolManager.SpawnableUnitsPool("CITY_DAY|OBSTACLES|SLOW", slow, 1, true));
+        slow.SpawnID = "CITY_DAY|OBSTACLES|SLOW";
+        spawner.worldUnits[CityDay].Add(slow);
+        var config = Lanes("L", cells);
+        track.trackLanesConfig = config;
+
+        // Each placement takes 8 ms: by the wall clock a frame would end after the fourth.
+        var task = track.StartTask(track.TrackLanesObjectsSpawningProcess(config.hardDiffTrackObjects, false));
+        var placed = new List<int> { track.broskTrackObjects.Count };
+        while (task.IsRunning)
+        {
+            Host.Step();
+            placed.Add(track.broskTrackObjects.Count - placed.Sum());
+        }
+
+        Assert.Equal(placedPerFrame, placed.Where(n => n > 0));
+    }
+
     /// <summary>A lane object whose set-up takes 8 ms.</summary>
     public sealed class SlowLaneObject : BroskTrackObject
     {

@@ -223,8 +223,8 @@ public sealed class GameStateManagerTests : GameFixture
     [InlineData(1f, 0, 0f)]
     public void TheCountdownShowsThreeTwoOneAndSwellsOncePerSecond(float value, int number, float scale)
     {
-        Assert.Equal(number, GameStateManager.CountdownNumber(value));
-        Assert.Equal(scale, GameStateManager.CountdownScale(value), 3);
+        Assert.Equal(number, FinishedGameUI.CountdownNumber(value));
+        Assert.Equal(scale, FinishedGameUI.CountdownScale(value), 3);
     }
 
     [Fact]

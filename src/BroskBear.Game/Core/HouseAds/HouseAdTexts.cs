@@ -1,11 +1,12 @@
 using System.Globalization;
+using BroskBear.Utils;
 
 namespace BroskBear.Core;
 
 /// <summary>The house adverts' texts by language code: the video's banner, its countdown and the card's caption.</summary>
 public sealed class HouseAdTexts
 {
-    public const string FallbackLanguage = "en";
+    public const string FallbackLanguage = LanguageLookup.FallbackLanguage;
     public const string WorldField = "{world}";
     public const string SecondsField = "{seconds}";
 
@@ -23,16 +24,6 @@ public sealed class HouseAdTexts
     public string Caption(string language, string world) => Of(language, 2).Replace(WorldField, world, StringComparison.Ordinal);
 
     /// <summary>The text in <paramref name="language"/> ("pt-br" reads "pt"), or in English when that language has none.</summary>
-    private string Of(string language, int index)
-    {
-        var dash = language.IndexOf('-', StringComparison.Ordinal);
-        var baseLanguage = dash > 0 ? language[..dash] : language;
-        if (!texts.TryGetValue(language, out var list) && !texts.TryGetValue(baseLanguage, out list)
-            && !texts.TryGetValue(FallbackLanguage, out list))
-        {
-            return string.Empty;
-        }
-
-        return index < list.Length ? list[index] : string.Empty;
-    }
+    private string Of(string language, int index) =>
+        LanguageLookup.Find(texts, language) is { } list && index < list.Length ? list[index] : string.Empty;
 }
