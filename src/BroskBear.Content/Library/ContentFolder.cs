@@ -35,7 +35,8 @@ public sealed class ContentFolder
 
     public string SongsFolder => Path.Combine(Root, "Sound", "Songs");
 
-    public string SongFile(string name) => Path.Combine(SongsFolder, name + ".txt");
+    /// <summary>A song's file; a name that is not a plain id is refused.</summary>
+    public string SongFile(string name) => Inside(SongsFolder, name);
 
     public string PowerUpNamesFile => Path.Combine(Root, "Texts", "power_ups.txt");
 

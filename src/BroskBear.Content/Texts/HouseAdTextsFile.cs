@@ -12,7 +12,7 @@ public static class HouseAdTextsFile
     /// <summary>The texts file of a content folder.</summary>
     public static string PathIn(ContentFolder folder) => Path.Combine(folder.Root, "Texts", FileName);
 
-    public static HouseAdTexts Load(ContentFolder folder) => Parse(FileName, File.ReadAllText(PathIn(folder)));
+    public static HouseAdTexts Load(ContentFolder folder) => Parse(FileName, ContentText.ReadText(PathIn(folder)));
 
     public static HouseAdTexts Parse(string file, string text) => new()
     {

@@ -53,7 +53,7 @@ public sealed partial class PowerUpsManager
 
         StartTask(powerUp.ApplyPower());
         SoundController.Instance?.PlayOneShotSound(SoundNames.PowerUpPickUp);
-        StartTask(powerUp.BackToPool(0f, true, false));
+        StartTask(powerUp.LeaveRoad());
         StartPowerUp(CurrentPowerUpState, powerUp);
     }
 

@@ -90,7 +90,7 @@ public sealed partial class PowerUpsManager
     {
         for (var i = 0; i < currentActivePowerUps.Count; i++)
         {
-            StartTask(currentActivePowerUps[i].BackToPool(0f, true, false));
+            StartTask(currentActivePowerUps[i].LeaveRoad());
         }
 
         currentActivePowerUps.Clear();

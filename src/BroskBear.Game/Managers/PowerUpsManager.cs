@@ -86,8 +86,6 @@ public sealed partial class PowerUpsManager : InitializableSingleton<PowerUpsMan
     /// <summary>Whether the active power-up's countdown is running.</summary>
     public bool CountdownRunning => powerUpDurationCountdownTask is { IsRunning: true };
 
-    public override void Init() => base.Init();
-
     /// <summary>Durations, the chance chronometer on "Normal", and the body's reactions chained first into the callbacks.</summary>
     public override void AfterManagersInit()
     {
@@ -121,10 +119,6 @@ public sealed partial class PowerUpsManager : InitializableSingleton<PowerUpsMan
         {
             states.OnGameStateChanged += gameStateChanged ??= OnGameStateChanged;
         }
-    }
-
-    public override void RiseEvents()
-    {
     }
 
     public override void Clear()

@@ -54,12 +54,23 @@ public abstract class PowerUp : PickUp
             return;
         }
 
-        manager.StartTask(BackToPool(0f, true, false));
+        manager.StartTask(LeaveRoad());
 
         // It hides only a frame later: left in the list, a later clearing could send it back again once it has been
         // handed out anew.
         manager.currentActivePowerUps.Remove(this);
         manager.CleanUpPowerUpsList();
+    }
+
+    /// <summary>
+    /// Frame task: the pickup leaves the road. One a lane grid placed stays out of its pool until its segment goes
+    /// back with all its objects: freed now, it could be handed to a segment ahead and then be taken off that one
+    /// when its own segment is recycled.
+    /// </summary>
+    public IEnumerator LeaveRoad()
+    {
+        var track = CurrentBelongingTrack;
+        return BackToPool(0f, true, track != null && track.broskTrackObjects.Contains(this));
     }
 
     /// <summary>The kind's own set-up: the pickup floats at height 5, its sideways and forward place kept.</summary>

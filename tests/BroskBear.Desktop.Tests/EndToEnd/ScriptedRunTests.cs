@@ -84,8 +84,9 @@ public sealed class ScriptedRunTests : IDisposable
         Assert.True(Same(shot[Started], shot[BeforeTheFence], MultiplierBadge), "the multiplier badge stays");
         Assert.False(Same(shot[NoCoinYet], shot[BeforeTheFence], CoinDigits), "coins were counted in the run");
         // Still in the left lane; the camera ducked on the way (the road's duck reactions) and follows more of
-        // the bear's lane since, so the bear stands nearer the picture's middle than at the first lane change.
-        Assert.InRange(Fur(shot[BeforeTheFence]).CentreX, 300, 590);
+        // the bear's lane since, so the bear stands nearer the picture's middle than at the first lane change,
+        // but still left of where it ran in the middle lane.
+        Assert.InRange(Fur(shot[BeforeTheFence]).CentreX, 300, middle.CentreX - 20);
 
         // The hit: the continue screen hides the pause button while the HUD stays, then its doors close and stay closed.
         Assert.False(IsPauseButton(shot[Hit].Pixel(1190, 40)), "the pause button hides on the continue screen");

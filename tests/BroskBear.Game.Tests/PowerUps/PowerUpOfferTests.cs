@@ -22,6 +22,7 @@ public sealed class PowerUpOfferTests : TrackFixture
     {
         line.coinsNumber = 1f;
         longLine.coinsNumber = 5f;
+        fly.isReactive = true;
         CreateRoad([city], coin, line, longLine, rock, fly, Offered<CoinMagnetPowerUp>(PowerUpsManager.CoinMagnetId),
             Offered<GravityDownPowerUp>(PowerUpsManager.GravityDownId), Offered<DoubleCoinsPowerUp>(PowerUpsManager.DoubleCoinsId));
         powerUps = new SceneObject("PowerUps", Scene).AddComponent<PowerUpsManager>();
@@ -168,6 +169,24 @@ public sealed class PowerUpOfferTests : TrackFixture
         Assert.Equal(cell.Z, position.Z, 3);
         Assert.Equal(PowerUp.FloatHeight, position.Y, 3);
         Assert.Equal(30, pickup.LaneZPos);
+    }
+
+    [Fact]
+    public void APickupLaidByAGridAndPassedIsFreedOnlyWithItsSegment()
+    {
+        var body = Runner(0f);
+        var track = Filled(1, (1, 30, fly));
+        var pickup = track.broskTrackObjects.OfType<FlyPowerUp>().Single();
+
+        body.Transform.Position = pickup.Transform.Position + new System.Numerics.Vector3(0f, 0f, 20f);
+        Host.StepFrames(3);
+        Assert.False(pickup.Object.ActiveSelf);
+        Assert.False(pickup.IsInPool);
+        Assert.NotSame(pickup, Spawner.GetPooledSpawnUnit(fly.SpawnID, Vector3.Zero, false));
+
+        Spawner.StartTask(track.BackToPool(0f, true, false));
+        Host.StepFrames(3);
+        Assert.True(pickup.IsInPool);
     }
 
     [Fact]

@@ -66,7 +66,7 @@ public sealed class TrackContinueTests : TrackFixture
         Host.StepFrames(2);
 
         Assert.Empty(powerUps.currentActivePowerUps);
-        Assert.True(offered.IsInPool);
+        Assert.False(offered.Object.ActiveSelf);
     }
 
     [Fact]
