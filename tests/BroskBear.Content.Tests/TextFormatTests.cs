@@ -1,3 +1,4 @@
+using System.Numerics;
 using BroskBear.Configs;
 using BroskBear.Content.Catalog;
 using BroskBear.Content.Grids;
@@ -133,12 +134,28 @@ public sealed class TextFormatTests
         Assert.Equal(Color.FromHex("#FFFFFF80"), world.Sky.Colors["stars"]);
     }
 
+    [Fact]
+    public void AWorldFileGivesTheShapesOfItsSkyPicture()
+    {
+        var world = WorldFile.Parse("w.txt", "id: W\ntype: EARTH\nstart track: S\nbase track: B\nend track: E\nsky sun: #FFFFFF\n" +
+            "horizon line: 0.6\nsun disc: 0.7 0.2 0.05\nsun glow: 0.15 1 0.9 0.8 0.4\nmoon disc: 0.3 0.25 0.08\nmoon shadow: 0.3\n" +
+            "stars: 40\nclouds: 6\ncloud opacity: 0.5\ncloud size: 0.1\ncloud band: 0.2 0.45\nsky seed: 7\n");
+        var p = world.Sky.Picture;
+        Assert.Equal((0.6f, 40, 6, 0.5f, 0.1f, 0.2f, 0.45f, 7), (p.Horizon, p.StarCount, p.CloudCount, p.CloudColor.A, p.CloudSize, p.CloudTop, p.CloudBottom, p.Seed));
+        Assert.Equal(new SkyDisc(new Vector2(0.7f, 0.2f), 0.05f, Color.White, 0.15f, new Color(1f, 0.9f, 0.8f, 0.4f)), p.Sun);
+        Assert.Equal(new SkyDisc(new Vector2(0.3f, 0.25f), 0.08f, Color.White, 0f, default, 0.3f), p.Moon);
+        Assert.Equal(["sun"], world.Sky.Colors.Keys);
+    }
+
     [Theory]
     [InlineData("id: W\ntype: MARS\nfog: #102030\nstart track: S\nbase track: B\nend track: E\n", "a world's type is EARTH or NOT_EARTH")]
     [InlineData("id: W\ntype: EARTH\nsunlight direction: 0 -1\nstart track: S\nbase track: B\nend track: E\n", "a direction is three numbers")]
     [InlineData("id: W\ntype: EARTH\nfog: #102030\nstart track: S\nbase track: B\n", "the world needs 'end track:'")]
     [InlineData("id: W\ntype: EARTH\nfog: #102030\nstart track: S\nbase track: B\nend track: E\ngravity: 3\n", "unknown world key 'gravity'")]
     [InlineData("id: W\ntype: EARTH\nfog: blue\nstart track: S\nbase track: B\nend track: E\n", "'blue' is not a colour")]
+    [InlineData("id: W\ntype: EARTH\nstart track: S\nbase track: B\nend track: E\nsun disc: 0.5 0.2\n", "'sun disc' is 3 numbers")]
+    [InlineData("id: W\ntype: EARTH\nstart track: S\nbase track: B\nend track: E\nmoon disc: 0.5 0.2 0.1\nmoon glow: 0.2 #FFFFFF\n", "'moon glow' is 5 numbers")]
+    [InlineData("id: W\ntype: EARTH\nstart track: S\nbase track: B\nend track: E\nsky seed: 1\nsky seed: 2\n", "'sky seed' is given twice")]
     public void AMalformedWorldFileIsRefused(string text, string expected) =>
         Assert.Contains(expected, Assert.Throws<ContentFormatException>(() => WorldFile.Parse("w.txt", text)).Message);
 

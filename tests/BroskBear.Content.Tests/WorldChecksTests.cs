@@ -59,6 +59,10 @@ public sealed class WorldChecksTests
     [InlineData("sunlight direction")]
     [InlineData("kerb")]
     [InlineData("sky bottom")]
+    [InlineData("horizon line")]
+    [InlineData("stars")]
+    [InlineData("clouds")]
+    [InlineData("sky seed")]
     public void AWorldFileMissingALookValueIsRefusedNamingTheFileAndTheValue(string key)
     {
         var text = File.ReadAllLines(ContentFolder.Default.WorldFile("ICE")).Where(l => !l.StartsWith(key + ":", StringComparison.Ordinal));

@@ -29,7 +29,7 @@ public static class SkyPainter
             Horizon = p.Horizon,
             Sun = p.Sun is { } sun && colors.TryGetValue("sun", out var sunColor) ? sun with { Color = sunColor } : null,
             Moon = p.Moon is { } moon && discColor is { } c ? moon with { Color = c } : null,
-            StarCount = !colors.ContainsKey("stars") ? 0 : p.StarCount == 0 ? 300 : p.StarCount,
+            StarCount = colors.ContainsKey("stars") ? p.StarCount : 0,
             StarColor = colors.GetValueOrDefault("stars"),
             CloudCount = cloudColor == null ? 0 : colors.ContainsKey("aurora") ? Math.Min(p.CloudCount, 3) : p.CloudCount,
             CloudColor = (cloudColor ?? default).WithAlpha(p.CloudColor.A),

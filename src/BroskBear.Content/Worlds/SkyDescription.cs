@@ -17,6 +17,9 @@ public sealed class SkyDescription
     /// <summary>The painting style, such as "day", "night", "space", "smoke".</summary>
     public string Style { get; }
 
+    /// <summary>The shapes of the sky picture (horizon, sun and moon discs, stars, clouds, seed), before its colours.</summary>
+    public SkyPicture Picture { get; init; } = new();
+
     /// <summary>The palette of the sky by key.</summary>
     public IReadOnlyDictionary<string, Color> Colors { get; }
 }

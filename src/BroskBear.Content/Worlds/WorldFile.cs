@@ -16,12 +16,15 @@ public static class WorldFile
 
     private static readonly string[] Keys =
         ["id", "type", "fog", "background speed", "start track", "base track", "end track", "end track lanes", "end track designs",
-         "fog start", "fog end", "ambient", "sunlight", "sunlight intensity", "sunlight direction", "road", "road line", "road edge", "kerb"];
+         "fog start", "fog end", "ambient", "sunlight", "sunlight intensity", "sunlight direction", "road", "road line", "road edge", "kerb",
+         "horizon line", "sun disc", "sun glow", "moon disc", "moon glow", "moon shadow", "stars", "clouds", "cloud opacity",
+         "cloud size", "cloud band", "sky seed"];
 
     /// <summary>The look values every world file gives (the validator names the ones a file leaves out).</summary>
     public static readonly string[] LookKeys =
         ["fog", "fog start", "fog end", "background speed", "ambient", "sunlight", "sunlight intensity", "sunlight direction",
-         "road", "road line", "road edge", "kerb", "sky style", "sky top", "sky horizon", "sky bottom"];
+         "road", "road line", "road edge", "kerb", "sky style", "sky top", "sky horizon", "sky bottom", "horizon line", "stars", "clouds",
+         "sky seed"];
 
     /// <summary>The world ids of the route file, in order.</summary>
     public static List<string> ParseRoute(string file, string text)
@@ -81,7 +84,7 @@ public static class WorldFile
             {
                 skyStyle = value;
             }
-            else if (key.StartsWith(SkyPrefix, StringComparison.Ordinal))
+            else if (key.StartsWith(SkyPrefix, StringComparison.Ordinal) && Array.IndexOf(Keys, key) < 0)
             {
                 skyColors[key[SkyPrefix.Length..].Trim()] = ContentText.ParseColor(line, value);
             }
@@ -112,7 +115,7 @@ public static class WorldFile
         foreach (var key in LookKeys)
         {
             var given = key == "sky style" ? skyStyle.Length > 0
-                : key.StartsWith(SkyPrefix, StringComparison.Ordinal) ? skyColors.ContainsKey(key[SkyPrefix.Length..])
+                : key.StartsWith(SkyPrefix, StringComparison.Ordinal) && Array.IndexOf(Keys, key) < 0 ? skyColors.ContainsKey(key[SkyPrefix.Length..])
                 : values.ContainsKey(key);
             if (!given)
             {
@@ -145,8 +148,76 @@ public static class WorldFile
             EndTrack = Required("end track"),
             EndTrackLanes = Optional("end track lanes"),
             EndTrackDesigns = Optional("end track designs"),
-            Sky = new SkyDescription(skyStyle, skyColors),
+            Sky = new SkyDescription(skyStyle, skyColors) { Picture = ParsePicture(values) },
             File = file,
+        };
+    }
+
+    /// <summary>
+    /// The shapes of the sky picture: where the horizon lies, the sun and moon discs ("x y radius", shares of the
+    /// picture), their glows ("radius r g b a"), the stars, the clouds and the seed that scatters them. Their colours
+    /// come from the "sky ..." lines when the sky is painted; a shape a file leaves out keeps the picture's default.
+    /// </summary>
+    private static SkyPicture ParsePicture(Dictionary<string, (TextLine Line, string Value)> values)
+    {
+        var defaults = new SkyPicture();
+        float[]? Numbers(string key, int count)
+        {
+            if (!values.TryGetValue(key, out var entry))
+            {
+                return null;
+            }
+
+            var parts = entry.Value.Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            if (parts.Length != count)
+            {
+                throw entry.Line.Error("'" + key + "' is " + count + " numbers");
+            }
+
+            var numbers = new float[count];
+            for (var i = 0; i < count; i++)
+            {
+                numbers[i] = ContentText.ParseFloat(entry.Line, parts[i]);
+            }
+
+            return numbers;
+        }
+
+        float Number(string key, float fallback) => Numbers(key, 1) is { } n ? n[0] : fallback;
+
+        int Count(string key, int fallback) =>
+            values.TryGetValue(key, out var entry) ? ContentText.ParseInt(entry.Line, entry.Value) : fallback;
+
+        SkyDisc? Disc(string name)
+        {
+            if (Numbers(name + " disc", 3) is not { } disc)
+            {
+                return null;
+            }
+
+            var glow = Numbers(name + " glow", 5);
+            return new SkyDisc(
+                new Vector2(disc[0], disc[1]),
+                disc[2],
+                Color.White,
+                glow?[0] ?? 0f,
+                glow is null ? default : new Color(glow[1], glow[2], glow[3], glow[4]),
+                Number(name + " shadow", 0f));
+        }
+
+        var band = Numbers("cloud band", 2);
+        return new SkyPicture
+        {
+            Horizon = Number("horizon line", defaults.Horizon),
+            Sun = Disc("sun"),
+            Moon = Disc("moon"),
+            StarCount = Count("stars", 0),
+            CloudCount = Count("clouds", 0),
+            CloudColor = defaults.CloudColor.WithAlpha(Number("cloud opacity", defaults.CloudColor.A)),
+            CloudSize = Number("cloud size", defaults.CloudSize),
+            CloudTop = band?[0] ?? defaults.CloudTop,
+            CloudBottom = band?[1] ?? defaults.CloudBottom,
+            Seed = Count("sky seed", defaults.Seed),
         };
     }
 
