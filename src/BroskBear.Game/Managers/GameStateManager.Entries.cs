@@ -73,12 +73,18 @@ public sealed partial class GameStateManager
         }
 
         StartMusic(SoundNames.MenuMusic);
+        if (!BackToRunFromDead)
+        {
+            uiManager?.ShowAndUpdateEconomyUI();
+        }
+
         SetPlayerControl(false);
         if (PlayerBody != null)
         {
             PlayerBody.UnitKiller = null;
         }
 
+        uiManager?.progressionUI?.ShowRelevantZone();
         gameUI?.ChangeMenuSkyTexture();
         SetScreenName(UIManager.MainMenuScreen);
     }
