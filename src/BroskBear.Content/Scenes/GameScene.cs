@@ -27,5 +27,6 @@ public static class GameScene
         SkyQuad.Build(cameraObject.Transform, look.SkyTexture, BroskCameraController.RunFieldOfView);
         var hud = GameScreenBuilder.Build(scene);
         FinishedScreenBuilder.Build(scene, hud);
+        HangarScreenBuilder.Build(scene);
     }
 }

@@ -72,6 +72,13 @@ public sealed partial class GameStateManager
             Screens?.CloseRewardsUI();
         }
 
+        if (uiManager?.hangarController is { } hangar)
+        {
+            hangar.QuitListeners();
+            hangar.AddListeners();
+            hangar.Play_MonitorUp();
+        }
+
         StartMusic(SoundNames.MenuMusic);
         SetPlayerControl(false);
         if (PlayerBody != null)
