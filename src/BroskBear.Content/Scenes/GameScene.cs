@@ -28,5 +28,6 @@ public static class GameScene
         var hud = GameScreenBuilder.Build(scene);
         FinishedScreenBuilder.Build(scene, hud);
         HangarScreenBuilder.Build(scene);
+        HangarScreenBuilder.BuildExitDialog(scene, hud);
     }
 }

@@ -29,6 +29,10 @@ public static class HangarScreenBuilder
     public const string GiftIdleState = "Gift_Idle";
     public const string WheelClosedState = "Roulette_Closed";
     public const string WheelOpenState = "Roulette_Open";
+    public const string ExitRootName = "ExitGameUI";
+    public const string ExitPanelName = "ExitPanel";
+    public const int ExitSortingOrder = 90;
+    public const int ExitFocusPriority = 5;
     public const float GiftFallSeconds = 0.8f;
     public const float PopSeconds = 0.3f;
     public const float PrizeShownSeconds = 2.5f;
@@ -122,6 +126,40 @@ public static class HangarScreenBuilder
         prizeState.AddTransition(WheelOpenState).AfterExitTime(1f);
         closeState.AddTransition(WheelClosedState).AfterExitTime(1f);
         return c;
+    }
+
+    /// <summary>The exit dialog over everything: quit or stay, Escape stays. The menu's key panel hands its back key to it.</summary>
+    public static ExitGameUI BuildExitDialog(Scene scene, GameUI hud)
+    {
+        var root = ScreenRoot(scene, ExitRootName, ExitSortingOrder);
+        var screen = root.AddComponent<ExitGameUI>();
+        var shared = FinishedScreenSprites.Shared;
+        var dim = Image(root.Transform, ExitPanelName, shared.Dim);
+        dim.Rect.StretchToParent();
+        var card = Image(dim.Transform, "Card", shared.PauseCard);
+        Place(card.Rect, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, FinishedScreenSprites.PauseCardSize);
+        var title = Text(card.Transform, "Title", "LEAVE THE GAME?", 56f, ScreenPalette.Orange, TextAlignment.MiddleCenter);
+        Place(title.Rect, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(600f, 80f));
+        var half = FinishedScreenSprites.HalfButtonSize;
+        var offset = (half.X / 2f) + 8f;
+        var quit = Button(card.Transform, "ExitButton", "QUIT", shared.SteelHalf, half, null);
+        Place(quit.TargetGraphic!.Rect, new Vector2(0.5f, 0f), new Vector2(0.5f), new Vector2(-offset, 90f), half);
+        quit.OnClick += screen.Exit;
+        var stay = Button(card.Transform, "StayButton", "PLAY ON", shared.GreenHalf, half, null);
+        Place(stay.TargetGraphic!.Rect, new Vector2(0.5f, 0f), new Vector2(0.5f), new Vector2(offset, 90f), half);
+        stay.OnClick += screen.CloseMenu;
+        var focus = dim.Object.AddComponent<PanelFocus>();
+        focus.priority = ExitFocusPriority;
+        focus.buttons = [stay, quit];
+        focus.onBack = screen.CloseMenu;
+        dim.Object.SetActive(false);
+        screen.panel = dim.Object;
+        if (hud.runButton?.GetComponent<PanelFocus>() is { } menuKeys)
+        {
+            menuKeys.onBack = screen.OnBackKey;
+        }
+
+        return screen;
     }
 
     private static void BuildGift(Transform root, HangarController hangar)
