@@ -79,6 +79,8 @@ public sealed partial class GameStateManager
             hangar.Play_MonitorUp();
         }
 
+        uiManager?.broskMenuController?.ChangeBearsToMenu();
+
         StartMusic(SoundNames.MenuMusic);
         SetPlayerControl(false);
         if (PlayerBody != null)

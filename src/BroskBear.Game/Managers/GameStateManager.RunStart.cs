@@ -32,6 +32,7 @@ public sealed partial class GameStateManager
         }
 
         ResetPlayerDeadFlag();
+        uiManager?.broskMenuController?.ChangeBears();
         var gameUI = Hud;
         gameUI?.SetWorldsCameraShown(false);
         Screens?.ShowVideoX2Button();

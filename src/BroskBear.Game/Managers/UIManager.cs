@@ -37,6 +37,9 @@ public sealed partial class UIManager : InitializableSingleton<UIManager>
     /// <summary>The menu's hangar with the gift and the monitor.</summary>
     public HangarController? hangarController;
 
+    /// <summary>The dancing bear of the menu.</summary>
+    public BroskBearMenuController? broskMenuController;
+
     /// <summary>The options panel.</summary>
     public OptionsUI? optionsUI;
 

@@ -207,6 +207,7 @@ public sealed partial class GameUI : Component
             UIManager.Instance?.optionsUI?.CloseOptionsPanel();
         }
 
+        UIManager.Instance?.broskMenuController?.Run();
         var states = GameStateManager.Instance;
         if (!(states?.BackToRunFromDead ?? false))
         {
