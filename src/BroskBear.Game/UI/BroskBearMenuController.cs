@@ -12,6 +12,8 @@ public sealed class BroskBearMenuController : Component
     public const string AbductionState = "Sleep_abduction";
     public const string IdleValueParameter = "IdleValue";
 
+    private const int DanceSeedSalt = 0x5EED_DA7C;
+
     /// <summary>The dances, in the order they are drawn from.</summary>
     public static readonly string[] Dances =
     [
@@ -33,6 +35,9 @@ public sealed class BroskBearMenuController : Component
     public bool playerPressRunButton;
 
     private readonly Action init;
+
+    // Its own draws: how long the bear dances in the menu must not change the road a seed lays.
+    private RandomGenerator random = new(0);
 
     public BroskBearMenuController() => init = Init;
 
@@ -75,7 +80,8 @@ public sealed class BroskBearMenuController : Component
         anim ??= GetComponent<Animator>();
         animationNames.Clear();
         animationNames.AddRange(Dances);
-        timeForNextAnimation = SharedRandom.Range(minTime, maxTime);
+        random = new RandomGenerator(SharedRandom.Seed ^ DanceSeedSalt);
+        timeForNextAnimation = random.Range(minTime, maxTime);
         counter = 0f;
     }
 
@@ -94,13 +100,13 @@ public sealed class BroskBearMenuController : Component
         }
 
         counter = 0f;
-        anim?.Play(animationNames[SharedRandom.Range(0, animationNames.Count)]);
+        anim?.Play(animationNames[random.Range(0, animationNames.Count)]);
         if (anim != null && anim.ParameterIndex(IdleValueParameter) >= 0)
         {
-            anim.SetInteger(IdleValueParameter, SharedRandom.Range(0, 2));
+            anim.SetInteger(IdleValueParameter, random.Range(0, 2));
         }
 
-        timeForNextAnimation = SharedRandom.Range(minTime, maxTime);
+        timeForNextAnimation = random.Range(minTime, maxTime);
     }
 
     protected override void OnDestroyed() => ManagersInit.OnManagersInitiated = (ManagersInit.OnManagersInitiated - init)!;
