@@ -3,7 +3,7 @@ namespace BroskBear.Content.Library;
 /// <summary>
 /// Where the content text files lie under a content folder (by default "Content" beside the program, where the
 /// build copies them): Catalog/units.txt, Worlds/route.txt and one file per world, Zones/ with one file per world
-/// and economy.txt, Grids/Lanes/*.txt and Grids/Designs/*.txt, Texts/power_ups.txt, Sound/Songs/*.txt.
+/// and economy.txt, Grids/Lanes/*.txt and Grids/Designs/*.txt, Menu/planets.txt, Texts/power_ups.txt, Sound/Songs/*.txt.
 /// </summary>
 public sealed class ContentFolder
 {
@@ -29,6 +29,9 @@ public sealed class ContentFolder
     public string LaneGridsFolder => Path.Combine(Root, "Grids", "Lanes");
 
     public string DesignGridsFolder => Path.Combine(Root, "Grids", "Designs");
+
+    /// <summary>The planets of the menu's zone screen.</summary>
+    public string PlanetsFile => Path.Combine(Root, "Menu", "planets.txt");
 
     public string SongsFolder => Path.Combine(Root, "Sound", "Songs");
 

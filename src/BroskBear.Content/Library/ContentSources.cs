@@ -1,6 +1,7 @@
 using BroskBear.Configs;
 using BroskBear.Content.Catalog;
 using BroskBear.Content.Grids;
+using BroskBear.Content.Menu;
 using BroskBear.Content.Texts;
 using BroskBear.Content.Worlds;
 using BroskBear.Content.Zones;
@@ -27,6 +28,9 @@ public sealed record ContentSources
 
     /// <summary>The design grids in file name order.</summary>
     public IReadOnlyList<DesignGridDescription> DesignGrids { get; init; } = [];
+
+    /// <summary>The planets of the menu's zone screen.</summary>
+    public MenuPlanets Planets { get; init; } = new();
 
     /// <summary>The power-up kinds' names by language.</summary>
     public PowerUpNames PowerUpNames { get; init; } = new();
@@ -75,6 +79,7 @@ public sealed record ContentSources
             Economy = EconomyModel.Parse(Path.GetFileName(folder.EconomyFile), ContentText.ReadText(folder.EconomyFile)),
             LaneGrids = lanes,
             DesignGrids = designs,
+            Planets = PlanetFile.Parse(MenuPlanets.FileName, ContentText.ReadText(folder.PlanetsFile)),
             PowerUpNames = PowerUpNamesText.Parse(Path.GetFileName(folder.PowerUpNamesFile), ContentText.ReadText(folder.PowerUpNamesFile)),
         };
     }

@@ -16,6 +16,7 @@ public static class ContentValidator
         var issues = new List<ValidationIssue>();
         issues.AddRange(CatalogChecks.Check(library));
         issues.AddRange(WorldChecks.Check(library));
+        issues.AddRange(MenuChecks.Check(library));
         issues.AddRange(EconomyChecks.Check(library));
         issues.AddRange(DifficultyChecks.Check(library));
         issues.AddRange(GridChecks.Check(library));

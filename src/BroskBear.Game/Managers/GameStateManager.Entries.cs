@@ -82,12 +82,18 @@ public sealed partial class GameStateManager
         uiManager?.broskMenuController?.ChangeBearsToMenu();
 
         StartMusic(SoundNames.MenuMusic);
+        if (!BackToRunFromDead)
+        {
+            uiManager?.ShowAndUpdateEconomyUI();
+        }
+
         SetPlayerControl(false);
         if (PlayerBody != null)
         {
             PlayerBody.UnitKiller = null;
         }
 
+        uiManager?.progressionUI?.ShowRelevantZone();
         gameUI?.ChangeMenuSkyTexture();
         SetScreenName(UIManager.MainMenuScreen);
     }

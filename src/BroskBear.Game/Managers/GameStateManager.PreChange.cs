@@ -38,6 +38,7 @@ public sealed partial class GameStateManager
     {
         worldsRoutingManager?.ResetWorldRoutes();
         tracksGeneratorManager?.CallGetReadyToGenerate();
+        uiManager?.HideEconomyUI();
         playerController?.Reset();
         cameraController?.SetInitialValuesForRunning();
         cameraController?.SetCameraReadyToFollow(true);

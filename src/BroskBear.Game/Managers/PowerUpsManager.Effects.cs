@@ -210,13 +210,12 @@ public sealed partial class PowerUpsManager
     {
         var state = CurrentPowerUpState;
         RestorePowerUp(state);
-        UIManager.Instance?.gameUI?.powerUpBar?.SetActive(false);
+        UIManager.Instance?.gameUI?.SetPowerUpBarShown(false);
         DisablePowerUp(state);
     }
 
     private void ShowBar(PowerUpState state)
     {
-        var bar = UIManager.Instance?.gameUI?.powerUpBar;
         var icons = BarChild(BarIconsChild);
         if (icons != null)
         {
@@ -232,7 +231,7 @@ public sealed partial class PowerUpsManager
             fill.FillAmount = 1f;
         }
 
-        bar?.SetActive(true);
+        UIManager.Instance?.gameUI?.SetPowerUpBarShown(true);
     }
 
     private Transform? BarChild(int index)

@@ -69,6 +69,8 @@ public sealed partial class ProgressionManager : InitializableSingleton<Progress
     /// <summary>1-based position of the progression zone within its world.</summary>
     public int zoneToCompleteIndex;
 
+    private GuideBetweenWorlds? subscribedGuide;
+
     /// <summary>Registers, keeps the routing manager (which must be initialised first) and reads the stored totals.</summary>
     public override void Init()
     {
@@ -91,9 +93,26 @@ public sealed partial class ProgressionManager : InitializableSingleton<Progress
         LoadStoredValues();
     }
 
+    /// <summary>The menu's world guide follows every rebuild of the zone progress.</summary>
+    public override void AfterManagersInit()
+    {
+        var guide = UIManager.Instance?.progressionUI?.guideBetweenWorlds;
+        if (guide != null)
+        {
+            subscribedGuide = guide;
+            UpdateGBW += guide.UpdateLockedZones;
+        }
+    }
+
     public override void Clear()
     {
         base.Clear();
+        if (subscribedGuide != null)
+        {
+            UpdateGBW = (UpdateGBW - subscribedGuide.UpdateLockedZones) ?? NoOp;
+            subscribedGuide = null;
+        }
+
         if (worldsRoutingManager != null && worldsRoutingManager.Progression == this)
         {
             worldsRoutingManager.Progression = null;
@@ -228,8 +247,14 @@ public sealed partial class ProgressionManager : InitializableSingleton<Progress
     public int GetCurrentProgressionZone()
     {
         currentProgressionZoneConfig = null;
-        foreach (var (_, world, z, zone) in RoutedZones.Backwards(ConfiguredRoutes))
+        WorldConfig? worldWithoutPlanet = null;
+        foreach (var (w, world, z, zone) in RoutedZones.Backwards(ConfiguredRoutes))
         {
+            if (worldWithoutPlanet != null && world != worldWithoutPlanet)
+            {
+                break;
+            }
+
             if (!IsOpen(zone))
             {
                 continue;
@@ -240,6 +265,21 @@ public sealed partial class ProgressionManager : InitializableSingleton<Progress
             currentProgressionWorldConfig = world;
             currentProgressionWorldId = world.Id;
             zoneToCompleteIndex = z + 1;
+
+            // A world the menu has no planet for keeps its lowest open zone, with its own route.
+            var screen = UIManager.Instance?.progressionUI;
+            if (screen != null)
+            {
+                if (w >= screen.worldAnimators.Length)
+                {
+                    worldWithoutPlanet = world;
+                    continue;
+                }
+
+                worldsRoutingManager?.AvailableWorldZones.TryAdd(world, []);
+                screen.rotatingWorldIndex = w;
+            }
+
             if (!zone.HasMilestones)
             {
                 BorrowEarlierRoute(world, z);
@@ -298,6 +338,17 @@ public sealed partial class ProgressionManager : InitializableSingleton<Progress
             return 0;
         }
 
+        var zone = specificZone ?? nextToUnlockZoneConfig!;
+        var screen = UIManager.Instance?.progressionUI;
+        if (screen != null)
+        {
+            zonesProgression.TryGetValue(zone, out var stats);
+            var price = zone.unlockRequirements;
+            SetUnlockText(screen.coinsUnlockText, stats?.hasCoins ?? false, price.coins);
+            SetUnlockText(screen.diamondsUnlockText, stats?.hasDiamonds ?? false, price.diamonds);
+            SetUnlockText(screen.bearsUnlockText, stats?.hasBears ?? false, price.bears);
+        }
+
         return zoneToUnlockIndex;
     }
 
@@ -350,6 +401,15 @@ public sealed partial class ProgressionManager : InitializableSingleton<Progress
 
     private static void NoOp()
     {
+    }
+
+    /// <summary>"OK" for a paid part of a price, else the amount.</summary>
+    private static void SetUnlockText(UiText? text, bool paid, int amount)
+    {
+        if (text != null)
+        {
+            text.Text = paid ? ProgressionUI.PaidText : NumberTexts.Of(amount);
+        }
     }
 
     /// <summary>Open in the store or by default.</summary>

@@ -31,6 +31,9 @@ public sealed partial class UIManager : InitializableSingleton<UIManager>
 
     public GameUI? gameUI;
 
+    /// <summary>The zone progression screen of the menu.</summary>
+    public ProgressionUI? progressionUI;
+
     /// <summary>The pause, continue and results screens.</summary>
     public FinishedGameUI? finishedGameUI;
 
@@ -96,6 +99,8 @@ public sealed partial class UIManager : InitializableSingleton<UIManager>
     {
         gameUI ??= FrameLoop.CurrentOrNull?.Scenes.FindFirst<GameUI>(includeHidden: true);
         gameUI?.Init();
+        progressionUI ??= FrameLoop.CurrentOrNull?.Scenes.FindFirst<ProgressionUI>(includeHidden: true);
+        progressionUI?.Init();
         finishedGameUI ??= FrameLoop.CurrentOrNull?.Scenes.FindFirst<FinishedGameUI>(includeHidden: true);
         finishedGameUI?.Init();
     }
@@ -131,6 +136,21 @@ public sealed partial class UIManager : InitializableSingleton<UIManager>
         shownMultiplier = int.MinValue;
         shownScore = int.MinValue;
         shownCoins = int.MinValue;
+    }
+
+    /// <summary>Hides the zone progression screen (during runs).</summary>
+    public void HideEconomyUI() => progressionUI?.Object.SetActive(false);
+
+    /// <summary>Brings the zone progression screen's balances up to date and shows it.</summary>
+    public void ShowAndUpdateEconomyUI()
+    {
+        if (progressionUI == null)
+        {
+            return;
+        }
+
+        progressionUI.UpdateEconomyInfo();
+        progressionUI.Object.SetActive(true);
     }
 
     public void DisableMenuAnimators()

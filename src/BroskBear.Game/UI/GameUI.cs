@@ -75,9 +75,6 @@ public sealed partial class GameUI : Component
     /// <summary>Which sky slot (1 or 2) shows the current world.</summary>
     public int skyTextureActiveIndex = 1;
 
-    /// <summary>The world guide of the zone progression screen: which world the menu shows.</summary>
-    public IWorldGuide? worldGuide;
-
     private readonly Action init;
     private readonly Action afterInit;
     private readonly Action<float> setSky1Active;
@@ -215,6 +212,7 @@ public sealed partial class GameUI : Component
         }
 
         states?.Run();
+        UIManager.Instance?.progressionUI?.ShowRelevantZone();
         ChangeMenuSkyTexture();
         if (menuEnvironmentAnimator == null)
         {
@@ -225,6 +223,7 @@ public sealed partial class GameUI : Component
         var sound = SoundController.Instance;
         sound?.PlayOneShotSound(SoundNames.ElectricInit);
         sound?.PlayScheduled(SoundNames.UIForward, 0, false);
+        UIManager.Instance?.HideEconomyUI();
         quadSky?.SetActive(true);
     }
 
@@ -319,7 +318,7 @@ public sealed partial class GameUI : Component
         }
 
         var worldIndex = 0;
-        worldGuide?.GetActualZone(out _, out worldIndex);
+        UIManager.Instance?.progressionUI?.guideBetweenWorlds?.GetActualZone(out _, out worldIndex);
         var routes = WorldsRoutingManager.Instance?.WorldRoutes;
         var texture = routes != null && worldIndex >= 0 && worldIndex < routes.Length ? routes[worldIndex].worldConfig?.skyQuadTexture : null;
 
@@ -339,6 +338,53 @@ public sealed partial class GameUI : Component
             owner.StartTask(ShortTween.Play(SkyCrossfadeSeconds, 1f, 0f, setSky2Active));
             owner.StartTask(ShortTween.Play(SkyCrossfadeSeconds, 0f, 1f, setSky1Active));
         }
+    }
+
+    /// <summary>
+    /// Points the progression screen at the zone worth showing: in the menu, the next zone to unlock when one part
+    /// of its price is affordable; otherwise the progression zone.
+    /// </summary>
+    public void ShowRelevantZone()
+    {
+        var progression = ProgressionManager.Instance;
+        var screen = UIManager.Instance?.progressionUI;
+        if (progression == null)
+        {
+            return;
+        }
+
+        var index = progression.ShowZoneCompletionTextsInfo(null);
+        if (GameStateManager.Instance?.CurrentGameState != GameState.RUNNING)
+        {
+            var next = progression.nextToUnlockZoneConfig;
+            if (next == null)
+            {
+                return;
+            }
+
+            var price = next.unlockRequirements;
+            var stored = progression.StoredValuables;
+            if (stored[ProgressionValuables.COIN] >= price.coins
+                || (price.diamonds > 0 && stored[ProgressionValuables.DIAMOND] >= price.diamonds)
+                || (price.bears > 0 && stored[ProgressionValuables.BEAR] >= price.bears))
+            {
+                if (progression.nextToUnlockZoneWorldConfig?.Id == progression.currentProgressionWorldId)
+                {
+                    screen?.SetZoneLocksSituationUI(next);
+                    screen?.SetDoorsStateForZone(next);
+                }
+
+                if (screen != null)
+                {
+                    screen.rotatingZoneIndex = index;
+                }
+
+                return;
+            }
+        }
+
+        screen?.SetZoneLocksSituationUI(progression.currentProgressionZoneConfig);
+        screen?.SetDoorsStateForZone(progression.currentProgressionZoneConfig);
     }
 
     /// <summary>Pops the picked-up icon of a valuable with its amount at the screen's centre: it grows to half size in 0.4 s and holds, then goes.</summary>

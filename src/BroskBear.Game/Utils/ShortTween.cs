@@ -32,6 +32,9 @@ public static class ShortTween
     /// <summary>Invoked when a pause, coins, diamonds or bears tween ends; its first subscriber frees the pause slot.</summary>
     public static Action OnPauseTweenFinished { get; set; } = ClearPauseSlot;
 
+    /// <summary>The largest progress a tween hands out before its end.</summary>
+    private const float BeforeEnd = 0.99999994f;
+
     /// <summary>Tween routines whose task has ended (main thread only).</summary>
     private static readonly RoutinePool<Tween> Tweens = new();
 
@@ -191,7 +194,9 @@ public static class ShortTween
             var onValue = callback!;
             if (t < endTime)
             {
-                var f = Math.Clamp((float)((t - t0) / duration), 0f, 1f);
+                // Before the end the progress stays below 1 even where the division rounds up to it, so a
+                // callback waiting for 1 sees it once, with the end value.
+                var f = Math.Clamp((float)((t - t0) / duration), 0f, BeforeEnd);
                 onValue(startValue + ((endValue - startValue) * f));
                 return true;
             }

@@ -62,7 +62,8 @@ public sealed class ScriptedRunTests : IDisposable
 
         // The menu: the RUN button, no HUD.
         Assert.True(IsRunButton(shot[Menu].Pixel(640, 585)), "the menu shows its RUN button");
-        Assert.False(IsHudPanel(shot[Menu].Pixel(100, 60)), "no HUD in the menu");
+        // The zone screen's stored totals stand where the HUD's score panel would; the score panel reaches lower.
+        Assert.False(IsHudPanel(shot[Menu].Pixel(150, 98)), "no HUD in the menu");
 
         // Running: the HUD and its pause button, the bear in the middle lane, then the left, then the middle again.
         var middle = Fur(shot[Started]);

@@ -49,7 +49,10 @@ public abstract class HudFlowFixture : GameFixture
         var background = Create("WorldsBackground");
         background.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Sky);
         Hud.worldsBackGround = background;
-        Hud.worldGuide = Guide;
+        var screen = Create("ProgressionUI").AddComponent<ProgressionUI>();
+        Guide = screen.Object.AddComponent<GuideBetweenWorlds>();
+        screen.guideBetweenWorlds = Guide;
+        screen.worldAnimators = [Create("Planet1").AddComponent<Animator>(), Create("Planet2").AddComponent<Animator>()];
 
         PlatformServices.Analytics = ScreenChanges;
         Analytics = Add<AnalyticsManager>("AnalyticsManager");
@@ -77,7 +80,8 @@ public abstract class HudFlowFixture : GameFixture
 
     protected Animator Environment { get; }
 
-    protected WorldGuide Guide { get; } = new();
+    /// <summary>The world guide of a zone progression screen whose planets have no animations.</summary>
+    protected GuideBetweenWorlds Guide { get; }
 
     protected ScreenChangeRecorder ScreenChanges { get; } = new();
 
@@ -200,16 +204,5 @@ public abstract class HudFlowFixture : GameFixture
         public void SetUserProperty(string name, string value) => UserProperties.Add((name, value));
 
         public void SetCurrentScreen(string screenName, string? screenClass) => Screens.Add(screenName);
-    }
-
-    protected sealed class WorldGuide : GameUI.IWorldGuide
-    {
-        public int WorldIndex { get; set; }
-
-        public void GetActualZone(out int zoneIndex, out int worldIndex)
-        {
-            zoneIndex = 0;
-            worldIndex = WorldIndex;
-        }
     }
 }

@@ -25,7 +25,7 @@ public sealed class HudMenuTests : HudFlowFixture
         Assert.Equal(1, Hud.skyTextureActiveIndex);
         Assert.Same(Worlds[0].skyQuadTexture, Sky.GetTexture(MaterialProperties.Sky1));
         Assert.Equal((1f, 0f), (Sky.GetFloat(MaterialProperties.Sky1Active), Sky.GetFloat(MaterialProperties.Sky2Active)));
-        Guide.WorldIndex = 1;
+        Guide.SetZone(0, 1);
 
         Hud.ChangeMenuSkyTexture();
         Host.RunGameSeconds(0.5);
@@ -67,8 +67,8 @@ public sealed class HudMenuTests : HudFlowFixture
         Assert.Equal(new Vector2(640f, 360f), icon.Rect.ScreenPosition);
         foreach (var (t, scale) in scales)
         {
-            // The scale is that of the frame's own time; it is gone once the 0.8 s are (to rounding) over.
-            var expected = t >= GameUI.PickedUpIconSeconds - 1e-6 ? 0f : 0.5f * (float)Math.Min(2 * t / GameUI.PickedUpIconSeconds, 1.0);
+            // The scale is that of the frame's own time; it is gone from the frame the 0.8 s are over.
+            var expected = t >= GameUI.PickedUpIconSeconds ? 0f : 0.5f * (float)Math.Min(2 * t / GameUI.PickedUpIconSeconds, 1.0);
             Assert.Equal(expected, scale, 3);
         }
     }

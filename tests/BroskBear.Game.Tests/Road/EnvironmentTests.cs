@@ -8,11 +8,6 @@ namespace BroskBear.Game.Tests.Road;
 
 public sealed class EnvironmentTests : TrackFixture
 {
-    private const string Sky1 = "_Sky1";
-    private const string Sky2 = "_Sky2";
-    private const string Sky1Active = "_Sky1Active";
-    private const string Sky2Active = "_Sky2Active";
-
     private readonly Vehicle truck = Template<Vehicle>(CityDay, Obstacles, "TRUCK");
     private readonly BroskTrackObject fence = Template<BroskTrackObject>(CityDay, Obstacles, "FENCE");
     private readonly BroskTrackObject sign = Template<BroskTrackObject>(CityDay, Obstacles, "SIGN");
@@ -131,7 +126,7 @@ public sealed class EnvironmentTests : TrackFixture
         environment.ChangeFogAndSky(Take<BroskTrackObject>(fence));
 
         Assert.Equal(Moon, environment.currentEnvironmentWorld);
-        Assert.Same(moon.skyQuadTexture, SkyMaterial.Textures[Sky1]);
+        Assert.Same(moon.skyQuadTexture, SkyMaterial.Textures[MaterialProperties.Sky1]);
         Assert.Equal(1, environment.skyTextureActiveIndex);
         Assert.True(environment.isChangingFog);
         Assert.True(Host.RunUntil(() => !environment.isChangingFog, 1200));
@@ -149,7 +144,7 @@ public sealed class EnvironmentTests : TrackFixture
         Host.StepFrames(10);
         environment.ChangeFogAndSky(Take<BroskTrackObject>(moonRock));
         Assert.Equal(2, environment.skyTextureActiveIndex);
-        Assert.Same(moon.skyQuadTexture, SkyMaterial.Textures[Sky2]);
+        Assert.Same(moon.skyQuadTexture, SkyMaterial.Textures[MaterialProperties.Sky2]);
 
         var stranger = Take<BroskTrackObject>(fence);
         stranger.World = "NOWHERE";
@@ -164,10 +159,10 @@ public sealed class EnvironmentTests : TrackFixture
 
         environment.ChangeFogAndSky(Take<BroskTrackObject>(moonRock));
         Host.StepFrames(60);
-        Assert.Equal(0.5f, SkyMaterial.GetFloat(Sky2Active), 0.05f);
+        Assert.Equal(0.5f, SkyMaterial.GetFloat(MaterialProperties.Sky2Active), 0.05f);
         Host.StepFrames(65);
 
-        Assert.Equal((0f, 1f), (SkyMaterial.GetFloat(Sky1Active), SkyMaterial.GetFloat(Sky2Active)));
+        Assert.Equal((0f, 1f), (SkyMaterial.GetFloat(MaterialProperties.Sky1Active), SkyMaterial.GetFloat(MaterialProperties.Sky2Active)));
         Assert.True(Host.RunUntil(() => !environment.isChangingFog, 1200));
         Assert.Equal(moon.fogColor, EnvironmentController.Environment.FogColor);
     }
@@ -184,19 +179,19 @@ public sealed class EnvironmentTests : TrackFixture
 
         // Before, the first 2 s fade kept writing after the 1 s one ended and left the moon's sky showing.
         Assert.Equal((1, Tropical), (environment.skyTextureActiveIndex, environment.currentEnvironmentWorld));
-        Assert.Same(tropics.skyQuadTexture, SkyMaterial.Textures[Sky1]);
-        Assert.Equal((1f, 0f), (SkyMaterial.GetFloat(Sky1Active), SkyMaterial.GetFloat(Sky2Active)));
+        Assert.Same(tropics.skyQuadTexture, SkyMaterial.Textures[MaterialProperties.Sky1]);
+        Assert.Equal((1f, 0f), (SkyMaterial.GetFloat(MaterialProperties.Sky1Active), SkyMaterial.GetFloat(MaterialProperties.Sky2Active)));
     }
 
     [Fact]
     public void EnteringAWorldScrollsTheSkyAtItsSpeedASecondLater()
     {
-        var before = SkyMaterial.GetVector("_SpeedPanner").X;
+        var before = SkyMaterial.GetVector(MaterialProperties.SpeedPanner).X;
         environment.SetBackgroundSpeed(city, moon);
         Host.StepFrames(30);
-        Assert.Equal(before, SkyMaterial.GetVector("_SpeedPanner").X);
+        Assert.Equal(before, SkyMaterial.GetVector(MaterialProperties.SpeedPanner).X);
         Host.StepFrames(35);
-        Assert.Equal(moon.backgroundMoveSpeed, SkyMaterial.GetVector("_SpeedPanner").X);
+        Assert.Equal(moon.backgroundMoveSpeed, SkyMaterial.GetVector(MaterialProperties.SpeedPanner).X);
     }
 
     [Theory]

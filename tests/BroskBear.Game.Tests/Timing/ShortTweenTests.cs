@@ -33,6 +33,25 @@ public sealed class ShortTweenTests : GameFixture
         Assert.Equal([0f, 0.5f, 1f], values);
     }
 
+    [Theory]
+    [InlineData(0.2f)]
+    [InlineData(0.25f)]
+    [InlineData(0.3f)]
+    [InlineData(0.4f)]
+    [InlineData(1f / 3f)]
+    public void TheEndValueComesOnceEvenWhereAFramesProgressRoundsUpToIt(float duration)
+    {
+        // At 60 frames a second after a few seconds of play, a frame's progress can round to 1 a frame early.
+        Host.StepFrames(617);
+        for (var i = 0; i < 40; i++)
+        {
+            host.StartTask(ShortTween.Play(duration, 0f, 1f, values.Add));
+            Host.StepFrames(7 + i);
+        }
+
+        Assert.Equal(40, values.Count(v => v >= 1f));
+    }
+
     [Fact]
     public void ARangeTweenMovesFromItsStartToItsEndValue()
     {
