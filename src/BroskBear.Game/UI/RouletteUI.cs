@@ -155,6 +155,7 @@ public sealed class RouletteUI : Component
         prize = SharedRandom.Range(0, table.Count);
         var (valuable, amount) = ParsePrize(table[prize]);
         ProgressionManager.Instance?.AddAmoutToStoredValuable(valuable, amount, PrizeSource);
+        UIManager.Instance?.progressionUI?.UpdateEconomyInfo();
 
         angle = EndAngle(prize);
         previousAngle = WheelAngle();
@@ -198,6 +199,7 @@ public sealed class RouletteUI : Component
 
         hangarRef?.Play_MonitorUp();
         activated = false;
+        UIManager.Instance?.progressionUI?.CheckICanUnlockNextZone();
         SetScreen(UIManager.MainMenuScreen);
     }
 
