@@ -77,6 +77,7 @@ public sealed partial class GameStateManager
             hangar.QuitListeners();
             hangar.AddListeners();
             hangar.Play_MonitorUp();
+            hangar.SetShown(true);
         }
 
         uiManager?.broskMenuController?.ChangeBearsToMenu();

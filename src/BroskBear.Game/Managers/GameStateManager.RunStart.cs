@@ -33,6 +33,7 @@ public sealed partial class GameStateManager
 
         ResetPlayerDeadFlag();
         uiManager?.broskMenuController?.ChangeBears();
+        uiManager?.hangarController?.SetShown(false);
         var gameUI = Hud;
         gameUI?.SetWorldsCameraShown(false);
         Screens?.ShowVideoX2Button();

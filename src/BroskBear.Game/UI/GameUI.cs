@@ -205,6 +205,7 @@ public sealed partial class GameUI : Component
         }
 
         UIManager.Instance?.broskMenuController?.Run();
+        UIManager.Instance?.hangarController?.SetShown(false);
         var states = GameStateManager.Instance;
         if (!(states?.BackToRunFromDead ?? false))
         {

@@ -101,6 +101,15 @@ public sealed class HangarController : Component
         }
     }
 
+    /// <summary>Shows or hides the hangar's screen (the gift and its button belong to the menu, not to a run).</summary>
+    public void SetShown(bool shown)
+    {
+        if (GetComponent<Canvas>() is { } canvas)
+        {
+            canvas.Enabled = shown;
+        }
+    }
+
     /// <summary>The gift leaves.</summary>
     public void DisableGift() => anim?.Play(GiftQuitState);
 

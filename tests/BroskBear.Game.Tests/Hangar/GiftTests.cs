@@ -58,21 +58,23 @@ public sealed class GiftTests : HangarFixture
     }
 
     [Fact]
-    public void ARewardedVideoDuringARunOpensNoWheelAndTheHangarListensAgainInTheMenu()
+    public void ARewardedVideoDuringARunOpensNoWheelAndTheHangarHidesTillTheMenuWhereItListensAgain()
     {
         BootToMenu();
         States.Run();
-        Host.RunGameSeconds(2.0);
+        Host.RunGameSeconds(3.0);
         LoadVideo();
         Assert.True(AdsHolder.ShowRewardedVideo());
         Advertising.Video.RaisePlayed(rewarded: true);
         Host.Step();
         Assert.False(RouletteUI.activated);
         Assert.False(HangarUI.listenersHaveBeenAssigned);
+        Assert.False(HangarUI.GetComponent<Canvas>()!.Enabled);
 
         States.StartTask(States.ChangeGameState(GameState.MENU, 0f));
         Host.RunGameSeconds(0.5);
         Assert.True(HangarUI.listenersHaveBeenAssigned);
+        Assert.True(HangarUI.GetComponent<Canvas>()!.Enabled);
     }
 
     [Fact]
