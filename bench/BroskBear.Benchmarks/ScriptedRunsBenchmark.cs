@@ -135,6 +135,12 @@ public class ScriptedRunsBenchmark : IBenchmark
         var startedIn = new Dictionary<string, int>(StringComparer.Ordinal);
         var poolReport = new System.Text.StringBuilder();
 
+        // Units out of their pools each time the menu is reached: flat when every run hands its units back, rising
+        // when some never return (a leak rather than the high-water mark of a busier stretch of road).
+        var outAtMenu = new List<int>();
+        Dictionary<string, int>? outAtFirstMenu = null;
+        var outAtLastMenu = new Dictionary<string, int>(StringComparer.Ordinal);
+
         // The menu's run button.
         gameUI.Run();
         runs++;
@@ -146,6 +152,13 @@ public class ScriptedRunsBenchmark : IBenchmark
                 lastState = state;
                 stateRealStart = engine.Time.RealTime;
                 tapped = false;
+                if (state == GameState.MENU)
+                {
+                    outAtMenu.Add(UnitsOutOfPools());
+                    OutOfPoolsById(outAtLastMenu);
+                    outAtFirstMenu ??= new Dictionary<string, int>(outAtLastMenu, StringComparer.Ordinal);
+                }
+
                 if (state == GameState.CONTINUE_SCREEN)
                 {
                     var killer = body.ObjectKillerStr;
@@ -204,6 +217,7 @@ public class ScriptedRunsBenchmark : IBenchmark
             if (minute >= nextPoolReport)
             {
                 poolReport.Append(nextPoolReport == 0 ? "" : ", ").Append(PooledUnits())
+                    .Append('/').Append(UnitsOutOfPools()).Append('/').Append(StrandedUnits(null))
                     .Append(" (").Append(GC.GetTotalMemory(false) / (1024 * 1024)).Append(" MB)");
                 nextPoolReport += 5;
             }
@@ -242,7 +256,19 @@ public class ScriptedRunsBenchmark : IBenchmark
         output.WriteLine($"running frames measured after {WarmUpSeconds / 60:F0} min of warm-up, from {SettleSeconds:F0} s into each run:");
         frames.Write(output);
         output.WriteLine($"  units created by the pools after the warm-up: {PooledUnits() - unitsAfterWarmUp}");
-        output.WriteLine($"  pooled units (managed heap) every 5 minutes: {poolReport}; {PooledUnits()} at the end");
+        output.WriteLine($"  pooled units/out of their pools/stranded (managed heap) every 5 minutes: {poolReport}; {PooledUnits()}/{UnitsOutOfPools()} at the end");
+        output.WriteLine($"  units out of their pools on reaching the menu ({outAtMenu.Count} times): first {string.Join(" ", outAtMenu.Take(5))}, last {string.Join(" ", outAtMenu.TakeLast(5))}, most {(outAtMenu.Count == 0 ? 0 : outAtMenu.Max())}");
+        var rose = outAtLastMenu.Where(p => p.Value > (outAtFirstMenu?.GetValueOrDefault(p.Key) ?? 0))
+            .OrderByDescending(p => p.Value - (outAtFirstMenu?.GetValueOrDefault(p.Key) ?? 0))
+            .Select(p => p.Key + " " + (outAtFirstMenu?.GetValueOrDefault(p.Key) ?? 0) + "->" + p.Value);
+        output.WriteLine("  out of their pools at the first and the last menu, where it rose: " + string.Join(", ", rose));
+        var stranded = new Dictionary<string, int>(StringComparer.Ordinal);
+        StrandedUnits(stranded);
+        output.WriteLine($"  stranded at the end (out of their pools yet hidden, so never handed back): {stranded.Values.Sum()}: " + string.Join(", ", stranded.OrderByDescending(p => p.Value).Select(p => p.Key + " " + p.Value)));
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        output.WriteLine($"  managed heap after a full collection at the end: {GC.GetTotalMemory(true) / (1024 * 1024)} MB");
         WriteTimes(output, "  frame time", frames.AllMs);
         WriteTimes(output, "  physics step", clock.Steps);
         output.WriteLine($"log: {log.Warnings} warnings, {log.Errors} errors{(log.First == null ? "" : ", first: " + log.First)}");
@@ -262,6 +288,57 @@ public class ScriptedRunsBenchmark : IBenchmark
 
     private static int InRunCoins(ProgressionManager progression) =>
         progression.InGameValuables.GetValueOrDefault(ProgressionValuables.COIN);
+
+    private static void OutOfPoolsById(Dictionary<string, int> counts)
+    {
+        counts.Clear();
+        foreach (var (id, pool) in SpawnPoolManager.Instance.spawnUnitsPools)
+        {
+            var taken = 0;
+            foreach (var unit in pool.pooledItems)
+            {
+                taken += unit.IsInPool ? 0 : 1;
+            }
+
+            counts[id] = taken;
+        }
+    }
+
+    /// <summary>Units taken from their pools that are hidden: their owner went back without them.</summary>
+    private static int StrandedUnits(Dictionary<string, int>? byId)
+    {
+        var total = 0;
+        foreach (var (id, pool) in SpawnPoolManager.Instance.spawnUnitsPools)
+        {
+            foreach (var unit in pool.pooledItems)
+            {
+                if (!unit.IsInPool && !unit.Object.ActiveInHierarchy)
+                {
+                    total++;
+                    if (byId != null)
+                    {
+                        byId[id] = byId.GetValueOrDefault(id) + 1;
+                    }
+                }
+            }
+        }
+
+        return total;
+    }
+
+    private static int UnitsOutOfPools()
+    {
+        var total = 0;
+        foreach (var pool in SpawnPoolManager.Instance.spawnUnitsPools.Values)
+        {
+            foreach (var unit in pool.pooledItems)
+            {
+                total += unit.IsInPool ? 0 : 1;
+            }
+        }
+
+        return total;
+    }
 
     private static int PooledUnits()
     {

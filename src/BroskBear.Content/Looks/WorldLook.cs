@@ -12,10 +12,14 @@ public sealed class WorldLook
 {
     private Texture? skyTexture;
     private WorldMaterials? materials;
+    private WorldPalette? obstaclePalette;
 
     public required string Id { get; init; }
 
     public required WorldPalette Palette { get; init; }
+
+    /// <summary>The palette obstacles are built from: the world's colours shaded to read against its road.</summary>
+    public WorldPalette ObstaclePalette => obstaclePalette ??= RoadContrast.ForObstacles(Palette);
 
     public required SkyPicture Sky { get; init; }
 

@@ -24,7 +24,7 @@ public static class ObstacleLooks
 
     public static void Jump(SceneObject root, LookRequest r, WorldLook look)
     {
-        var p = look.Palette;
+        var p = look.ObstaclePalette;
         switch (r.Id)
         {
             case "ROAD_BARRIER":
@@ -37,12 +37,12 @@ public static class ObstacleLooks
             case "MOON_ROCK":
             case "LAVA_ROCK":
                 var lava = r.Id == "LAVA_ROCK";
-                var rock = lava ? p.Rock * 0.7f : p.Rock;
+                var rock = lava ? RoadContrast.Readable(p.Rock * 0.7f, p.Road) : p.Rock;
                 Solid(root, "Jump|" + r.Id + "|" + look.Id, m =>
                 {
                     m.Sphere(new Vector3(-0.6f, 0.95f, 0f), new Vector3(5.2f, 2.3f, 3.2f), rock)
-                     .Sphere(new Vector3(2.2f, 0.7f, 0.3f), new Vector3(2.8f, 1.6f, 2.4f), rock * 0.85f)
-                     .Sphere(new Vector3(-2.9f, 0.5f, -0.2f), new Vector3(1.8f, 1.1f, 1.8f), rock * 0.9f);
+                     .Sphere(new Vector3(2.2f, 0.7f, 0.3f), new Vector3(2.8f, 1.6f, 2.4f), RoadContrast.Readable(rock * 0.85f, p.Road))
+                     .Sphere(new Vector3(-2.9f, 0.5f, -0.2f), new Vector3(1.8f, 1.1f, 1.8f), RoadContrast.Readable(rock * 0.9f, p.Road));
                     MarkerRail(m, -1.75f);
                 });
                 if (lava)
@@ -81,13 +81,13 @@ public static class ObstacleLooks
                 return;
             default:
                 // FENCE_LOW_GAPLESS and any other one-row jump: a striped barrier panel on feet.
-                Solid(root, "Jump|FENCE_LOW_GAPLESS", m =>
+                Solid(root, "Jump|FENCE_LOW_GAPLESS|" + look.Id, m =>
                 {
                     m.Box(new Vector3(-3.1f, 0.15f, 0f), new Vector3(0.5f, 0.3f, 2.2f), H.DarkSteel)
                      .Box(new Vector3(3.1f, 0.15f, 0f), new Vector3(0.5f, 0.3f, 2.2f), H.DarkSteel)
                      .Box(new Vector3(-Hw + 0.15f, 1.1f, 0f), new Vector3(0.3f, 2.2f, 0.3f), H.Steel)
                      .Box(new Vector3(Hw - 0.15f, 1.1f, 0f), new Vector3(0.3f, 2.2f, 0.3f), H.Steel)
-                     .AlongX(new Vector3(-Hw + 0.3f, 0.45f, -0.2f), new Vector3(Hw - 0.3f, 1.95f, 0.2f), 8, H.JumpRed, H.JumpWhite);
+                     .AlongX(new Vector3(-Hw + 0.3f, 0.45f, -0.2f), new Vector3(Hw - 0.3f, 1.95f, 0.2f), 8, RoadContrast.Readable(H.JumpRed, p.Road), H.JumpWhite);
                 });
                 TemplateParts.Box(root, new Vector3(0f, 1.1f, 0f), new Vector3(W, 2.2f, 0.8f));
                 return;
@@ -96,18 +96,18 @@ public static class ObstacleLooks
 
     public static void Roll(SceneObject root, LookRequest r, WorldLook look)
     {
-        var p = look.Palette;
+        var p = look.ObstaclePalette;
         var top = r.Id == "FENCE_HIGH_SLIDE" ? TallHeight : BarTop;
         const float bottom = RoadLayout.RollGapHeight;
         switch (r.Id)
         {
             case "FENCE_HIGH_SLIDE":
                 // A big sign hung from a frame: nothing passes but under it.
-                Solid(root, "Roll|FENCE_HIGH_SLIDE", m =>
+                Solid(root, "Roll|FENCE_HIGH_SLIDE|" + look.Id, m =>
                 {
                     Posts(m, top + 0.3f, H.DarkSteel);
-                    m.Box(new Vector3(0f, (bottom + top) * 0.5f + 0.55f, 0.1f), new Vector3(W - 1f, top - bottom - 1.1f, 0.4f), H.Steel)
-                     .Box(new Vector3(0f, (bottom + top) * 0.5f + 0.55f, -0.12f), new Vector3(W - 1.6f, top - bottom - 1.8f, 0.05f), H.RampBlue)
+                    m.Box(new Vector3(0f, (bottom + top) * 0.5f + 0.55f, 0.1f), new Vector3(W - 1f, top - bottom - 1.1f, 0.4f), RoadContrast.Readable(H.Steel, p.Road))
+                     .Box(new Vector3(0f, (bottom + top) * 0.5f + 0.55f, -0.12f), new Vector3(W - 1.6f, top - bottom - 1.8f, 0.05f), RoadContrast.Readable(H.RampBlue, p.Road))
                      .Box(new Vector3(0f, ((bottom + top) * 0.5f) + 1.2f, -0.16f), new Vector3(3.6f, 1.4f, 0.04f), H.RampArrow)
                      .AlongX(new Vector3(-Hw + 0.5f, bottom, -0.25f), new Vector3(Hw - 0.5f, bottom + 1.1f, 0.25f), 7, H.RollYellow, H.RollBlack);
                 });
@@ -153,7 +153,7 @@ public static class ObstacleLooks
 
     public static void Dodge(SceneObject root, LookRequest r, WorldLook look)
     {
-        var p = look.Palette;
+        var p = look.ObstaclePalette;
         var depth = 2f;
         switch (r.Id)
         {
@@ -192,7 +192,7 @@ public static class ObstacleLooks
                     {
                         var x = -2.7f + (i * 1.8f);
                         var h = 11.5f + (i % 2 == 0 ? 1.2f : 0f);
-                        m.Cylinder(new Vector3(x, h * 0.5f, 0f), 1f, h, p.Rock * (0.7f + (0.08f * i)));
+                        m.Cylinder(new Vector3(x, h * 0.5f, 0f), 1f, h, RoadContrast.Readable(p.Rock * (0.7f + (0.08f * i)), p.Road));
                     }
 
                     Band(m, depth);
@@ -230,10 +230,10 @@ public static class ObstacleLooks
                 break;
             default:
                 // FENCE_HIGH_GAPLESS and any other tall block: a construction hoarding with warning lights.
-                Solid(root, "Dodge|FENCE_HIGH_GAPLESS", m =>
+                Solid(root, "Dodge|FENCE_HIGH_GAPLESS|" + look.Id, m =>
                 {
-                    m.Box(new Vector3(0f, TallHeight * 0.5f, 0f), new Vector3(W, TallHeight, depth), new Color(0.36f, 0.38f, 0.42f))
-                     .Box(new Vector3(0f, 6.5f, -1.02f), new Vector3(W - 1f, 6f, 0.05f), new Color(0.46f, 0.48f, 0.52f))
+                    m.Box(new Vector3(0f, TallHeight * 0.5f, 0f), new Vector3(W, TallHeight, depth), RoadContrast.Readable(new Color(0.36f, 0.38f, 0.42f), p.Road))
+                     .Box(new Vector3(0f, 6.5f, -1.02f), new Vector3(W - 1f, 6f, 0.05f), RoadContrast.Readable(new Color(0.46f, 0.48f, 0.52f), p.Road))
                      .Box(new Vector3(0f, TallHeight + 0.15f, 0f), new Vector3(W + 0.2f, 0.3f, depth + 0.2f), H.DarkSteel);
                     Band(m, depth);
                 });
@@ -269,7 +269,7 @@ public static class ObstacleLooks
     /// <summary>A world's own bar: the rock, bamboo or ice arch with a striped beam.</summary>
     private static void NaturalArch(SceneObject root, string id, WorldLook look, float top)
     {
-        var p = look.Palette;
+        var p = look.ObstaclePalette;
         const float bottom = RoadLayout.RollGapHeight;
         Solid(root, "Roll|" + id + "|" + look.Id, m =>
         {
@@ -320,7 +320,7 @@ public static class ObstacleLooks
         TemplateParts.Renderer(surface, TiledPlane.Get(W, length, 1f, 1.2f), look.Materials.Lava);
         Solid(root, "Jump|LAVA_POOL|Rim|" + look.Id, m =>
         {
-            var rock = look.Palette.Rock * 0.6f;
+            var rock = RoadContrast.Readable(look.Palette.Rock * 0.6f, look.Palette.Road);
             m.Box(new Vector3(-Hw - 0.2f, 0.2f, 0f), new Vector3(0.6f, 0.4f, length + 0.6f), rock)
              .Box(new Vector3(Hw + 0.2f, 0.2f, 0f), new Vector3(0.6f, 0.4f, length + 0.6f), rock)
              .Box(new Vector3(0f, 0.2f, (-length * 0.5f) - 0.2f), new Vector3(W + 1f, 0.4f, 0.6f), rock)

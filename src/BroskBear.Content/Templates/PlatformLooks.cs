@@ -20,7 +20,7 @@ public static class PlatformLooks
 
     public static void Platform(SceneObject root, LookRequest r, WorldLook look)
     {
-        var p = look.Palette;
+        var p = look.ObstaclePalette;
         var z0 = RoadLayout.FrontZ(r.Rows);
         var z1 = z0 + RoadLayout.Length(r.Rows);
         var hw = RoadLayout.Width(r.Lanes) * 0.5f;
@@ -61,7 +61,7 @@ public static class PlatformLooks
     /// <summary>A car carrier parked with its loading ramp towards the runner: ramp, deck at platform height, cab at the far end.</summary>
     public static void RampTruck(SceneObject root, LookRequest r, WorldLook look)
     {
-        var p = look.Palette;
+        var p = look.ObstaclePalette;
         var z0 = RoadLayout.FrontZ(r.Rows);
         var z1 = z0 + RoadLayout.Length(r.Rows);
         var rampEnd = z0 + 15f;
@@ -87,7 +87,7 @@ public static class PlatformLooks
     /// </summary>
     public static void MovableRamp(SceneObject root, LookRequest r, WorldLook look, LookContext context)
     {
-        var p = look.Palette;
+        var p = look.ObstaclePalette;
         var z0 = RoadLayout.FrontZ(r.Rows);
         var z1 = z0 + RoadLayout.Length(r.Rows);
         var mover = new SceneObject(MoverName, root.Transform);

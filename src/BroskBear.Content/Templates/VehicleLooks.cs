@@ -20,7 +20,7 @@ public static class VehicleLooks
 
     public static void Car(SceneObject root, LookRequest r, WorldLook look)
     {
-        var p = look.Palette;
+        var p = look.ObstaclePalette;
         var z0 = RoadLayout.FrontZ(r.Rows);
         var length = RoadLayout.Length(r.Rows);
         var z1 = z0 + length;
@@ -91,7 +91,7 @@ public static class VehicleLooks
 
     public static void Truck(SceneObject root, LookRequest r, WorldLook look)
     {
-        var p = look.Palette;
+        var p = look.ObstaclePalette;
         var z0 = RoadLayout.FrontZ(r.Rows);
         var length = RoadLayout.Length(r.Rows);
         var z1 = z0 + length;
@@ -147,7 +147,7 @@ public static class VehicleLooks
     /// <summary>A bus or wagon: a long box whose roof is a platform at <see cref="RoadLayout.PlatformHeight"/>.</summary>
     public static void Bus(SceneObject root, LookRequest r, WorldLook look)
     {
-        var p = look.Palette;
+        var p = look.ObstaclePalette;
         var z0 = RoadLayout.FrontZ(r.Rows);
         var length = RoadLayout.Length(r.Rows);
         var z1 = z0 + length;

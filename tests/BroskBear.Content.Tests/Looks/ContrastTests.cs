@@ -6,62 +6,38 @@ namespace BroskBear.Content.Tests.Looks;
 
 public sealed class ContrastTests
 {
-    /// <summary>
-    /// Obstacles the check still finds, to be repainted (the list only shrinks): the ice world's, whose pale jump
-    /// barrier nearly vanished on the pale road, are fixed; platforms' kerb-coloured fronts and the darker worlds'
-    /// rocks, steel and vehicles are not yet.
-    /// </summary>
-    private static readonly string[] Backlog =
-    [
-        "CITY_NIGHT ROAD_PLATFORM_1",
-        "VOLCANO ROAD_PLATFORM_1",
-        "TROPICAL ROAD_PLATFORM_1",
-        "ICE ROAD_PLATFORM_1",
-        "CITY_NIGHT ROAD_PLATFORM_3",
-        "VOLCANO ROAD_PLATFORM_3",
-        "TROPICAL ROAD_PLATFORM_3",
-        "ICE ROAD_PLATFORM_3",
-        "TROPICAL FENCE_LOW_GAPLESS",
-        "MOON MOON_ROCK",
-        "VOLCANO LAVA_ROCK",
-        "TROPICAL PALM_LOG",
-        "VOLCANO CAR_1",
-        "TROPICAL CAR_1",
-        "VOLCANO LAVA_CART",
-        "CITY_DAY FENCE_HIGH_GAPLESS",
-        "MOON FENCE_HIGH_GAPLESS",
-        "VOLCANO FENCE_HIGH_GAPLESS",
-        "TROPICAL FENCE_HIGH_GAPLESS",
-        "VOLCANO BASALT_PILLAR",
-        "TROPICAL TIKI_TOTEM",
-        "VOLCANO TRUCK_1",
-        "TROPICAL TRUCK_1",
-        "VOLCANO MAGMA_HAULER",
-        "CITY_DAY FENCE_HIGH_SLIDE",
-        "MOON FENCE_HIGH_SLIDE",
-        "TROPICAL FENCE_HIGH_SLIDE",
-        "VOLCANO STEAM_ARCH",
-        "TROPICAL VINE_ARCH",
-        "CITY_DAY BUS_1",
-        "MOON BUS_1",
-        "TROPICAL BUS_1",
-        "MOON MOON_SHUTTLE",
-        "CITY_DAY WAGON_1",
-        "MOON WAGON_1",
-        "CITY_NIGHT WAGON_1",
-        "VOLCANO WAGON_1",
-        "TROPICAL WAGON_1",
-        "VOLCANO LAVA_POOL",
-    ];
-
     [Fact]
-    public void NoObstacleStandsOutLessFromItsWorldsRoadThanTheKnownBacklog()
+    public void EveryObstacleStandsOutFromItsWorldsRoad()
     {
         var issues = ContrastChecks.Check(DressedContent.Content.Templates.All, world => WorldLooks.Get(world).Palette.Road);
 
-        var fresh = issues.Where(i => !Backlog.Contains(i.Subject)).Select(i => i.Subject + ": " + i.Message).ToList();
-        Assert.True(fresh.Count == 0, string.Join("\n", fresh));
-        Assert.DoesNotContain(issues, i => i.Subject.StartsWith("ICE ", StringComparison.Ordinal) && !i.Subject.Contains("PLATFORM", StringComparison.Ordinal));
+        Assert.True(issues.Count == 0, string.Join("\n", issues.Select(i => i.Subject + ": " + i.Message)));
+    }
+
+    [Theory]
+    [InlineData(0.36f, 0.38f, 0.42f, 0.33f, 0.35f, 0.37f, true)]
+    [InlineData(0.54f, 0.38f, 0.22f, 0.72f, 0.54f, 0.35f, false)]
+    [InlineData(0.91f, 0.95f, 0.98f, 0.69f, 0.85f, 0.93f, false)]
+    [InlineData(0.35f, 0.29f, 0.27f, 0.29f, 0.26f, 0.25f, true)]
+    public void AColourThatDoesNotReadIsShadedAwayFromTheRoadUntilItDoes(float r, float g, float b, float roadR, float roadG, float roadB, bool lighter)
+    {
+        var color = new Color(r, g, b);
+        var road = new Color(roadR, roadG, roadB);
+
+        var shaded = RoadContrast.Readable(color, road);
+
+        Assert.True(ContrastChecks.Ratio(shaded, road) >= ContrastChecks.MinimumRatio);
+        Assert.Equal(lighter, ContrastChecks.Luminance(shaded) > ContrastChecks.Luminance(color));
+    }
+
+    [Theory]
+    [InlineData(0.95f, 0.85f, 0.1f, 0.16f, 0.17f, 0.21f)]
+    [InlineData(0.12f, 0.24f, 0.4f, 0.69f, 0.85f, 0.93f)]
+    public void AColourThatAlreadyReadsIsKept(float r, float g, float b, float roadR, float roadG, float roadB)
+    {
+        var color = new Color(r, g, b);
+
+        Assert.Equal(color, RoadContrast.Readable(color, new Color(roadR, roadG, roadB)));
     }
 
     [Theory]

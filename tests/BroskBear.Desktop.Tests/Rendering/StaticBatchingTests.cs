@@ -166,6 +166,58 @@ public sealed class StaticBatchingTests : IDisposable
     }
 
     [WindowFact]
+    public void AFigureOfPartsThatRunsThenStopsIsMergedAcrossCellsAndLooksAsDrawnOneByOne()
+    {
+        // A leaning, scaled body whose parts straddle the x = 0 cell line (as a runner in the middle lane).
+        var body = new SceneObject("Body", scene);
+        body.Transform.LocalEulerAngles = new Vector3(30f, 0f, 0f);
+        var model = new SceneObject("Model", body.Transform);
+        model.Transform.LocalEulerAngles = new Vector3(-24f, 0f, 0f);
+        model.Transform.LocalScale = new Vector3(2f);
+        var parts = new List<SceneObject>();
+        for (var i = 0; i < 6; i++)
+        {
+            var part = AddRenderer(new SceneObject("Part" + i, model.Transform), EngineMesh.Sphere(0.45f), red);
+            part.Transform.LocalPosition = new Vector3(-1.1f + (i % 3 * 1.1f), 0.6f + (i / 3 * 1.2f), 0f);
+            parts.Add(part);
+        }
+
+        host.Step();
+        for (var i = 0; i < 5; i++)
+        {
+            // Running: the body moves, the parts swing.
+            body.Transform.Position = new Vector3(0.05f, 0f, i * 0.5f);
+            parts[0].Transform.LocalEulerAngles = new Vector3(i * 12f, 0f, 0f);
+            Raylib.UnloadImage(Frame());
+        }
+
+        Assert.Equal(0, renderer.BatchedRenderers);
+        for (var i = 0; i < StaticBatcher.SettleUpdates + 1; i++)
+        {
+            Raylib.UnloadImage(Frame());
+        }
+
+        var merged = Frame();
+        var batched = renderer.BatchedRenderers;
+        var batches = renderer.StaticBatchCount;
+        renderer.Batching = false;
+        var single = Frame();
+        try
+        {
+            // Split over the two cells either side of x = 0.
+            Assert.Equal((6, 2), (batched, batches));
+            Assert.True(IsRed(At(single, parts[1].Transform.Position)), "the figure is not drawn at all");
+            var (differing, worst) = Compare(merged, single);
+            Assert.True(differing < W * H / 1000, $"{differing} pixels differ, by up to {worst}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(merged);
+            Raylib.UnloadImage(single);
+        }
+    }
+
+    [WindowFact]
     public void ACameraCullsBatchesOutsideItsViewAndLayersItDoesNotDraw()
     {
         for (var i = 0; i < 30; i++)
