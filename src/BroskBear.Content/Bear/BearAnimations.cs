@@ -33,6 +33,7 @@ public static class BearAnimations
         c.AddState(N.StrafeLeftState, Strafe(N.StrafeLeftState, 1f));
         c.AddState(N.StrafeRightState, Strafe(N.StrafeRightState, -1f));
         c.AddState(N.DisolveState, Disolve());
+        BearDances.AddTo(c);
         c.BaseLayer.DefaultState = N.IdleState;
 
         c.AddAnyStateTransition(N.RunState).When(N.RunTrigger).NotToSelf().WithFade(0.15f);

@@ -106,6 +106,7 @@ public static class BearBuilder
         model.Transform.LocalScale = new Vector3(ModelScale);
         var animator = model.AddComponent<Animator>();
         animator.Controller = BearAnimations.Controller;
+        model.AddComponent<BroskBearMenuController>().anim = animator;
 
         BearModel.BuildRig(model.Transform, BearMaterial);
         var props = new SceneObject(BearNames.MenuProps, model.Transform);

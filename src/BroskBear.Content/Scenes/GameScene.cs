@@ -31,5 +31,7 @@ public static class GameScene
         var library = GameContent.Shared.Library;
         ZoneScreenBuilder.Build(scene, library.Worlds, library.Sources.Planets, hud);
         FinishedScreenBuilder.Build(scene, hud);
+        HangarScreenBuilder.Build(scene);
+        HangarScreenBuilder.BuildExitDialog(scene, hud);
     }
 }

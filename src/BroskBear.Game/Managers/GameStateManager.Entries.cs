@@ -72,6 +72,16 @@ public sealed partial class GameStateManager
             Screens?.CloseRewardsUI();
         }
 
+        if (uiManager?.hangarController is { } hangar)
+        {
+            hangar.QuitListeners();
+            hangar.AddListeners();
+            hangar.Play_MonitorUp();
+            hangar.SetShown(true);
+        }
+
+        uiManager?.broskMenuController?.ChangeBearsToMenu();
+
         StartMusic(SoundNames.MenuMusic);
         if (!BackToRunFromDead)
         {

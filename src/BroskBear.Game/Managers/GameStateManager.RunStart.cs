@@ -32,6 +32,8 @@ public sealed partial class GameStateManager
         }
 
         ResetPlayerDeadFlag();
+        uiManager?.broskMenuController?.ChangeBears();
+        uiManager?.hangarController?.SetShown(false);
         var gameUI = Hud;
         gameUI?.SetWorldsCameraShown(false);
         Screens?.ShowVideoX2Button();

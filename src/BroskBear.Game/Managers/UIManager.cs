@@ -37,6 +37,15 @@ public sealed partial class UIManager : InitializableSingleton<UIManager>
     /// <summary>The pause, continue and results screens.</summary>
     public FinishedGameUI? finishedGameUI;
 
+    /// <summary>The menu's hangar with the gift and the monitor.</summary>
+    public HangarController? hangarController;
+
+    /// <summary>The dancing bear of the menu.</summary>
+    public BroskBearMenuController? broskMenuController;
+
+    /// <summary>The options panel.</summary>
+    public OptionsUI? optionsUI;
+
     /// <summary>Game time (scaled) from which the run's distance is counted; 0 means counting has not started.</summary>
     public float startTime;
 

@@ -199,6 +199,13 @@ public sealed partial class GameUI : Component
     /// <summary>The run button: the doors close after 1 s (unless the run restarts from the results), and a run starts.</summary>
     public void Run()
     {
+        if (OptionsUI.activated)
+        {
+            UIManager.Instance?.optionsUI?.CloseOptionsPanel();
+        }
+
+        UIManager.Instance?.broskMenuController?.Run();
+        UIManager.Instance?.hangarController?.SetShown(false);
         var states = GameStateManager.Instance;
         if (!(states?.BackToRunFromDead ?? false))
         {
