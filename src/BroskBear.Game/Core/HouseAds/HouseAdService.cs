@@ -52,6 +52,25 @@ public sealed class HouseAdService : IAdvertisingService
         }
     }
 
+    /// <summary>
+    /// Ends a load begun on <paramref name="life"/>: after the load delay, off the main thread, the advert is ready
+    /// and <paramref name="loaded"/> is raised, or without fill it is idle again and <paramref name="failed"/> is raised.
+    /// </summary>
+    internal void FinishLoad(HouseAdLife life, Action loaded, Action<AdFailedEventArgs> failed) =>
+        Events.PostAfter(Options.LoadSeconds, () =>
+        {
+            if (DrawFill())
+            {
+                life.Set(HouseAdState.Loaded);
+                loaded();
+            }
+            else
+            {
+                life.Set(HouseAdState.Idle);
+                failed(new AdFailedEventArgs("No fill"));
+            }
+        });
+
     /// <summary>Hands an advert to the presenter, or ends it at once without one.</summary>
     internal void Present(HouseAdShowing showing)
     {

@@ -6,7 +6,7 @@ namespace BroskBear.Core;
 internal sealed class HouseInterstitial : IInterstitialAd
 {
     private readonly HouseAdService service;
-    private int state;
+    private readonly HouseAdLife life = new();
 
     public HouseInterstitial(HouseAdService service, string unitId)
     {
@@ -28,31 +28,19 @@ internal sealed class HouseInterstitial : IInterstitialAd
 
     public void LoadAd(AdRequest request)
     {
-        if (Interlocked.CompareExchange(ref state, HouseAdState.Loading, HouseAdState.Idle) != HouseAdState.Idle)
+        if (!life.TryMove(HouseAdState.Idle, HouseAdState.Loading))
         {
             return;
         }
 
-        service.Events.PostAfter(service.Options.LoadSeconds, () =>
-        {
-            if (service.DrawFill())
-            {
-                Volatile.Write(ref state, HouseAdState.Loaded);
-                OnAdLoaded?.Invoke(this, EventArgs.Empty);
-            }
-            else
-            {
-                Volatile.Write(ref state, HouseAdState.Idle);
-                OnAdFailedToLoad?.Invoke(this, new AdFailedEventArgs("No fill"));
-            }
-        });
+        service.FinishLoad(life, () => OnAdLoaded?.Invoke(this, EventArgs.Empty), e => OnAdFailedToLoad?.Invoke(this, e));
     }
 
-    public bool IsLoaded() => Volatile.Read(ref state) == HouseAdState.Loaded;
+    public bool IsLoaded() => life.IsLoaded;
 
     public void Show()
     {
-        if (Interlocked.CompareExchange(ref state, HouseAdState.Showing, HouseAdState.Loaded) != HouseAdState.Loaded)
+        if (!life.TryMove(HouseAdState.Loaded, HouseAdState.Showing))
         {
             return;
         }
@@ -63,7 +51,7 @@ internal sealed class HouseInterstitial : IInterstitialAd
 
     private void Closed(HouseAdShowing showing)
     {
-        Volatile.Write(ref state, HouseAdState.Idle);
+        life.Set(HouseAdState.Idle);
         service.Events.Post(() => OnAdClosed?.Invoke(this, EventArgs.Empty));
     }
 

@@ -6,7 +6,7 @@ namespace BroskBear.Core;
 internal sealed class HouseRewardedVideo : IRewardedVideoAd
 {
     private readonly HouseAdService service;
-    private int state;
+    private readonly HouseAdLife life = new();
 
     public HouseRewardedVideo(HouseAdService service) => this.service = service;
 
@@ -28,32 +28,20 @@ internal sealed class HouseRewardedVideo : IRewardedVideoAd
 
     public void LoadAd(AdRequest request, string unitId)
     {
-        if (Interlocked.CompareExchange(ref state, HouseAdState.Loading, HouseAdState.Idle) != HouseAdState.Idle)
+        if (!life.TryMove(HouseAdState.Idle, HouseAdState.Loading))
         {
             return;
         }
 
         UnitId = unitId;
-        service.Events.PostAfter(service.Options.LoadSeconds, () =>
-        {
-            if (service.DrawFill())
-            {
-                Volatile.Write(ref state, HouseAdState.Loaded);
-                OnAdLoaded?.Invoke(this, EventArgs.Empty);
-            }
-            else
-            {
-                Volatile.Write(ref state, HouseAdState.Idle);
-                OnAdFailedToLoad?.Invoke(this, new AdFailedEventArgs("No fill"));
-            }
-        });
+        service.FinishLoad(life, () => OnAdLoaded?.Invoke(this, EventArgs.Empty), e => OnAdFailedToLoad?.Invoke(this, e));
     }
 
-    public bool IsLoaded() => Volatile.Read(ref state) == HouseAdState.Loaded;
+    public bool IsLoaded() => life.IsLoaded;
 
     public void Show()
     {
-        if (Interlocked.CompareExchange(ref state, HouseAdState.Showing, HouseAdState.Loaded) != HouseAdState.Loaded)
+        if (!life.TryMove(HouseAdState.Loaded, HouseAdState.Showing))
         {
             return;
         }
@@ -68,7 +56,7 @@ internal sealed class HouseRewardedVideo : IRewardedVideoAd
 
     private void Completed(HouseAdShowing showing)
     {
-        Volatile.Write(ref state, HouseAdState.Idle);
+        life.Set(HouseAdState.Idle);
         service.Events.Post(() =>
         {
             OnAdRewarded?.Invoke(this, new AdReward(HouseAdService.RewardType, 1));
@@ -78,7 +66,7 @@ internal sealed class HouseRewardedVideo : IRewardedVideoAd
 
     private void Closed(HouseAdShowing showing)
     {
-        Volatile.Write(ref state, HouseAdState.Idle);
+        life.Set(HouseAdState.Idle);
         service.Events.Post(() => OnAdClosed?.Invoke(this, EventArgs.Empty));
     }
 
