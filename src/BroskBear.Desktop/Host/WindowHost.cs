@@ -52,6 +52,9 @@ public sealed class WindowHost
 
     public FrameStats Stats => stats;
 
+    /// <summary>Whether the first scene's menu is showing (its loading done); null when the scene has none to wait for.</summary>
+    public Func<bool>? MenuShown { get; init; }
+
     /// <summary>Opens the window and runs until the loop ends; gives the process exit code.</summary>
     public int Run()
     {
@@ -71,7 +74,9 @@ public sealed class WindowHost
         }
 
         Raylib.SetConfigFlags(flags);
+        RaylibLog.OpeningWindow = true;
         Raylib.InitWindow(options.Width, options.Height, Title);
+        RaylibLog.OpeningWindow = false;
         if (!Raylib.IsWindowReady())
         {
             Log.Error("Could not open a window. Without a display, run under Xvfb (xvfb-run -a ./scripts/play.sh) or with --headless.");
@@ -143,6 +148,8 @@ public sealed class WindowHost
         var bench = options.BenchFrames is { } n ? new FrameBenchmark(options.BenchWarmupFramesOrDefault, n) : null;
         long frames = 0;
         long previousStart = 0;
+        double? firstFrameMs = null;
+        double? menuMs = null;
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested && !stop.Requested && (limit == null || frames < limit))
         {
             ApplyTargetFrameRate();
@@ -179,6 +186,12 @@ public sealed class WindowHost
             var presentMs = Timing.Milliseconds(drawEnd, end);
             stats.Record(frameMs, engineMs, drawMs, presentMs);
             bench?.Record(frames, frameMs, engineMs, drawMs, presentMs);
+            firstFrameMs ??= BootClock.SinceStartMs();
+            if (menuMs == null && MenuShown != null && MenuShown())
+            {
+                menuMs = BootClock.SinceStartMs();
+                Log.Info(string.Create(CultureInfo.InvariantCulture, $"Menu shown {menuMs:0} ms after the start (first frame {firstFrameMs:0} ms)."));
+            }
         }
 
         if (shotAtExit)
@@ -194,7 +207,7 @@ public sealed class WindowHost
             var setting = string.Create(
                 CultureInfo.InvariantCulture,
                 $"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, target {engine.Time.TargetFrameRate} fps, {(options.FixedDt is { } f ? $"fixed dt {f} s" : "real dt")}");
-            bench.Report(Console.Out, setting);
+            bench.Report(Console.Out, setting, firstFrameMs, menuMs, BootClock.PeakResidentMegabytes());
         }
 
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"Ran {frames} frames, {engine.Time.FrameGameTime:0.00} s of game time."));
