@@ -21,7 +21,7 @@ public sealed class ToolArguments
                     throw new UsageException("unknown option " + word);
                 }
 
-                if (i + 1 >= words.Count)
+                if (i + 1 >= words.Count || words[i + 1].StartsWith("--", StringComparison.Ordinal))
                 {
                     throw new UsageException(word + " needs a value");
                 }
