@@ -9,7 +9,8 @@ public sealed class FairnessCommandTests : IDisposable
     {
         Assert.Equal(0, run.Grids("fairness", "Medium_Traffic", "--content", run.Content));
         var lines = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        Assert.StartsWith("Medium_Traffic: medium, units of CITY_DAY, lanes may be permuted", lines[0]);
+        Assert.StartsWith("ways: each world", lines[0]);
+        Assert.StartsWith("Medium_Traffic: medium, units of CITY_DAY, lanes may be permuted", lines[1]);
         foreach (var variant in new[] { "EASY", "MEDIUM", "HARD" })
         {
             var index = Array.FindIndex(lines, l => l.StartsWith(variant + " ", StringComparison.Ordinal));

@@ -61,5 +61,27 @@ public sealed class ValidateCommandTests : IDisposable
         Assert.Equal("", run.Output);
     }
 
+    [Fact]
+    public void ExportsBesideTheGridsMustBeWhatTheGridsWrite()
+    {
+        var exports = Path.Combine(run.Content, "Grids", "Exports");
+        Assert.Equal(0, run.Grids("export", exports, "--content", run.Content));
+        Assert.Equal(0, run.GridsIn(run.Content, "validate", run.Content));
+        Assert.EndsWith("exports up to date" + Environment.NewLine, run.Output);
+
+        File.WriteAllText(Path.Combine(exports, "Lanes", "Gone.json"), "{}");
+        File.Delete(Path.Combine(exports, "Designs", "Designs_Park.json"));
+        File.AppendAllText(Path.Combine(exports, "Lanes", "Tutorial.json"), " ");
+        Assert.Equal(1, run.GridsIn(run.Content, "validate", run.Content));
+        Assert.Equal(
+            [
+                "Grids/Exports/Designs/Designs_Park.json:1: missing: run grids export and commit the files",
+                "Grids/Exports/Lanes/Tutorial.json:1: out of date with its grid: run grids export and commit the files",
+                "Grids/Exports/Lanes/Gone.json:1: no grid writes this file: run grids export to remove it",
+                "3 faults in .",
+            ],
+            run.Output.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+    }
+
     public void Dispose() => run.Dispose();
 }

@@ -22,6 +22,8 @@ public static class FairnessCommand
         var resolver = new CellResolver(library.Templates.All, library.Worlds);
         var verdicts = new Dictionary<string, FairnessResult[]>(StringComparer.Ordinal);
         var unfair = 0;
+        output.WriteLine("ways: each world, lane order (when the grid's lanes may be permuted), as an ordinary track and as a run's first track,"
+            + " at " + string.Join(", ", FairnessModel.Speeds.Select(static speed => speed.ToString(CultureInfo.InvariantCulture))) + " units/s, coming in on each lane");
         foreach (var grid in grids)
         {
             if (!Report(library, grid, resolver, verdicts, output))
