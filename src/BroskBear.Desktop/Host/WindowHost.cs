@@ -21,6 +21,9 @@ public sealed class WindowHost
     private const int MinWidth = 320;
     private const int MinHeight = 180;
 
+    /// <summary>While the loading screen shows, a frame is drawn after at least this many milliseconds.</summary>
+    private const double LoadingDrawMs = 33;
+
     private readonly DesktopOptions options;
     private readonly FrameLoop engine;
     private readonly Func<HostContext, IEnumerable<IFrameDrawer>> createDrawers;
@@ -150,6 +153,8 @@ public sealed class WindowHost
         long previousStart = 0;
         double? firstFrameMs = null;
         double? menuMs = null;
+        long lastDrawn = 0;
+        var menuLogged = false;
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested && !stop.Requested && (limit == null || frames < limit))
         {
             ApplyTargetFrameRate();
@@ -159,6 +164,18 @@ public sealed class WindowHost
 
             engine.RunFrame(dt);
             var engineEnd = Stopwatch.GetTimestamp();
+            if (menuMs == null && SkipLoadingDraw(frames + 1, engineEnd, lastDrawn, nextShot))
+            {
+                // Not drawn: the next frame starts at once.
+                frames++;
+                var ms = Timing.Milliseconds(start, engineEnd);
+                stats.Record(ms, ms, 0, 0);
+                bench?.Record(frames, ms, ms, 0, 0);
+                menuMs = MenuShown!() ? BootClock.SinceStartMs() : null;
+                continue;
+            }
+
+            lastDrawn = engineEnd;
             if (engine.Input.GetKeyDown(Key.F11))
             {
                 Raylib.ToggleBorderlessWindowed();
@@ -187,10 +204,11 @@ public sealed class WindowHost
             stats.Record(frameMs, engineMs, drawMs, presentMs);
             bench?.Record(frames, frameMs, engineMs, drawMs, presentMs);
             firstFrameMs ??= BootClock.SinceStartMs();
-            if (menuMs == null && MenuShown != null && MenuShown())
+            if (!menuLogged && (menuMs != null || (MenuShown != null && MenuShown())))
             {
-                menuMs = BootClock.SinceStartMs();
-                Log.Info(string.Create(CultureInfo.InvariantCulture, $"Menu shown {menuMs:0} ms after the start (first frame {firstFrameMs:0} ms)."));
+                menuMs ??= BootClock.SinceStartMs();
+                menuLogged = true;
+                Log.Info(string.Create(CultureInfo.InvariantCulture, $"Menu shown {menuMs:0} ms after the start, at frame {frames} (first frame {firstFrameMs:0} ms)."));
             }
         }
 
@@ -213,6 +231,18 @@ public sealed class WindowHost
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"Ran {frames} frames, {engine.Time.FrameGameTime:0.00} s of game time."));
         return shotFailed ? Program.ExitFailure : Program.ExitOk;
     }
+
+    /// <summary>
+    /// Whether frame <paramref name="frame"/>, just run, goes undrawn: while the loading screen fills the pools
+    /// (a template a frame) in real time, frames follow each other as fast as they run and only one every
+    /// <see cref="LoadingDrawMs"/> is drawn, so that the boot does not wait out the frame cap for each template.
+    /// A frame to be captured, the last frame and frames with --fixed-dt are always drawn.
+    /// </summary>
+    private bool SkipLoadingDraw(long frame, long now, long lastDrawn, int nextShot) =>
+        MenuShown != null && options.FixedDt == null && lastDrawn != 0 && !MenuShown()
+        && frame != options.FrameLimit
+        && (nextShot >= options.ScreenshotFrames.Length || options.ScreenshotFrames[nextShot] != frame)
+        && Timing.Milliseconds(lastDrawn, now) < LoadingDrawMs;
 
     /// <summary>Begins the drawing and runs every drawer; the caller takes screenshots, then ends the drawing.</summary>
     private void DrawFrame()
