@@ -261,7 +261,6 @@ public static class Program
             else if (!(existing == null ? start == null : start != null && existing.AsSpan().SequenceEqual(start)))
             {
                 Console.Error.WriteLine($"{CommandLineParser.ProgramName}: --replay: the data folder {PrintableText.Escape(options.DataDir!, 400)} holds saved progress other than the record started from; replay into an empty --data-dir");
-                Log.Error("The replay was refused: the data folder's store is not the one the record started from.");
                 problem = ExitUsage;
                 return null;
             }
