@@ -52,7 +52,7 @@ public static class OptionsScreenBuilder
         Heading(card.Transform, "OPTIONS", -16f);
 
         var rows = new List<UiSelectable>();
-        var y = -88f;
+        var y = -96f;
         options.soundsEffectToggle = Row(card.Transform, "SoundEffectsToggle", "SOUND EFFECTS", ref y, rows);
         options.musicToggle = Row(card.Transform, "MusicToggle", "MUSIC", ref y, rows);
         options.fullScreenToggle = Row(card.Transform, "FullScreenToggle", "FULL SCREEN", ref y, rows);
@@ -65,15 +65,15 @@ public static class OptionsScreenBuilder
         options.analyticsToggle.OnValueChanged += _ => options.OnChange_SettingsToggle();
 
         var half = (OptionsScreenSprites.SmallButtonSize.X / 2f) + 10f;
-        var disclaimer = SmallButton(card.Transform, "DisclaimerButton", "DISCLAIMER", sprites.SteelSmall, new Vector2(-half, 188f));
+        var disclaimer = SmallButton(card.Transform, "DisclaimerButton", "DISCLAIMER", sprites.SteelSmall, new Vector2(-half, 208f));
         disclaimer.OnClick += options.ShowDisclaimerPanel;
-        var back = SmallButton(card.Transform, "BackButton", "BACK", sprites.OrangeSmall, new Vector2(half, 188f));
+        var back = SmallButton(card.Transform, "BackButton", "BACK", sprites.OrangeSmall, new Vector2(half, 208f));
         back.OnClick += options.CloseOptionsPanel;
-        var website = WebButton(card.Transform, "WebsiteButton", "WEBSITE", WebAddresses.Website, new Vector2(-half, 104f), options);
-        var privacy = WebButton(card.Transform, "PrivacyButton", "PRIVACY", WebAddresses.Privacy, new Vector2(half, 104f), options);
+        var website = WebButton(card.Transform, "WebsiteButton", "WEBSITE", WebAddresses.Website, new Vector2(-half, 122f), options);
+        var privacy = WebButton(card.Transform, "PrivacyButton", "PRIVACY", WebAddresses.Privacy, new Vector2(half, 122f), options);
 
         var credit = Text(card.Transform, "CreditText", OptionsUI.CreditText(App.Version), 22f, ScreenPalette.SteelLight, TextAlignment.MiddleCenter);
-        Place(credit.Rect, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(560f, 34f));
+        Place(credit.Rect, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(560f, 34f));
         credit.Bold = false;
         options.officialTextAndVersion = credit;
 
@@ -190,7 +190,7 @@ public static class OptionsScreenBuilder
         toggle.TargetGraphic = row;
         toggle.Checkmark = on;
         rows.Add(toggle);
-        y -= size.Y + 10f;
+        y -= size.Y + 8f;
         return toggle;
     }
 

@@ -6,9 +6,9 @@ namespace BroskBear.Content.Screens;
 /// <summary>The options panel's pictures: its card, the switches (off and on), the row and small buttons with their focus rings, and the menu's gear.</summary>
 public sealed class OptionsScreenSprites
 {
-    public static readonly Vector2 CardSize = new(600f, 640f);
+    public static readonly Vector2 CardSize = new(600f, 680f);
     public static readonly Vector2 DisclaimerSize = new(760f, 560f);
-    public static readonly Vector2 RowSize = new(520f, 64f);
+    public static readonly Vector2 RowSize = new(520f, 58f);
     public static readonly Vector2 SwitchSize = new(104f, 52f);
     public static readonly Vector2 SmallButtonSize = new(250f, 72f);
     public static readonly Vector2 GearSize = new(92f, 92f);
