@@ -1,4 +1,5 @@
 using System.Numerics;
+using BroskBear.Content.Texts;
 using BroskBear.Engine;
 using static BroskBear.Content.Screens.GameScreenBuilder;
 
@@ -28,11 +29,6 @@ public static class OptionsScreenBuilder
 
     public const int DisclaimerFocusPriority = 2;
 
-    public const string DisclaimerText =
-        "Brosk Bear is made to be played for fun. Its adverts are the game's own: nobody is paid and nothing is sold. "
-        + "While the analytics switch is on, the game notes what happens in play (runs, menus, prizes) in files in its "
-        + "data folder on this computer, and sends them nowhere unless an OpenTelemetry address is set when it starts. "
-        + "Your progress and these settings are kept in the same folder.";
 
     private static readonly Vector2 CardPosition = new(-70f, 0f);
     private static readonly Vector2 GearPosition = new(28f, 28f);
@@ -49,15 +45,15 @@ public static class OptionsScreenBuilder
         dim.Rect.StretchToParent();
         var card = Image(dim.Transform, CardName, sprites.Card);
         Place(card.Rect, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), CardPosition, OptionsScreenSprites.CardSize);
-        Heading(card.Transform, "OPTIONS", -16f);
+        Heading(card.Transform, TextIds.Options, -16f);
 
         var rows = new List<UiSelectable>();
         var y = -96f;
-        options.soundsEffectToggle = Row(card.Transform, "SoundEffectsToggle", "SOUND EFFECTS", ref y, rows);
-        options.musicToggle = Row(card.Transform, "MusicToggle", "MUSIC", ref y, rows);
-        options.fullScreenToggle = Row(card.Transform, "FullScreenToggle", "FULL SCREEN", ref y, rows);
-        options.reducedMotionToggle = Row(card.Transform, "ReducedMotionToggle", "REDUCED MOTION", ref y, rows);
-        options.analyticsToggle = Row(card.Transform, "AnalyticsToggle", "ANALYTICS", ref y, rows);
+        options.soundsEffectToggle = Row(card.Transform, "SoundEffectsToggle", TextIds.SoundEffects, ref y, rows);
+        options.musicToggle = Row(card.Transform, "MusicToggle", TextIds.Music, ref y, rows);
+        options.fullScreenToggle = Row(card.Transform, "FullScreenToggle", TextIds.FullScreen, ref y, rows);
+        options.reducedMotionToggle = Row(card.Transform, "ReducedMotionToggle", TextIds.ReducedMotion, ref y, rows);
+        options.analyticsToggle = Row(card.Transform, "AnalyticsToggle", TextIds.Analytics, ref y, rows);
         options.soundsEffectToggle.OnValueChanged += _ => options.OnChange_Toggle();
         options.musicToggle.OnValueChanged += _ => options.OnChange_Toggle();
         options.fullScreenToggle.OnValueChanged += _ => options.OnChange_SettingsToggle();
@@ -65,12 +61,12 @@ public static class OptionsScreenBuilder
         options.analyticsToggle.OnValueChanged += _ => options.OnChange_SettingsToggle();
 
         var half = (OptionsScreenSprites.SmallButtonSize.X / 2f) + 10f;
-        var disclaimer = SmallButton(card.Transform, "DisclaimerButton", "DISCLAIMER", sprites.SteelSmall, new Vector2(-half, 208f));
+        var disclaimer = SmallButton(card.Transform, "DisclaimerButton", TextIds.Disclaimer, sprites.SteelSmall, new Vector2(-half, 208f));
         disclaimer.OnClick += options.ShowDisclaimerPanel;
-        var back = SmallButton(card.Transform, "BackButton", "BACK", sprites.OrangeSmall, new Vector2(half, 208f));
+        var back = SmallButton(card.Transform, "BackButton", TextIds.Back, sprites.OrangeSmall, new Vector2(half, 208f));
         back.OnClick += options.CloseOptionsPanel;
-        var website = WebButton(card.Transform, "WebsiteButton", "WEBSITE", WebAddresses.Website, new Vector2(-half, 122f), options);
-        var privacy = WebButton(card.Transform, "PrivacyButton", "PRIVACY", WebAddresses.Privacy, new Vector2(half, 122f), options);
+        var website = WebButton(card.Transform, "WebsiteButton", TextIds.Website, WebAddresses.Website, new Vector2(-half, 122f), options);
+        var privacy = WebButton(card.Transform, "PrivacyButton", TextIds.Privacy, WebAddresses.Privacy, new Vector2(half, 122f), options);
 
         var credit = Text(card.Transform, "CreditText", OptionsUI.CreditText(App.Version), 22f, ScreenPalette.SteelLight, TextAlignment.MiddleCenter);
         Place(credit.Rect, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(560f, 34f));
@@ -127,12 +123,12 @@ public static class OptionsScreenBuilder
         dim.Rect.StretchToParent();
         var card = Image(dim.Transform, CardName, sprites.Disclaimer);
         Place(card.Rect, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, OptionsScreenSprites.DisclaimerSize);
-        Heading(card.Transform, "DISCLAIMER", -16f);
-        var body = Text(card.Transform, "Text", DisclaimerText, 27f, ScreenPalette.Cream, TextAlignment.UpperLeft);
+        Heading(card.Transform, TextIds.Disclaimer, -16f);
+        var body = Label(card.Transform, "Text", TextIds.DisclaimerText, 26f, ScreenPalette.Cream, TextAlignment.UpperLeft);
         Inset(body.Rect, 48f, 48f, 130f, 104f);
         body.Bold = false;
         body.Wrap = true;
-        var back = SmallButton(card.Transform, "BackButton", "BACK", sprites.OrangeSmall, new Vector2(0f, 28f + (OptionsScreenSprites.SmallButtonSize.Y / 2f)));
+        var back = SmallButton(card.Transform, "BackButton", TextIds.Back, sprites.OrangeSmall, new Vector2(0f, 28f + (OptionsScreenSprites.SmallButtonSize.Y / 2f)));
         back.OnClick += options.CloseDisclaimerPanel;
         var focus = dim.Object.AddComponent<PanelFocus>();
         focus.priority = DisclaimerFocusPriority;
@@ -162,23 +158,23 @@ public static class OptionsScreenBuilder
         }
     }
 
-    private static void Heading(Transform card, string text, float y)
+    private static void Heading(Transform card, string textId, float y)
     {
-        var shadow = Text(card, "TitleShadow", text, 54f, ScreenPalette.Ink, TextAlignment.MiddleCenter);
+        var shadow = Label(card, "TitleShadow", textId, 54f, ScreenPalette.Ink, TextAlignment.MiddleCenter);
         Place(shadow.Rect, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(3f, y - 4f), new Vector2(560f, 70f));
-        var title = Text(card, "Title", text, 54f, ScreenPalette.Orange, TextAlignment.MiddleCenter);
+        var title = Label(card, "Title", textId, 54f, ScreenPalette.Orange, TextAlignment.MiddleCenter);
         Place(title.Rect, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(560f, 70f));
     }
 
     /// <summary>A switch row: a click anywhere on it flips the switch at its right end.</summary>
-    private static UiToggle Row(Transform card, string name, string label, ref float y, List<UiSelectable> rows)
+    private static UiToggle Row(Transform card, string name, string textId, ref float y, List<UiSelectable> rows)
     {
         var sprites = OptionsScreenSprites.Shared;
         var size = OptionsScreenSprites.RowSize;
         var row = Image(card, name, sprites.Row);
         Place(row.Rect, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, y), size);
         FocusRing(row.Transform, sprites.RowFocus, size);
-        var text = Text(row.Transform, "Label", label, 30f, ScreenPalette.Cream, TextAlignment.MiddleLeft);
+        var text = Label(row.Transform, "Label", textId, 30f, ScreenPalette.Cream, TextAlignment.MiddleLeft);
         Inset(text.Rect, 24f, 140f, 0f, 0f);
         var off = Image(row.Transform, "Switch", sprites.SwitchOff);
         Place(off.Rect, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-16f, 0f), OptionsScreenSprites.SwitchSize);
@@ -194,15 +190,15 @@ public static class OptionsScreenBuilder
         return toggle;
     }
 
-    private static UiButton SmallButton(Transform card, string name, string label, Texture face, Vector2 fromBottom)
+    private static UiButton SmallButton(Transform card, string name, string textId, Texture face, Vector2 fromBottom)
     {
         var size = OptionsScreenSprites.SmallButtonSize;
         var image = Image(card, name, face);
         Place(image.Rect, new Vector2(0.5f, 0f), new Vector2(0.5f), fromBottom, size);
         FocusRing(image.Transform, OptionsScreenSprites.Shared.SmallFocus, size);
-        var shadow = Text(image.Transform, "LabelShadow", label, 30f, ScreenPalette.Ink.WithAlpha(0.7f), TextAlignment.MiddleCenter);
+        var shadow = Label(image.Transform, "LabelShadow", textId, 30f, ScreenPalette.Ink.WithAlpha(0.7f), TextAlignment.MiddleCenter);
         Inset(shadow.Rect, 3f, -3f, -3f, 3f);
-        Text(image.Transform, "Label", label, 30f, ScreenPalette.Cream, TextAlignment.MiddleCenter);
+        Label(image.Transform, "Label", textId, 30f, ScreenPalette.Cream, TextAlignment.MiddleCenter);
         var button = image.Object.AddComponent<UiButton>();
         button.TargetGraphic = image;
         image.Object.AddComponent<ButtonFeedback>();
@@ -210,9 +206,9 @@ public static class OptionsScreenBuilder
     }
 
     /// <summary>A button opening <paramref name="address"/>; hidden when the build gives none.</summary>
-    private static UiButton WebButton(Transform card, string name, string label, string? address, Vector2 fromBottom, OptionsUI options)
+    private static UiButton WebButton(Transform card, string name, string textId, string? address, Vector2 fromBottom, OptionsUI options)
     {
-        var button = SmallButton(card, name, label, OptionsScreenSprites.Shared.SteelSmall, fromBottom);
+        var button = SmallButton(card, name, textId, OptionsScreenSprites.Shared.SteelSmall, fromBottom);
         if (address == null)
         {
             button.Object.SetActive(false);
