@@ -55,8 +55,8 @@ public static class SpringLooks
                 // A white arrow on each lane, pointing up the road and into the air.
                 var x = lane * RoadLayout.LaneSpacing;
                 m.BoxSpan(new Vector3(x - 0.5f, DeckHeight, -1.8f), new Vector3(x + 0.5f, DeckHeight + 0.03f, 0.6f), H.SpringWhite)
-                 .Box(new Vector3(x - 0.75f, DeckHeight + 0.015f, 1.1f), new Vector3(0.5f, 0.03f, 2.2f), new Vector3(0f, -45f, 0f), H.SpringWhite)
-                 .Box(new Vector3(x + 0.75f, DeckHeight + 0.015f, 1.1f), new Vector3(0.5f, 0.03f, 2.2f), new Vector3(0f, 45f, 0f), H.SpringWhite);
+                 .Box(new Vector3(x - 0.75f, DeckHeight + 0.015f, 1.1f), new Vector3(0.5f, 0.03f, 2.2f), new Vector3(0f, 45f, 0f), H.SpringWhite)
+                 .Box(new Vector3(x + 0.75f, DeckHeight + 0.015f, 1.1f), new Vector3(0.5f, 0.03f, 2.2f), new Vector3(0f, -45f, 0f), H.SpringWhite);
             }
         }), CommonMaterials.Solid);
 
