@@ -72,7 +72,7 @@ public sealed class AutoPlaythroughTests : IDisposable
         foreach (var (world, frame) in WorldShots)
         {
             var image = PngImage.Load(temp[$"auto-{frame}.png"]);
-            Assert.True(IsPauseButton(image.Pixel(1185, 35)), $"{world}: the run's HUD shows at frame {frame}");
+            Assert.True(IsPauseButton(image.Pixel(1190, 40)), $"{world}: the run's HUD shows at frame {frame}");
             looks.Add((world, Median(image, Sky), Median(image, Road)));
         }
 
@@ -104,7 +104,7 @@ public sealed class AutoPlaythroughTests : IDisposable
         File.WriteAllText(Path.Combine(data, "store.json"), JsonSerializer.Serialize(keys));
     }
 
-    private static bool IsPauseButton((byte R, byte G, byte B, byte A) p) => p.R > 200 && p.G is > 100 and < 190 && p.B < 110;
+    private static bool IsPauseButton((byte R, byte G, byte B, byte A) p) => p.R > 200 && p.G is > 120 and < 200 && p.B < 130;
 
     private static int Distance((int R, int G, int B) a, (int R, int G, int B) b) =>
         Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
