@@ -78,7 +78,7 @@ internal static class GameBootstrap
     }
 
     /// <summary>
-    /// Writes every game state change to the log, so a run can be followed in a window and headless alike. The
+    /// Writes every game state change, world entered and power-up started to the log, so a run can be followed in a window and headless alike. The
     /// line names the state last logged as the one left: a run started from the menu sets RUNNING before its
     /// change reports it, and the reader expects "MENU -> RUNNING".
     /// </summary>
@@ -89,6 +89,7 @@ internal static class GameBootstrap
         {
             loggedStates = states;
             states.OnGameStateChanged += new StateChangeLine().Write;
+            RunEventLines.Subscribe();
         }
     }
 }
