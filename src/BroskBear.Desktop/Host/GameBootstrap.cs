@@ -34,6 +34,9 @@ internal static class GameBootstrap
         }
     }
 
+    /// <summary>Whether the loading screen has gone: the road's pools are full and the menu shows.</summary>
+    public static bool MenuShown() => TracksGeneratorManager.poolsReady;
+
     public static void Boot(FrameLoop engine, DesktopOptions options)
     {
         ApplyServices(options);
