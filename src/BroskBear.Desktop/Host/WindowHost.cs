@@ -187,8 +187,10 @@ public sealed class WindowHost
             lastDrawn = engineEnd;
             if (engine.Input.GetKeyDown(Key.F11))
             {
-                Raylib.ToggleBorderlessWindowed();
+                UserSettings.Current.FullScreen = !UserSettings.Current.FullScreen;
             }
+
+            ApplyFullScreen();
 
             DrawFrame();
             var drawEnd = Stopwatch.GetTimestamp();
@@ -266,6 +268,15 @@ public sealed class WindowHost
         }
 
         Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>Full screen (borderless, the size of the monitor) follows the player's setting, from the options or F11.</summary>
+    private static void ApplyFullScreen()
+    {
+        if (UserSettings.Current.FullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
     }
 
     private void ApplyTargetFrameRate()
