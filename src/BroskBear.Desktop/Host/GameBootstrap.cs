@@ -34,11 +34,17 @@ internal static class GameBootstrap
         }
     }
 
+    /// <summary>Whether the loading screen has gone: the road's pools are full and the menu shows.</summary>
+    public static bool MenuShown() => TracksGeneratorManager.poolsReady;
+
     public static void Boot(FrameLoop engine, DesktopOptions options)
     {
         ApplyServices(options);
         var path = Path.Combine(App.DataFolder, Store.FileName);
         Store.Use(options.DataReadOnly ? KeyValueStore.OpenReadOnly(path, "the data folder cannot be written") : KeyValueStore.Open(path), engine);
+        var settingsPath = Path.Combine(App.DataFolder, UserSettings.FileName);
+        UserSettings.Current = UserSettings.Load(settingsPath, options.DataReadOnly ? "the data folder cannot be written" : null);
+        UserSettings.Current.AnalyticsForcedOff = options.NoAnalytics;
         OnlineServices.Start(engine, options);
         GameScenes.RegisterAll(engine);
         ManagersInit.OnManagersInitiated += LogStateChanges;
