@@ -30,6 +30,9 @@ public static class GameScreenBuilder
     /// <summary>Just under the 2.5 s from the press to the run's start, when the doors open.</summary>
     public const float ReadyBannerSeconds = 2.4f;
 
+    /// <summary>The room kept between a button's edges and its label (a longer label is drawn smaller).</summary>
+    internal const float LabelMargin = 14f;
+
     private const string LeftDoor = "LeftDoor";
     private const string RightDoor = "RightDoor";
 
@@ -225,7 +228,7 @@ public static class GameScreenBuilder
         Place(pill.Rect, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -16f), GameScreenSprites.HintSize);
         pill.RaycastTarget = false;
         var hint = Label(pill.Transform, "Hint", TextIds.RunHint, 26f, ScreenPalette.Cream, TextAlignment.MiddleCenter);
-        hint.Rect.StretchToParent();
+        Inset(hint.Rect, 2f * LabelMargin, 2f * LabelMargin, 0f, 0f);
 
         ui.runButton = button.Object.AddComponent<UiButton>();
         ui.runButton.TargetGraphic = face;
@@ -361,9 +364,16 @@ public static class GameScreenBuilder
         return text;
     }
 
-    /// <summary>A label showing the text <paramref name="textId"/> in the player's language (see <see cref="ScreenTexts"/>).</summary>
-    internal static UiText Label(Transform parent, string name, string textId, float size, Color color, TextAlignment alignment) =>
-        ScreenTexts.Put(Text(parent, name, string.Empty, size, color, alignment), textId);
+    /// <summary>
+    /// A label showing the text <paramref name="textId"/> in the player's language (see <see cref="ScreenTexts"/>).
+    /// A translation longer than the label's rectangle is drawn smaller to fit it.
+    /// </summary>
+    internal static UiText Label(Transform parent, string name, string textId, float size, Color color, TextAlignment alignment, params object[] arguments)
+    {
+        var label = Text(parent, name, string.Empty, size, color, alignment);
+        label.ShrinkToFit = true;
+        return ScreenTexts.Put(label, textId, arguments);
+    }
 
     internal static void Place(UiRect rect, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
     {
