@@ -33,6 +33,8 @@ public static class GameScreenBuilder
     /// <summary>The room kept between a button's edges and its label (a longer label is drawn smaller).</summary>
     internal const float LabelMargin = 14f;
 
+    private const float RunLabelRight = 104f;
+
     private const string LeftDoor = "LeftDoor";
     private const string RightDoor = "RightDoor";
 
@@ -217,9 +219,10 @@ public static class GameScreenBuilder
         var face = Image(button.Transform, "Face", sprites.RunButtonFace);
         face.Rect.StretchToParent();
         var labelShadow = Label(button.Transform, "LabelShadow", TextIds.Run, 84f, ScreenPalette.GreenDark, TextAlignment.MiddleCenter);
-        Inset(labelShadow.Rect, 4f, 52f, -5f, 5f);
+        // The label stays clear of the chevron (58 wide, 40 from the right edge).
+        Inset(labelShadow.Rect, LabelMargin + 4f, RunLabelRight - 4f, -5f, 5f);
         var label = Label(button.Transform, "Label", TextIds.Run, 84f, ScreenPalette.Cream, TextAlignment.MiddleCenter);
-        Inset(label.Rect, 0f, 56f, 0f, 0f);
+        Inset(label.Rect, LabelMargin, RunLabelRight, 0f, 0f);
         var chevron = Image(button.Transform, "Chevron", sprites.Chevron);
         Place(chevron.Rect, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-40f, 0f), new Vector2(58f, 58f));
         chevron.RaycastTarget = false;
