@@ -201,6 +201,7 @@ public static class GameScreenBuilder
         tip.RaycastTarget = false;
         ui.tutorialTipImg = tip;
         ui.tutoText = Text(tip.Transform, "TutoText", string.Empty, 34f, ScreenPalette.Cream, TextAlignment.MiddleCenter);
+        ui.tutoText.ShrinkToFit = true;
         Inset(ui.tutoText.Rect, 28f, 28f, 10f, 10f);
         tip.Object.SetActive(false);
     }
