@@ -33,6 +33,7 @@ public static class GameScreenBuilder
     /// <summary>The room kept between a button's edges and its label (a longer label is drawn smaller).</summary>
     internal const float LabelMargin = 14f;
 
+    private const float RunLabelLeft = 48f;
     private const float RunLabelRight = 104f;
 
     private const string LeftDoor = "LeftDoor";
@@ -220,10 +221,10 @@ public static class GameScreenBuilder
         var face = Image(button.Transform, "Face", sprites.RunButtonFace);
         face.Rect.StretchToParent();
         var labelShadow = Label(button.Transform, "LabelShadow", TextIds.Run, 84f, ScreenPalette.GreenDark, TextAlignment.MiddleCenter);
-        // The label stays clear of the chevron (58 wide, 40 from the right edge).
-        Inset(labelShadow.Rect, LabelMargin + 4f, RunLabelRight - 4f, -5f, 5f);
+        // The label stays clear of the chevron (58 wide, 40 from the right edge), centred where it always was.
+        Inset(labelShadow.Rect, RunLabelLeft + 4f, RunLabelRight - 4f, -5f, 5f);
         var label = Label(button.Transform, "Label", TextIds.Run, 84f, ScreenPalette.Cream, TextAlignment.MiddleCenter);
-        Inset(label.Rect, LabelMargin, RunLabelRight, 0f, 0f);
+        Inset(label.Rect, RunLabelLeft, RunLabelRight, 0f, 0f);
         var chevron = Image(button.Transform, "Chevron", sprites.Chevron);
         Place(chevron.Rect, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-40f, 0f), new Vector2(58f, 58f));
         chevron.RaycastTarget = false;
