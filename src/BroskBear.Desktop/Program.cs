@@ -305,12 +305,16 @@ public static class Program
         }
     }
 
-    /// <summary>Closes the record with its number of frames, or says how much of the replay was played.</summary>
+    /// <summary>
+    /// Closes the record with its number of frames and its final store's hash; or says how much of the replay was
+    /// played and whether it ended in the recorded store.
+    /// </summary>
     private static void EndTape(DesktopOptions options, ReplayRecorder? recorder, ReplayPlayer? player, ReplayRecord? record)
     {
+        var storePath = Path.Combine(options.DataDir!, Store.FileName);
         if (recorder != null)
         {
-            recorder.Finish();
+            recorder.Finish(ReplayFile.StoreHash(storePath));
             Log.Info(string.Create(CultureInfo.InvariantCulture, $"Recorded {recorder.Frames} frames in {options.RecordPath}."));
         }
 
@@ -320,9 +324,13 @@ public static class Program
             {
                 Log.Warning(string.Create(CultureInfo.InvariantCulture, $"The replay stopped at frame {player.Frames} of {record.Frames}."));
             }
+            else if (ReplayFile.StoreHash(storePath) != record.EndStore)
+            {
+                Log.Warning(string.Create(CultureInfo.InvariantCulture, $"Replayed {player.Frames} frames of {options.ReplayPath}, but the stored state is not the one the recorded run ended with."));
+            }
             else
             {
-                Log.Info(string.Create(CultureInfo.InvariantCulture, $"Replayed {player.Frames} frames of {options.ReplayPath}."));
+                Log.Info(string.Create(CultureInfo.InvariantCulture, $"Replayed {player.Frames} frames of {options.ReplayPath}: the stored state is the one the recorded run ended with."));
             }
         }
     }

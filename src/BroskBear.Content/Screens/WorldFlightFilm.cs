@@ -1,4 +1,5 @@
 using System.Numerics;
+using BroskBear.Content.Library;
 using BroskBear.Content.Looks;
 using BroskBear.Content.Menu;
 using BroskBear.Core;
@@ -152,7 +153,7 @@ public sealed class WorldFlightFilm : IHouseAdFilm
         Roadside.Solid(solid, world, Length, "Base");
         Roadside.Glow(glow, world, Length, "Base");
         var parts = new SceneryParts();
-        var random = new Random(world.Id.GetHashCode(StringComparison.Ordinal) & 0xFFFF);
+        var random = new Random(StableHash.Of(world.Id) & 0xFFFF);
         for (var z = 20f; z < Length; z += 38f)
         {
             foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BroskBear.Content.Library;
 using BroskBear.Content.Looks;
 using BroskBear.Engine;
 using BroskBear.Monos;
@@ -147,7 +148,7 @@ public static class DesignLooks
             if (!Scenery.TryGetValue(key, out meshes))
             {
                 var parts = new SceneryParts();
-                var random = new Random(StableHash(key));
+                var random = new Random(StableHash.Of(key));
                 switch (look.Style)
                 {
                     case SceneryStyle.CityDay:
@@ -185,17 +186,5 @@ public static class DesignLooks
         {
             TemplateParts.Model(root, "Glass", meshes.Glass, look.Materials.Glass);
         }
-    }
-
-    /// <summary>A hash of the text that is the same in every run (string hashes are not).</summary>
-    private static int StableHash(string text)
-    {
-        var h = 17;
-        foreach (var c in text)
-        {
-            h = unchecked((h * 31) + c);
-        }
-
-        return h & int.MaxValue;
     }
 }

@@ -30,7 +30,8 @@ namespace BroskBear.Desktop.Replay;
 /// 420 pointer down 640 135       pressed at the position (pixels from the bottom left, y up)
 /// 421 pointer move 650 170       held, moved; "up" releases there, "at" moves it free (a hover)
 /// 600 key Escape down            a key goes down, or up (the engine's key names)
-/// end 1300                       the number of frames run: the record's last line
+/// end 1300 store 9c1e…           the number of frames run, and the SHA-256 of the store file the run ended
+///                                with (left out when there was none): the record's last line
 /// </code>
 /// Records carry no checksum on purpose: an edited event is replayed as edited.
 /// </summary>
@@ -81,7 +82,12 @@ public static class ReplayFile
         };
     }
 
-    public static string FormatEnd(long frames) => EndWord + " " + frames.ToString(CultureInfo.InvariantCulture);
+    public static string FormatEnd(long frames, string? endStore = null) =>
+        EndWord + " " + frames.ToString(CultureInfo.InvariantCulture) + (endStore == null ? string.Empty : " store " + endStore);
+
+    /// <summary>The SHA-256 (hex) of the store file at <paramref name="path"/>, or null when there is none.</summary>
+    public static string? StoreHash(string path) =>
+        File.Exists(path) ? Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(path))) : null;
 
     /// <summary>Reads the record at <paramref name="path"/>; see <see cref="Parse"/>.</summary>
     public static ReplayRecord Load(string path, string build)
@@ -116,9 +122,10 @@ public static class ReplayFile
             var words = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
             if (words[0] == EndWord)
             {
-                var frames = words.Length == 2 && long.TryParse(words[1], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1
+                var frames = words.Length is 2 or 4 && long.TryParse(words[1], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1
+                    && (words.Length == 2 || (words[2] == "store" && IsHash(words[3])))
                     ? n
-                    : throw reader.Broken($"'{EndWord}' needs the number of frames run");
+                    : throw reader.Broken($"'{EndWord}' needs the number of frames run (and 'store' and the final store's SHA-256)");
                 if (events.Count > 0 && events[^1].Frame > frames)
                 {
                     throw reader.Broken($"{frames} frames, but an event is on frame {events[^1].Frame}");
@@ -129,7 +136,7 @@ public static class ReplayFile
                     throw reader.Broken($"nothing may follow the '{EndWord}' line");
                 }
 
-                return new ReplayRecord(header, frames, events);
+                return new ReplayRecord(header, frames, events, words.Length == 4 ? words[3] : null);
             }
 
             var e = ReadEvent(reader, words);
@@ -292,6 +299,8 @@ public static class ReplayFile
         "at" => ReplayEventKind.PointerAt,
         _ => null,
     };
+
+    private static bool IsHash(string text) => text.Length == 64 && text.All(static c => char.IsAsciiHexDigitLower(c) || char.IsAsciiDigit(c));
 
     private static bool TryKey(string name, out Key key) =>
         Enum.TryParse(name, ignoreCase: false, out key) && key != Key.None && Enum.IsDefined(key) && key.ToString() == name;

@@ -92,8 +92,8 @@ public sealed class ReplayRecorder : IFrameFeed, IInputSource, IDisposable
         }
     }
 
-    /// <summary>Writes the closing line with the number of frames run and closes the file.</summary>
-    public void Finish()
+    /// <summary>Writes the closing line with the number of frames run and the final store's hash, and closes the file.</summary>
+    public void Finish(string? endStore = null)
     {
         if (finished)
         {
@@ -101,7 +101,7 @@ public sealed class ReplayRecorder : IFrameFeed, IInputSource, IDisposable
         }
 
         finished = true;
-        writer.Write(ReplayFile.FormatEnd(Math.Max(1, frame)));
+        writer.Write(ReplayFile.FormatEnd(Math.Max(1, frame), endStore));
         writer.Write('\n');
         writer.Dispose();
     }

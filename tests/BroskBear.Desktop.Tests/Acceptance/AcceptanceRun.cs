@@ -7,7 +7,14 @@ namespace BroskBear.Desktop.Tests.Acceptance;
 /// The acceptance suite's harness: <see cref="RecordAsync"/> plays a scripted playthrough in the window from an
 /// empty (or given) data folder with --record and its screenshots; <see cref="AssertReplaysAsync"/> plays the
 /// record again (headless, or in the window with the last screenshot) into a fresh data folder and checks that
-/// it ends in the same stored state and, in the window, the same last picture.
+/// it ends in the same stored state and, in the window, the same last picture. A playthrough's test:
+/// <code>
+/// using var run = await AcceptanceRun.RecordAsync(display, new AcceptancePlay("Acceptance/01-tutorial.script", 5400) { ScreenshotsAt = [900, 5400] });
+/// // look at run.Shot(900), run.Store...
+/// await run.AssertReplaysAsync(display: null);   // the whole record headless: the same stored state
+/// </code>
+/// <see cref="AssertReplaysAsync"/> with the display replays the whole record in the window and also compares
+/// the last picture; <see cref="AssertReplaysPictureAsync"/> replays only the first frames up to one picture.
 /// </summary>
 internal sealed class AcceptanceRun : IDisposable
 {
@@ -130,7 +137,7 @@ internal sealed class AcceptanceRun : IDisposable
     public async Task AssertReplaysAsync(string? display)
     {
         var replay = await ReplayAsync(display);
-        Assert.Contains($"Replayed {Play.Frames} frames", replay.Result.Stdout);
+        Assert.Contains($"Replayed {Play.Frames} frames of {RecordPath}: the stored state is the one the recorded run ended with.", replay.Result.Stdout);
         AssertSameOutcome(DataDir, replay.DataDir);
         if (replay.LastShot != null)
         {

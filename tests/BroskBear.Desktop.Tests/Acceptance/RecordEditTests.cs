@@ -28,6 +28,7 @@ public sealed class RecordEditTests
         File.WriteAllText(edited, EditPress(File.ReadAllText(run.RecordPath), press, right, later));
         var replay = await run.ReplayAsync(null, edited);
 
+        Assert.Contains("but the stored state is not the one the recorded run ended with", replay.Result.Stderr);
         var store = AcceptanceRun.ReadStore(replay.DataDir);
         Assert.False(store.Count == run.Store.Count && store.All(p => run.Store.TryGetValue(p.Key, out var v) && v == p.Value), $"{change}: the replay ended in the recorded store all the same");
     }

@@ -26,7 +26,7 @@ public sealed class ReplayRunTests : IDisposable
         var run = await DesktopProcess.RunAsync(["--headless", "--data-dir", replayData, "--replay", record], display: null);
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.Contains("Replayed 90 frames", run.Stdout);
+        Assert.Contains("Replayed 90 frames of " + record + ": the stored state is the one the recorded run ended with.", run.Stdout);
         Assert.Equal(File.ReadAllText(Path.Combine(temp["data"], "store.json")), File.ReadAllText(Path.Combine(replayData, "store.json")));
         Assert.Contains("\"COIN\": 77", File.ReadAllText(Path.Combine(replayData, "store.json")));
     }

@@ -8,6 +8,7 @@ namespace BroskBear.Desktop.Tests.Replay;
 public sealed class ReplayFileTests
 {
     private const string Build = "0123456789abcdef0123456789abcdef0123456789abcdef0123456789abcdef";
+    private const string EndStore = "fedcba9876543210fedcba9876543210fedcba9876543210fedcba9876543210";
 
     private static readonly ReplayHeader Header = new()
     {
@@ -46,6 +47,7 @@ public sealed class ReplayFileTests
         Assert.Equal(Header.StartStore, record.Header.StartStore);
         Assert.Equal(Events, record.Events);
         Assert.Equal(20, record.Frames);
+        Assert.Equal(EndStore, record.EndStore);
     }
 
     [Fact]
@@ -54,6 +56,7 @@ public sealed class ReplayFileTests
         var bare = Header with { StartStore = null, FixedDt = null, PowerUp = null, AutoMode = false };
         var record = ReplayFile.Parse(ReplayFile.FormatHeader(bare) + "1 dt 0.02\n" + ReplayFile.FormatEnd(1), Build);
 
+        Assert.Null(record.EndStore);
         Assert.Null(record.Header.StartStore);
         Assert.Null(record.Header.FixedDt);
         Assert.Null(record.Header.PowerUp);
@@ -74,9 +77,11 @@ public sealed class ReplayFileTests
         { "size 1920x1080", "size 1920", "'size' needs WIDTHxHEIGHT" },
         { "power-up gravity", "power-up rocket", "'power-up' needs" },
         { "store ", "store !!", "'store' needs the store file" },
-        { "end 20", "", "cut short" },
+        { "end 20 store " + EndStore, "", "cut short" },
         { "end 20", "end 11", "an event is on frame 12" },
-        { "end 20", "end 20\n3 dt 0.1", "nothing may follow" },
+        { "end 20 store ", "end 20 shop ", "'end' needs the number of frames run" },
+        { "end 20 store " + EndStore, "end 20 store abc", "'end' needs the number of frames run" },
+        { "end 20 store " + EndStore, "end 20\n3 dt 0.1", "nothing may follow" },
         { "12 key LeftArrow up", "9 key LeftArrow up", "frame 9 comes after frame 11" },
         { "12 key LeftArrow up", "12 key Sideways up", "not a frame line" },
         { "12 key LeftArrow up", "12 key 5 up", "not a frame line" },
@@ -119,7 +124,7 @@ public sealed class ReplayFileTests
             b.Append(ReplayFile.FormatEvent(e)).Append('\n');
         }
 
-        return b.Append(ReplayFile.FormatEnd(20)).Append('\n').ToString();
+        return b.Append(ReplayFile.FormatEnd(20, EndStore)).Append('\n').ToString();
     }
 
     private static string ReplaceFirst(string text, string find, string replace)
