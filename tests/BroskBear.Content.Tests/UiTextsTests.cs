@@ -1,4 +1,5 @@
 using BroskBear.Content.Library;
+using BroskBear.Content.Menu;
 using BroskBear.Content.Texts;
 using BroskBear.Content.Validation;
 
@@ -9,13 +10,15 @@ public sealed class UiTextsTests
 {
     private const string Row = "run | RUN | CORRE | COURS | LAUF | CORRI | CORRE";
 
+    private static MenuPlanets Planets => PlanetFile.Parse(MenuPlanets.FileName, File.ReadAllText(ContentFolder.Default.PlanetsFile));
+
     [Fact]
     public void TheShippedTableHasEveryUsedTextInSixLanguagesAndPassesItsChecks()
     {
         var table = UiTextsFile.Load(ContentFolder.Default);
 
-        Assert.Empty(TextChecks.Check(table));
-        Assert.Equal(TextChecks.UsedIds.Order(StringComparer.Ordinal), table.texts.Keys.Order(StringComparer.Ordinal));
+        Assert.Empty(TextChecks.Check(table, Planets));
+        Assert.Equal(TextChecks.UsedIds(Planets).Order(StringComparer.Ordinal), table.texts.Keys.Order(StringComparer.Ordinal));
         Assert.Equal("SPIEL VERLASSEN?", table.Of(TextIds.LeaveGame, "de"));
     }
 
@@ -62,7 +65,7 @@ public sealed class UiTextsTests
             table.texts.TryAdd(other, row);
         }
 
-        var issues = TextChecks.Check(table);
+        var issues = TextChecks.Check(table, Planets);
 
         if (problem == null)
         {
@@ -75,11 +78,15 @@ public sealed class UiTextsTests
     }
 
     [Fact]
-    public void AnIdTheScreensUseWithoutARowIsFound()
+    public void AnIdTheScreensOrThePlanetsUseWithoutARowIsFound()
     {
         var table = UiTextsFile.Load(ContentFolder.Default);
         table.texts.Remove(TextIds.GetReady);
+        table.texts.Remove("world_volcano");
 
-        Assert.Contains(TextChecks.Check(table), i => i.Message == "the text '" + TextIds.GetReady + "' is used but has no row");
+        var issues = TextChecks.Check(table, Planets);
+
+        Assert.Contains(issues, i => i.Message == "the text '" + TextIds.GetReady + "' is used but has no row");
+        Assert.Contains(issues, i => i.Message == "the text 'world_volcano' is used but has no row");
     }
 }

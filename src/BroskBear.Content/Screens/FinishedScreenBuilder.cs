@@ -188,10 +188,10 @@ public static class FinishedScreenBuilder
             iconWidth = 70f;
         }
 
-        var shadow = ScreenTexts.Put(Text(image.Transform, "LabelShadow", string.Empty, 40f, ScreenPalette.Ink.WithAlpha(0.7f), TextAlignment.MiddleCenter), textId, arguments);
-        Inset(shadow.Rect, iconWidth + 3f, -3f, -3f, 3f);
-        var text = ScreenTexts.Put(Text(image.Transform, "Label", string.Empty, 40f, ScreenPalette.Cream, TextAlignment.MiddleCenter), textId, arguments);
-        Inset(text.Rect, iconWidth, 0f, 0f, 0f);
+        var shadow = Label(image.Transform, "LabelShadow", textId, 40f, ScreenPalette.Ink.WithAlpha(0.7f), TextAlignment.MiddleCenter, arguments);
+        Inset(shadow.Rect, iconWidth + LabelMargin + 3f, LabelMargin - 3f, -3f, 3f);
+        var text = Label(image.Transform, "Label", textId, 40f, ScreenPalette.Cream, TextAlignment.MiddleCenter, arguments);
+        Inset(text.Rect, iconWidth + LabelMargin, LabelMargin, 0f, 0f);
         var button = image.Object.AddComponent<UiButton>();
         button.TargetGraphic = image;
         return button;

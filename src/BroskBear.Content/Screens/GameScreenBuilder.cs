@@ -30,6 +30,12 @@ public static class GameScreenBuilder
     /// <summary>Just under the 2.5 s from the press to the run's start, when the doors open.</summary>
     public const float ReadyBannerSeconds = 2.4f;
 
+    /// <summary>The room kept between a button's edges and its label (a longer label is drawn smaller).</summary>
+    internal const float LabelMargin = 14f;
+
+    private const float RunLabelLeft = 48f;
+    private const float RunLabelRight = 104f;
+
     private const string LeftDoor = "LeftDoor";
     private const string RightDoor = "RightDoor";
 
@@ -196,6 +202,7 @@ public static class GameScreenBuilder
         tip.RaycastTarget = false;
         ui.tutorialTipImg = tip;
         ui.tutoText = Text(tip.Transform, "TutoText", string.Empty, 34f, ScreenPalette.Cream, TextAlignment.MiddleCenter);
+        ui.tutoText.ShrinkToFit = true;
         Inset(ui.tutoText.Rect, 28f, 28f, 10f, 10f);
         tip.Object.SetActive(false);
     }
@@ -214,9 +221,10 @@ public static class GameScreenBuilder
         var face = Image(button.Transform, "Face", sprites.RunButtonFace);
         face.Rect.StretchToParent();
         var labelShadow = Label(button.Transform, "LabelShadow", TextIds.Run, 84f, ScreenPalette.GreenDark, TextAlignment.MiddleCenter);
-        Inset(labelShadow.Rect, 4f, 52f, -5f, 5f);
+        // The label stays clear of the chevron (58 wide, 40 from the right edge), centred where it always was.
+        Inset(labelShadow.Rect, RunLabelLeft + 4f, RunLabelRight - 4f, -5f, 5f);
         var label = Label(button.Transform, "Label", TextIds.Run, 84f, ScreenPalette.Cream, TextAlignment.MiddleCenter);
-        Inset(label.Rect, 0f, 56f, 0f, 0f);
+        Inset(label.Rect, RunLabelLeft, RunLabelRight, 0f, 0f);
         var chevron = Image(button.Transform, "Chevron", sprites.Chevron);
         Place(chevron.Rect, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-40f, 0f), new Vector2(58f, 58f));
         chevron.RaycastTarget = false;
@@ -225,7 +233,7 @@ public static class GameScreenBuilder
         Place(pill.Rect, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -16f), GameScreenSprites.HintSize);
         pill.RaycastTarget = false;
         var hint = Label(pill.Transform, "Hint", TextIds.RunHint, 26f, ScreenPalette.Cream, TextAlignment.MiddleCenter);
-        hint.Rect.StretchToParent();
+        Inset(hint.Rect, 2f * LabelMargin, 2f * LabelMargin, 0f, 0f);
 
         ui.runButton = button.Object.AddComponent<UiButton>();
         ui.runButton.TargetGraphic = face;
@@ -361,9 +369,16 @@ public static class GameScreenBuilder
         return text;
     }
 
-    /// <summary>A label showing the text <paramref name="textId"/> in the player's language (see <see cref="ScreenTexts"/>).</summary>
-    internal static UiText Label(Transform parent, string name, string textId, float size, Color color, TextAlignment alignment) =>
-        ScreenTexts.Put(Text(parent, name, string.Empty, size, color, alignment), textId);
+    /// <summary>
+    /// A label showing the text <paramref name="textId"/> in the player's language (see <see cref="ScreenTexts"/>).
+    /// A translation longer than the label's rectangle is drawn smaller to fit it.
+    /// </summary>
+    internal static UiText Label(Transform parent, string name, string textId, float size, Color color, TextAlignment alignment, params object[] arguments)
+    {
+        var label = Text(parent, name, string.Empty, size, color, alignment);
+        label.ShrinkToFit = true;
+        return ScreenTexts.Put(label, textId, arguments);
+    }
 
     internal static void Place(UiRect rect, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
     {

@@ -278,7 +278,7 @@ public static class HangarScreenBuilder
         }
 
         var text = Label(image.Transform, "Label", textId, 34f, ScreenPalette.Cream, TextAlignment.MiddleCenter);
-        Inset(text.Rect, iconWidth, 0f, 0f, 0f);
+        Inset(text.Rect, iconWidth + LabelMargin, LabelMargin, 0f, 0f);
         var button = image.Object.AddComponent<UiButton>();
         button.TargetGraphic = image;
         return button;

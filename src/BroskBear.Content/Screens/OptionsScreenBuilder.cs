@@ -68,7 +68,8 @@ public static class OptionsScreenBuilder
         var website = WebButton(card.Transform, "WebsiteButton", TextIds.Website, WebAddresses.Website, new Vector2(-half, 122f), options);
         var privacy = WebButton(card.Transform, "PrivacyButton", TextIds.Privacy, WebAddresses.Privacy, new Vector2(half, 122f), options);
 
-        var credit = Text(card.Transform, "CreditText", OptionsUI.CreditText(App.Version), 22f, ScreenPalette.SteelLight, TextAlignment.MiddleCenter);
+        options.creditLine = ScreenTexts.Of(TextIds.CreditLine);
+        var credit = Text(card.Transform, "CreditText", OptionsUI.CreditText(options.creditLine, App.Version), 22f, ScreenPalette.SteelLight, TextAlignment.MiddleCenter);
         Place(credit.Rect, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(560f, 34f));
         credit.Bold = false;
         options.officialTextAndVersion = credit;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BroskBear.Content.Library;
 using BroskBear.Content.Looks;
+using BroskBear.Content.Menu;
 using BroskBear.Core;
 using BroskBear.Engine;
 
@@ -47,7 +48,11 @@ public sealed class WorldFlightFilm : IHouseAdFilm
 
     public Texture Picture { get; }
 
+    /// <summary>The world's name in the player's language while a clip runs.</summary>
     public string Title { get; private set; } = "";
+
+    /// <summary>The planets whose name ids title the clips; without them (or a world without one) the world's id is turned into words.</summary>
+    public MenuPlanets? Planets { get; set; }
 
     public Camera Camera => camera;
 
@@ -64,7 +69,7 @@ public sealed class WorldFlightFilm : IHouseAdFilm
     public void Begin(string worldId)
     {
         look = WorldLooks.Get(worldId);
-        Title = TitleOf(look.Id);
+        Title = Planets?.Of(look.Id) is { } planet ? ScreenTexts.Of(planet.Name) : TitleOf(look.Id);
         if (!stretches.TryGetValue(look.Id, out var stretch))
         {
             stretch = Build(look);

@@ -84,9 +84,10 @@ public static class ZoneScreenBuilder
         var ui = root.AddComponent<ProgressionUI>();
         ui.guideBetweenWorlds = root.AddComponent<GuideBetweenWorlds>();
         ui.worldAnimators = animators;
-        ui.worldNames = ordered.ConvertAll(p => p.Name).ToArray();
-        ui.zoneTitleFormat = planets.ZoneTitle;
-        ui.saucerZoneTitleFormat = planets.SaucerZoneTitle;
+        // The planets file names its titles and worlds by text id; the monitor's title is in capitals.
+        ui.worldNames = ordered.ConvertAll(p => ScreenTexts.Of(p.Name).ToUpperInvariant()).ToArray();
+        ui.zoneTitleFormat = ScreenTexts.Of(planets.ZoneTitle);
+        ui.saucerZoneTitleFormat = ScreenTexts.Of(planets.SaucerZoneTitle);
 
         var sprites = ZoneScreenSprites.Shared;
         BuildBalances(root.Transform, ui, sprites, layout);
@@ -253,6 +254,7 @@ public static class ZoneScreenBuilder
         title.RaycastTarget = false;
         Place(title.Rect, new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -6f), new Vector2(420f, 52f));
         ui.zoneTitleText = Text(title.Transform, "ZoneTitle", string.Empty, 26f, ScreenPalette.Cream, TextAlignment.MiddleCenter);
+        ui.zoneTitleText.ShrinkToFit = true;
 
         var locks = new SceneObject("Locks", monitor.Transform).AddComponent<UiRect>();
         Place(locks, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(3f * (ZoneScreenSprites.LockSize.X + 16f), ZoneScreenSprites.LockSize.Y));

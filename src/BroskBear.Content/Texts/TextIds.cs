@@ -48,6 +48,9 @@ public static class TextIds
     public const string Privacy = "privacy";
     public const string DisclaimerText = "disclaimer_text";
 
+    /// <summary>The options panel's credit line, before the version in parentheses.</summary>
+    public const string CreditLine = "credit_line";
+
     // The loading screen.
 
     /// <summary>{0}: the application's version.</summary>

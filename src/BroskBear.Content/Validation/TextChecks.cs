@@ -1,12 +1,14 @@
 using System.Reflection;
 using BroskBear.Configs;
 using BroskBear.Content.Library;
+using BroskBear.Content.Menu;
 using BroskBear.Content.Texts;
 
 namespace BroskBear.Content.Validation;
 
 /// <summary>
-/// The texts table: every id the screens use (<see cref="TextIds"/>) has its row and every row is used; each row's
+/// The texts table: every id the screens use (<see cref="TextIds"/> and the planets file's) has its row and every
+/// row is used; each row's
 /// six texts keep the same {0}, {1} fields as its English one and hold only what the window's fonts can draw.
 /// </summary>
 public static class TextChecks
@@ -15,15 +17,28 @@ public static class TextChecks
     public const char LastDrawable = '\u00FF';
 
     /// <summary>Every id declared in <see cref="TextIds"/>.</summary>
-    public static IReadOnlyList<string> UsedIds { get; } = DeclaredIds();
+    public static IReadOnlyList<string> DeclaredIds { get; } = Declared();
 
-    public static List<ValidationIssue> Check(ContentLibrary library) => Check(library.Sources.UiTexts);
+    public static List<ValidationIssue> Check(ContentLibrary library) => Check(library.Sources.UiTexts, library.Sources.Planets);
 
-    public static List<ValidationIssue> Check(UiTexts table)
+    /// <summary>The ids the screens use: those of <see cref="TextIds"/> and those the planets file names its titles and worlds by.</summary>
+    public static List<string> UsedIds(MenuPlanets planets)
     {
+        var ids = new List<string>(DeclaredIds) { planets.ZoneTitle, planets.SaucerZoneTitle };
+        foreach (var planet in planets.Planets)
+        {
+            ids.Add(planet.Name);
+        }
+
+        return ids;
+    }
+
+    public static List<ValidationIssue> Check(UiTexts table, MenuPlanets planets)
+    {
+        var usedIds = UsedIds(planets);
         var issues = new List<ValidationIssue>();
-        var used = new HashSet<string>(UsedIds, StringComparer.Ordinal);
-        foreach (var id in UsedIds)
+        var used = new HashSet<string>(usedIds, StringComparer.Ordinal);
+        foreach (var id in used)
         {
             if (!table.Contains(id))
             {
@@ -76,7 +91,7 @@ public static class TextChecks
         return set;
     }
 
-    private static List<string> DeclaredIds()
+    private static List<string> Declared()
     {
         var ids = new List<string>();
         foreach (var field in typeof(TextIds).GetFields(BindingFlags.Public | BindingFlags.Static))

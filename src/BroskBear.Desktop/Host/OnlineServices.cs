@@ -1,4 +1,5 @@
 using BroskBear.Content.Library;
+using BroskBear.Content.Menu;
 using BroskBear.Content.Screens;
 using BroskBear.Content.Texts;
 using BroskBear.Core;
@@ -34,8 +35,10 @@ internal static class OnlineServices
 
         var kept = engine.Scenes.PersistentScene;
         var ads = new HouseAdService(new HouseAdOptions { FillPercent = options.AdsFill, Seed = options.Seed, FramePaced = options.Taped });
-        var screen = HouseAdScreen.Create(kept, new WorldFlightFilm(kept));
-        screen.Texts = HouseAdTextsFile.Load(ContentFolder.Default);
+        var folder = ContentFolder.Default;
+        var film = new WorldFlightFilm(kept) { Planets = PlanetFile.Parse(MenuPlanets.FileName, ContentText.ReadText(folder.PlanetsFile)) };
+        var screen = HouseAdScreen.Create(kept, film);
+        screen.Texts = HouseAdTextsFile.Load(folder);
         ads.Presenter = screen;
         PlatformServices.Advertising = ads;
         new SceneObject("AdDebugKeys", kept).AddComponent<AdDebugKeys>();

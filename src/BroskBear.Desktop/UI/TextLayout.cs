@@ -35,16 +35,23 @@ internal sealed class TextLayout
         SeenVersion = text.Version;
         SeenRect = rect;
         SeenAtlas = atlas;
-        Build(text, rect, atlas);
+        var widest = Build(text, rect, atlas, text.FontSize);
+        if (text.ShrinkToFit && widest > rect.Width && rect.Width > 0f)
+        {
+            // A hair under the exact fit, so rounding in the glyph boxes cannot push the line over again.
+            Build(text, rect, atlas, text.FontSize * rect.Width / widest * 0.995f);
+        }
+
         return true;
     }
 
-    private void Build(UiText text, ScreenRect rect, FontAtlas atlas)
+    /// <summary>Lays the text out at <paramref name="fontSize"/>; gives the width of its widest line.</summary>
+    private float Build(UiText text, ScreenRect rect, FontAtlas atlas, float fontSize)
     {
         GlyphCount = 0;
         lineCount = 0;
         var s = text.Text;
-        var scale = text.FontSize / Math.Max(1, atlas.BaseSize);
+        var scale = fontSize / Math.Max(1, atlas.BaseSize);
         var maxWidth = text.Wrap ? rect.Width : float.PositiveInfinity;
         var lineStart = 0;
         var penX = 0f;
@@ -110,7 +117,14 @@ internal sealed class TextLayout
         }
 
         EndLine(lineStart, GlyphCount);
-        Place(text, rect, atlas, scale);
+        var widest = 0f;
+        for (var l = 0; l < lineCount; l++)
+        {
+            widest = MathF.Max(widest, lines[l].Width);
+        }
+
+        Place(text, rect, atlas, scale, fontSize);
+        return widest;
     }
 
     private void Add(Glyph g)
@@ -147,10 +161,10 @@ internal sealed class TextLayout
     }
 
     /// <summary>Turns line-relative pen positions into glyph boxes placed by the alignment.</summary>
-    private void Place(UiText text, ScreenRect rect, FontAtlas atlas, float scale)
+    private void Place(UiText text, ScreenRect rect, FontAtlas atlas, float scale, float fontSize)
     {
-        var lineHeight = text.FontSize * text.LineSpacing;
-        var blockHeight = ((lineCount - 1) * lineHeight) + text.FontSize;
+        var lineHeight = fontSize * text.LineSpacing;
+        var blockHeight = ((lineCount - 1) * lineHeight) + fontSize;
         var top = rect.YMin + blockHeight + ((rect.Height - blockHeight) * text.VerticalAlign);
         var padding = atlas.Padding;
         for (var l = 0; l < lineCount; l++)

@@ -14,6 +14,7 @@ public sealed class UiText : UiGraphic
     private bool wrap = true;
     private bool bold;
     private float lineSpacing = 1f;
+    private bool shrinkToFit;
 
     public UiText() => RaycastTarget = false;
 
@@ -73,6 +74,20 @@ public sealed class UiText : UiGraphic
         set
         {
             bold = value;
+            Version++;
+        }
+    }
+
+    /// <summary>
+    /// Draw the text smaller when its widest line would run past the rectangle's width, so a long translation stays
+    /// on its button; the font size is the largest it is drawn at.
+    /// </summary>
+    public bool ShrinkToFit
+    {
+        get => shrinkToFit;
+        set
+        {
+            shrinkToFit = value;
             Version++;
         }
     }

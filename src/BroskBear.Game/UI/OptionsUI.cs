@@ -29,6 +29,9 @@ public sealed partial class OptionsUI : Component
     public UiToggle? soundsEffectToggle;
     public UiToggle? musicToggle;
     public UiText? officialTextAndVersion;
+
+    /// <summary>The credit line in the player's language (the screen's builder sets it from the texts table).</summary>
+    public string creditLine = CreditLine;
     public HangarController? hangarRef;
 
     private readonly Action init;
@@ -44,7 +47,10 @@ public sealed partial class OptionsUI : Component
     public Animator? OptionsAnimator => GetComponent<Animator>();
 
     /// <summary>The credit line with <paramref name="version"/>.</summary>
-    public static string CreditText(string version) => CreditLine + " (" + version + ")";
+    public static string CreditText(string version) => CreditText(CreditLine, version);
+
+    /// <summary><paramref name="line"/> with <paramref name="version"/> in parentheses.</summary>
+    public static string CreditText(string line, string version) => line + " (" + version + ")";
 
     /// <summary>Writes itself into the UI manager.</summary>
     public void Init()
@@ -181,7 +187,7 @@ public sealed partial class OptionsUI : Component
     {
         if (officialTextAndVersion != null)
         {
-            officialTextAndVersion.Text = CreditText(App.Version);
+            officialTextAndVersion.Text = CreditText(creditLine, App.Version);
         }
     }
 

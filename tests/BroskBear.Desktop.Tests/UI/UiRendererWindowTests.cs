@@ -117,6 +117,39 @@ public class UiRendererWindowTests
         });
     }
 
+    [WindowFact]
+    public void ALineTooWideForItsRectangleIsDrawnSmallerOnlyWhenAskedTo()
+    {
+        var host = new HeadlessHost(1.0 / 60.0);
+        host.Engine.InputSource = new FixedScreen(Width, Height);
+        var scene = host.Engine.Scenes.CreateScene("UiWindow");
+        var canvas = new SceneObject("Canvas", scene).AddComponent<Canvas>();
+        canvas.ScaleMode = CanvasScaleMode.ConstantPixelSize;
+        const string longLine = "GRATIS DREHEN JETZT";
+        var spilling = Text(canvas, "spilling", new Vector2(140, 40), new Vector2(200, 40), longLine, 32, bold: true);
+        var shrunk = Text(canvas, "shrunk", new Vector2(140, 140), new Vector2(200, 40), longLine, 32, bold: true);
+        foreach (var text in new[] { spilling, shrunk })
+        {
+            text.Alignment = TextAlignment.MiddleCenter;
+            text.Wrap = false;
+        }
+
+        shrunk.ShrinkToFit = true;
+        host.Step();
+
+        Render(host, "ui-window-test-3.png", (shot, _) =>
+        {
+            static ScreenRect Left(ScreenRect r) => new(r.X - 100, r.Y, 98, r.Height);
+            static ScreenRect Right(ScreenRect r) => new(r.XMax + 2, r.Y, 98, r.Height);
+
+            AssertInk(shot, Left(spilling.Rect.ScreenRect), min: 0.02, max: 1);
+            AssertInk(shot, Right(spilling.Rect.ScreenRect), min: 0.02, max: 1);
+            AssertInk(shot, shrunk.Rect.ScreenRect, min: 0.05, max: 0.8);
+            AssertInk(shot, Left(shrunk.Rect.ScreenRect), min: 0, max: 0);
+            AssertInk(shot, Right(shrunk.Rect.ScreenRect), min: 0, max: 0);
+        });
+    }
+
     /// <summary>Opens a window, draws frames of the engine's canvases, and checks the last one's screenshot (also saved as a PNG).</summary>
     private static void Render(HeadlessHost host, string pngName, Action<Image, UiRenderer> check)
     {

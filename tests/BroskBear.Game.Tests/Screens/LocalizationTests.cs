@@ -64,7 +64,9 @@ public sealed class LocalizationTests : GameFixture
             var table = ScreenTexts.Table;
             Assert.NotEqual(table.Of(TextIds.LeaveGame, "en"), table.Of(TextIds.LeaveGame, "de"));
 
-            var dialog = HangarScreenBuilder.BuildExitDialog(Scene, root.AddComponent<GameUI>());
+            var hud = root.AddComponent<GameUI>();
+            var dialog = HangarScreenBuilder.BuildExitDialog(Scene, hud);
+            var options = OptionsScreenBuilder.Build(Scene, HangarScreenBuilder.Build(Scene), hud);
             dialog.panel!.SetActive(true);
             Host.Step();
 
@@ -73,6 +75,7 @@ public sealed class LocalizationTests : GameFixture
             Assert.Contains(labels, l => l.Text == table.Of(TextIds.Quit, "de"));
             Assert.Contains(labels, l => l.Text == table.Of(TextIds.PlayOn, "de"));
             Assert.DoesNotContain(labels, l => l.Text == table.Of(TextIds.LeaveGame, "en"));
+            Assert.Equal(OptionsUI.CreditText(table.Of(TextIds.CreditLine, "de"), App.Version), options.officialTextAndVersion!.Text);
         });
     }
 

@@ -100,7 +100,8 @@ public abstract class ZoneScreenFixture : GameFixture
 
     private static MenuPlanets Planets()
     {
-        var city = new PlanetDescription("planets.txt", WorldIdTable.CityDay, "CITY", PlanetStyle.Continents, Color.White, Color.White, Color.White, Color.White);
-        return new MenuPlanets { ZoneTitle = "{0} {1}", SaucerZoneTitle = "{0} SAUCER", Planets = [city, city with { World = WorldIdTable.Moon, Name = "MOON", Style = PlanetStyle.Craters }] };
+        // The titles and names are text ids of the shipped texts table.
+        var city = new PlanetDescription("planets.txt", WorldIdTable.CityDay, "world_city_day", PlanetStyle.Continents, Color.White, Color.White, Color.White, Color.White);
+        return new MenuPlanets { ZoneTitle = "zone_title", SaucerZoneTitle = "saucer_zone_title", Planets = [city, city with { World = WorldIdTable.Moon, Name = "world_moon", Style = PlanetStyle.Craters }] };
     }
 }
