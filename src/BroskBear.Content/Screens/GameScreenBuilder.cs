@@ -46,9 +46,10 @@ public static class GameScreenBuilder
         BuildTopBar(root.Transform, ui, sprites);
         BuildPickedUpIcon(root.Transform, ui);
         ui.powerUpBar = PowerUpBarBuilder.Build(root.Transform);
-        BuildTutorialTip(root.Transform, ui, sprites);
+        TutorialTipBuilder.BuildTip(root.Transform, ui, sprites);
         BuildRunButton(root.Transform, ui, sprites);
         BuildDoors(root.Transform, ui, sprites);
+        TutorialTipBuilder.BuildPraise(root.Transform, ui, sprites);
         return ui;
     }
 
@@ -185,18 +186,6 @@ public static class GameScreenBuilder
         ui.iconPickUpImg = icon;
         ui.iconText = Text(icon.Transform, "IconText", "x 1", 84f, ScreenPalette.Cream, TextAlignment.UpperCenter);
         Place(ui.iconText.Rect, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(360f, 100f));
-    }
-
-    private static void BuildTutorialTip(Transform root, GameUI ui, GameScreenSprites sprites)
-    {
-        var size = GameScreenSprites.TipSize;
-        var tip = Image(root, "TutorialTip", sprites.TutorialTip);
-        Place(tip.Rect, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -160f), size);
-        tip.RaycastTarget = false;
-        ui.tutorialTipImg = tip;
-        ui.tutoText = Text(tip.Transform, "TutoText", string.Empty, 34f, ScreenPalette.Cream, TextAlignment.MiddleCenter);
-        Inset(ui.tutoText.Rect, 28f, 28f, 10f, 10f);
-        tip.Object.SetActive(false);
     }
 
     private static void BuildRunButton(Transform root, GameUI ui, GameScreenSprites sprites)
