@@ -27,14 +27,15 @@ public static class TutorialPanelBuilder
         ui.nextButtonInWorld = monitorNext;
         ui.unlockButtonInWorld = coinsLock;
 
-        var tutorial = TutorialSprites.Shared;
-        var panel = Image(holder.Transform, "Panel", tutorial.Veil);
+        // The veil dims the menu and takes every press but the panel's own buttons.
+        var panel = Image(holder.Transform, "Panel", null);
+        panel.Color = ScreenPalette.Ink.WithAlpha(0.5f);
         panel.Rect.StretchToParent();
         ui.panel = panel.Object;
 
         ui.runButton = RunButton(panel.Transform, hud);
         ui.nextZoneButton = NextZoneButton(panel.Transform, monitorNext, zones);
-        ui.unlockButton = UnlockButton(panel.Transform, coinsLock, zones);
+        ui.unlockButton = UnlockButton(panel.Transform, coinsLock, zones, out ui.unlockPriceText);
         panel.Object.SetActive(false);
         return ui;
     }
@@ -57,7 +58,7 @@ public static class TutorialPanelBuilder
         var chevron = Image(button.Transform, "Chevron", sprites.Chevron);
         Place(chevron.Rect, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-40f, 0f), new Vector2(58f, 58f));
         chevron.RaycastTarget = false;
-        Callout(button.Transform, "YOUR FIRST RUN: DO WHAT THE TIPS SHOW", new Vector2(0f, size.Y + 60f), new Vector2(0.5f, 0f));
+        Callout(button.Transform, "YOUR FIRST RUN: DO WHAT THE TIPS SHOW", new Vector2(-310f, 286f), new Vector2(0.5f, 0.5f));
 
         var run = button.Object.AddComponent<UiButton>();
         run.TargetGraphic = face;
@@ -81,7 +82,7 @@ public static class TutorialPanelBuilder
         var glyph = Image(face.Transform, "Glyph", sprites.Next);
         glyph.RaycastTarget = false;
         Place(glyph.Rect, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(54f, 54f));
-        Callout(face.Transform, "TAP TO SEE THE NEXT ZONE", new Vector2(0f, 120f), new Vector2(1f, 0.5f));
+        Callout(face.Transform, "TAP TO SEE THE NEXT ZONE", new Vector2(0f, -120f), new Vector2(1f, 0.5f));
         var button = face.Object.AddComponent<UiButton>();
         button.TargetGraphic = face;
         button.OnClick += zones.AddZoneChangesNext;
@@ -89,7 +90,7 @@ public static class TutorialPanelBuilder
         return button;
     }
 
-    private static UiButton UnlockButton(Transform panel, UiRect target, ProgressionUI zones)
+    private static UiButton UnlockButton(Transform panel, UiRect target, ProgressionUI zones, out UiText price)
     {
         var sprites = ZoneScreenSprites.Shared;
         // Named as the coins lock: the zone screen reads the pressed button's name to know what is paid.
@@ -99,6 +100,10 @@ public static class TutorialPanelBuilder
         var coin = Image(face.Transform, "Icon", sprites.Coin);
         coin.RaycastTarget = false;
         Place(coin.Rect, new Vector2(0.5f, 0f), new Vector2(0.5f), new Vector2(0f, 62f), new Vector2(50f, 50f));
+        var band = Image(face.Transform, "AmountBand", sprites.TitleBand);
+        band.RaycastTarget = false;
+        Place(band.Rect, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, 8f), new Vector2(124f, 40f));
+        price = Text(band.Transform, "Amount", string.Empty, 28f, ScreenPalette.Cream, TextAlignment.MiddleCenter);
         Callout(face.Transform, "TAP THE LOCK: YOUR COINS OPEN THE ZONE", new Vector2(0f, 150f), new Vector2(0.5f, 0.5f));
         var button = face.Object.AddComponent<UiButton>();
         button.TargetGraphic = face;
@@ -112,7 +117,7 @@ public static class TutorialPanelBuilder
     {
         var ring = Image(parent, "Ring", TutorialSprites.Shared.Ring);
         ring.RaycastTarget = false;
-        Place(ring.Rect, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, TutorialSprites.RingSize + new Vector2(40f, 40f));
+        Place(ring.Rect, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, TutorialSprites.RingSize);
         Pulse(ring.Object, 0.9f, 1.12f);
         return ring;
     }
@@ -123,7 +128,7 @@ public static class TutorialPanelBuilder
         var callout = Image(parent, "Callout", TutorialSprites.Shared.Callout);
         callout.RaycastTarget = false;
         Place(callout.Rect, new Vector2(0.5f, 0.5f), anchor, offset, TutorialSprites.CalloutSize);
-        var label = Text(callout.Transform, "Text", text, 28f, ScreenPalette.Cream, TextAlignment.MiddleCenter);
+        var label = Text(callout.Transform, "Text", text, 25f, ScreenPalette.Cream, TextAlignment.MiddleCenter);
         Inset(label.Rect, 18f, 18f, 6f, 6f);
     }
 

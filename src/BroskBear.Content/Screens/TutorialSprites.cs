@@ -6,12 +6,12 @@ namespace BroskBear.Content.Screens;
 /// <summary>The tutorial's pictures: the tip's arrow and pointing hand, the praise panel and the menu panel's pieces.</summary>
 public sealed class TutorialSprites
 {
-    public static readonly Vector2 ArrowSize = new(150f, 76f);
+    public static readonly Vector2 ArrowSize = new(220f, 104f);
     public static readonly Vector2 HandSize = new(96f, 120f);
     public static readonly Vector2 PraiseSize = new(720f, 220f);
     public static readonly Vector2 PromptSize = new(520f, 60f);
-    public static readonly Vector2 CalloutSize = new(560f, 86f);
-    public static readonly Vector2 RingSize = new(150f, 150f);
+    public static readonly Vector2 CalloutSize = new(620f, 80f);
+    public static readonly Vector2 RingSize = new(160f, 160f);
 
     private static readonly Lazy<TutorialSprites> SharedSet = new(() => new TutorialSprites());
 
@@ -23,7 +23,6 @@ public sealed class TutorialSprites
         Prompt = ScreenSprites.Panel(PromptSize, 30f, ScreenPalette.Ink.WithAlpha(0.8f), ScreenPalette.Ink.WithAlpha(0.8f), Color.Clear, 0f, 0f, "PraisePrompt");
         Callout = ScreenSprites.Panel(CalloutSize, 28f, ScreenPalette.PanelTop, ScreenPalette.PanelBottom, ScreenPalette.Orange, 4f, 0.08f, "TutorialCallout");
         Ring = PaintRing(RingSize);
-        Veil = ScreenSprites.Panel(new Vector2(16f, 16f), 0f, ScreenPalette.Ink.WithAlpha(0.45f), ScreenPalette.Ink.WithAlpha(0.45f), Color.Clear, 0f, 0f, "TutorialVeil");
     }
 
     public static TutorialSprites Shared => SharedSet.Value;
@@ -42,9 +41,6 @@ public sealed class TutorialSprites
 
     /// <summary>A glowing ring that marks the button to press.</summary>
     public Texture Ring { get; }
-
-    /// <summary>The dim layer over the menu while the tutorial panel shows.</summary>
-    public Texture Veil { get; }
 
     private static Texture PaintArrow(Vector2 size)
     {

@@ -25,13 +25,13 @@ public static class TutorialTipBuilder
     public const float HandStrokeSeconds = 1.1f;
 
     /// <summary>How far the hand travels in a stroke.</summary>
-    public const float HandTravel = 150f;
+    public const float HandTravel = 200f;
 
     public const float PraiseCloseSeconds = 0.45f;
     public const float PraiseOpenSeconds = 0.3f;
 
     /// <summary>Below the tip: where the arrow and the hand stand, over the road ahead of the bear.</summary>
-    private static readonly Vector2 GestureCentre = new(0f, -200f);
+    private static readonly Vector2 GestureCentre = new(0f, -380f);
 
     private const string Hand = "Hand";
     private const string LeftHalf = "LeftHalf";

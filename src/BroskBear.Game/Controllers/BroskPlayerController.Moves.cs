@@ -60,11 +60,16 @@ public sealed partial class BroskPlayerController
     }
 
     /// <summary>
-    /// While a tutorial step is pending only its move passes, and it reports itself: left for STRAFE, up for JUMP
+    /// While a tutorial step is pending only its move passes, once the tutorial listens for it, and it reports itself: left for STRAFE, up for JUMP
     /// and JUMP_STRAFE, right for JUMP_STRAFE_FINAL from the left lane, down for ROLL.
     /// </summary>
     private void TutorialSwipe(TutorialController tutorial, SwipeDirection direction)
     {
+        if (!tutorial.IsListening)
+        {
+            return;
+        }
+
         switch (direction)
         {
             case SwipeDirection.Down when tutorial.CurrentTutorialAction == TutorialSteps.ROLL:

@@ -86,6 +86,7 @@ public sealed class TutorialController : InitializableSingleton<TutorialControll
     public TutorialTips? tips;
 
     private readonly Action<TutorialSteps> requiredActionDone;
+    private int listeners;
 
     public TutorialController() => requiredActionDone = RequiredActionDone;
 
@@ -94,6 +95,9 @@ public sealed class TutorialController : InitializableSingleton<TutorialControll
 
     /// <summary>The pending or next expected step.</summary>
     public TutorialSteps CurrentTutorialAction { get; set; }
+
+    /// <summary>The pending step's action is awaited: earlier swipes must not be answered.</summary>
+    public bool IsListening => listeners > 0;
 
     /// <summary>Whether the guided first run is over; a game without the tutorial manager has none to run.</summary>
     public static bool IsCompleted => Instance == null || Instance.tutorialCompleted;
@@ -229,6 +233,9 @@ public sealed class TutorialController : InitializableSingleton<TutorialControll
         tutorialStepsCompleted[stepRelated] = true;
         CurrentTutorialAction = TutorialSteps.NONE;
         CheckingForTutorialAction = false;
+        // Nothing is pending any more: a freeze still awaited (the praise's end structure, passed after the tap)
+        // would stop the road, and the run's end with it, for good.
+        isWaitingForApproach = false;
         switch (stepRelated)
         {
             case TutorialSteps.STRAFE:
@@ -277,12 +284,14 @@ public sealed class TutorialController : InitializableSingleton<TutorialControll
     {
         yield return Wait.RealSeconds(WaitBeforeListening);
         actionForTutorialDone += requiredActionDone;
+        listeners++;
         while (!actionRequiredDone)
         {
             yield return null;
         }
 
         actionForTutorialDone = (actionForTutorialDone - requiredActionDone) ?? NoStep;
+        listeners--;
         ChangeState(GameState.CONTINUE_RUN_FROM_PAUSE_TUTORIAL, 0f);
         UIManager.Instance?.HideTutorialTip();
     }
@@ -343,6 +352,8 @@ public sealed class TutorialController : InitializableSingleton<TutorialControll
 
         isWaitingForApproach = false;
         Time.TimeScale = 0f;
+        // A swipe made before the tip shows is not the answer.
+        BroskTouchController.Instance?.Reset();
         UIManager.Instance?.ShowTutorialTip(CurrentTutorialAction, 0f);
     }
 

@@ -23,6 +23,9 @@ public sealed class TutorialUI : Component
     public UiButton? nextZoneButton;
     public UiButton? unlockButton;
 
+    /// <summary>The unlock button's price, copied from the coins lock it covers.</summary>
+    public UiText? unlockPriceText;
+
     private readonly Action enableOrDisableTutorial;
     private readonly Action init;
     private readonly Action<TutorialSteps> closeTutorialPanel;
@@ -95,6 +98,7 @@ public sealed class TutorialUI : Component
                 SetShown(nextZoneButton, false);
                 SetShown(unlockButton, true);
                 MoveOver(unlockButton, unlockButtonInWorld);
+
                 break;
         }
     }
@@ -143,6 +147,10 @@ public sealed class TutorialUI : Component
         if (unlockButton != null && unlockButton.Object.ActiveSelf)
         {
             MoveOver(unlockButton, unlockButtonInWorld);
+            if (unlockPriceText != null && UIManager.Instance?.progressionUI?.coinsUnlockText is { } price)
+            {
+                unlockPriceText.Text = price.Text;
+            }
         }
     }
 
