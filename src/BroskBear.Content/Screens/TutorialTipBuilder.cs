@@ -30,8 +30,8 @@ public static class TutorialTipBuilder
     public const float PraiseCloseSeconds = 0.45f;
     public const float PraiseOpenSeconds = 0.3f;
 
-    /// <summary>Below the tip: where the arrow and the hand stand, over the road ahead of the bear.</summary>
-    private static readonly Vector2 GestureCentre = new(0f, -380f);
+    /// <summary>Below the tip and right of the middle lane: where the arrow and the hand stand, clear of the bear.</summary>
+    private static readonly Vector2 GestureCentre = new(300f, -400f);
 
     private const string Hand = "Hand";
     private const string LeftHalf = "LeftHalf";
@@ -42,21 +42,27 @@ public static class TutorialTipBuilder
     {
         var size = GameScreenSprites.TipSize;
         var tip = Image(root, "TutorialTip", sprites.TutorialTip);
-        Place(tip.Rect, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -140f), size);
+        Place(tip.Rect, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -24f), size);
         tip.RaycastTarget = false;
         ui.tutorialTipImg = tip;
         ui.tutoText = Text(tip.Transform, "TutoText", string.Empty, 40f, ScreenPalette.Cream, TextAlignment.MiddleCenter);
         Inset(ui.tutoText.Rect, 28f, 28f, 10f, 10f);
 
+        // Child 1: the arrow, a faint whole one under the one that fills, both turned together.
         var tutorial = TutorialSprites.Shared;
-        var arrow = Image(tip.Transform, "Arrow", tutorial.Arrow);
-        Place(arrow.Rect, new Vector2(0.5f, 0f), new Vector2(0.5f), GestureCentre, TutorialSprites.ArrowSize);
-        arrow.RaycastTarget = false;
-        arrow.FillMethod = ImageFillMethod.Horizontal;
-        arrow.FillOrigin = ImageFillOrigin.Left;
-        arrow.FillAmount = 0f;
-        var fill = arrow.Object.AddComponent<Fill>();
-        fill.arrowImage = arrow;
+        var arrow = new SceneObject("Arrow", tip.Transform).AddComponent<UiRect>();
+        Place(arrow, new Vector2(0.5f, 0f), new Vector2(0.5f), GestureCentre, TutorialSprites.ArrowSize);
+        var ghost = Image(arrow.Transform, "ArrowGhost", tutorial.Arrow);
+        ghost.Rect.StretchToParent();
+        ghost.RaycastTarget = false;
+        ghost.Color = Color.White.WithAlpha(0.4f);
+        var filling = Image(arrow.Transform, "ArrowFill", tutorial.Arrow);
+        filling.Rect.StretchToParent();
+        filling.RaycastTarget = false;
+        filling.FillMethod = ImageFillMethod.Horizontal;
+        filling.FillOrigin = ImageFillOrigin.Left;
+        filling.FillAmount = 0f;
+        arrow.Object.AddComponent<Fill>().arrowImage = filling;
 
         var handRoot = new SceneObject("HandRoot", tip.Transform).AddComponent<UiRect>();
         Place(handRoot, new Vector2(0.5f, 0f), new Vector2(0.5f), GestureCentre, Vector2.Zero);
