@@ -42,22 +42,7 @@ public static class TutorialPanelBuilder
 
     private static UiButton RunButton(Transform panel, GameUI? hud)
     {
-        var sprites = GameScreenSprites.Shared;
-        var size = GameScreenSprites.RunButtonSize;
-        var button = new SceneObject("TutorialRunButton", panel).AddComponent<UiRect>();
-        Place(button, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 70f), size);
-        var shadow = Image(button.Transform, "Shadow", sprites.RunButtonShadow);
-        shadow.Rect.StretchToParent();
-        shadow.Rect.OffsetMin = new Vector2(0f, -10f);
-        shadow.Rect.OffsetMax = new Vector2(0f, -10f);
-        shadow.RaycastTarget = false;
-        var face = Image(button.Transform, "Face", sprites.RunButtonFace);
-        face.Rect.StretchToParent();
-        var label = Text(button.Transform, "Label", "RUN", 84f, ScreenPalette.Cream, TextAlignment.MiddleCenter);
-        Inset(label.Rect, 0f, 56f, 0f, 0f);
-        var chevron = Image(button.Transform, "Chevron", sprites.Chevron);
-        Place(chevron.Rect, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-40f, 0f), new Vector2(58f, 58f));
-        chevron.RaycastTarget = false;
+        var (button, face) = RunButtonBody(panel, "TutorialRunButton", GameScreenSprites.Shared);
         Callout(button.Transform, "YOUR FIRST RUN: DO WHAT THE TIPS SHOW", new Vector2(-310f, 286f), new Vector2(0.5f, 0.5f));
 
         var run = button.Object.AddComponent<UiButton>();

@@ -85,8 +85,8 @@ public static class TutorialTipBuilder
         canvas.SortingOrder = PraiseSortingOrder;
         canvas.Rect.StretchToParent();
 
-        Half(holder.Transform, LeftHalf, sprites.DoorPlate, sprites.Stripes, new Vector2(0f, 0f), new Vector2(0.5f, 1f), seamOnRight: true);
-        Half(holder.Transform, RightHalf, sprites.DoorPlate, sprites.MirroredStripes, new Vector2(0.5f, 0f), new Vector2(1f, 1f), seamOnRight: false);
+        DoorHalf(holder.Transform, LeftHalf, sprites, sprites.Stripes, new Vector2(0f, 0f), new Vector2(0.5f, 1f), seamOnRight: true);
+        DoorHalf(holder.Transform, RightHalf, sprites, sprites.MirroredStripes, new Vector2(0.5f, 0f), new Vector2(1f, 1f), seamOnRight: false);
 
         var tutorial = TutorialSprites.Shared;
         var panel = new SceneObject(GameUI.WellDonePanelName, holder.Transform).AddComponent<UiRect>();
@@ -170,43 +170,6 @@ public static class TutorialTipBuilder
             .FloatProperty<UiGraphic>(Hand, "alpha", (0f, 0f), (0.12f, 1f), (move, 1f), (HandStrokeSeconds, 0f));
     }
 
-    /// <summary>Places both halves by how open they are (0 closed over the screen, 1 out of it).</summary>
-    private static AnimationClip PraiseClip(string name, float length, params (float Time, float Open)[] keys)
-    {
-        var left = new (float, float)[keys.Length];
-        var leftMax = new (float, float)[keys.Length];
-        var right = new (float, float)[keys.Length];
-        var rightMax = new (float, float)[keys.Length];
-        for (var i = 0; i < keys.Length; i++)
-        {
-            var shift = keys[i].Open * 0.5f;
-            left[i] = (keys[i].Time, -shift);
-            leftMax[i] = (keys[i].Time, 0.5f - shift);
-            right[i] = (keys[i].Time, 0.5f + shift);
-            rightMax[i] = (keys[i].Time, 1f + shift);
-        }
-
-        return new AnimationClip(name, length)
-            .FloatProperty<UiRect>(LeftHalf, "anchorMin.x", Interpolation.Ease, left)
-            .FloatProperty<UiRect>(LeftHalf, "anchorMax.x", Interpolation.Ease, leftMax)
-            .FloatProperty<UiRect>(RightHalf, "anchorMin.x", Interpolation.Ease, right)
-            .FloatProperty<UiRect>(RightHalf, "anchorMax.x", Interpolation.Ease, rightMax);
-    }
-
-    private static void Half(Transform parent, string name, Texture plate, Texture stripes, Vector2 anchorMin, Vector2 anchorMax, bool seamOnRight)
-    {
-        var half = Image(parent, name, plate);
-        half.Rect.AnchorMin = anchorMin;
-        half.Rect.AnchorMax = anchorMax;
-        half.Rect.SizeDelta = Vector2.Zero;
-        half.Rect.AnchoredPosition = Vector2.Zero;
-        var edge = seamOnRight ? 1f : 0f;
-        var stripe = Image(half.Transform, "Stripe", stripes);
-        stripe.Rect.AnchorMin = new Vector2(edge, 0f);
-        stripe.Rect.AnchorMax = new Vector2(edge, 1f);
-        stripe.Rect.Pivot = new Vector2(edge, 0.5f);
-        stripe.Rect.SizeDelta = new Vector2(GameScreenSprites.StripeSize.X, 0f);
-        stripe.Rect.AnchoredPosition = Vector2.Zero;
-        stripe.RaycastTarget = false;
-    }
+    private static AnimationClip PraiseClip(string name, float length, params (float Time, float Open)[] keys) =>
+        HalvesClip(LeftHalf, RightHalf, name, length, keys);
 }
