@@ -38,6 +38,9 @@ public sealed record ContentSources
     /// <summary>The tutorial's tips by language.</summary>
     public TutorialTips TutorialTips { get; init; } = new();
 
+    /// <summary>The texts a player reads, by text id, in six languages.</summary>
+    public UiTexts UiTexts { get; init; } = new();
+
     /// <summary>Reads every content file of the folder; a file missing, unreadable or malformed is a <see cref="ContentFormatException"/>.</summary>
     public static ContentSources Read(ContentFolder folder)
     {
@@ -85,6 +88,8 @@ public sealed record ContentSources
             Planets = PlanetFile.Parse(MenuPlanets.FileName, ContentText.ReadText(folder.PlanetsFile)),
             PowerUpNames = PowerUpNamesText.Parse(Path.GetFileName(folder.PowerUpNamesFile), ContentText.ReadText(folder.PowerUpNamesFile)),
             TutorialTips = TutorialTipsText.Parse(Path.GetFileName(folder.TutorialTipsFile), ContentText.ReadText(folder.TutorialTipsFile)),
+
+            UiTexts = UiTextsFile.Load(folder),
         };
     }
 }

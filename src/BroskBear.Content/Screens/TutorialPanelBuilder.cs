@@ -1,4 +1,5 @@
 using System.Numerics;
+using BroskBear.Content.Texts;
 using BroskBear.Engine;
 using static BroskBear.Content.Screens.GameScreenBuilder;
 
@@ -43,7 +44,7 @@ public static class TutorialPanelBuilder
     private static UiButton RunButton(Transform panel, GameUI? hud)
     {
         var (button, face) = RunButtonBody(panel, "TutorialRunButton", GameScreenSprites.Shared);
-        Callout(button.Transform, "YOUR FIRST RUN: DO WHAT THE TIPS SHOW", new Vector2(-310f, 286f), new Vector2(0.5f, 0.5f));
+        Callout(button.Transform, TextIds.TutorialFirstRun, new Vector2(-310f, 286f), new Vector2(0.5f, 0.5f));
 
         var run = button.Object.AddComponent<UiButton>();
         run.TargetGraphic = face;
@@ -67,7 +68,7 @@ public static class TutorialPanelBuilder
         var glyph = Image(face.Transform, "Glyph", sprites.Next);
         glyph.RaycastTarget = false;
         Place(glyph.Rect, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(54f, 54f));
-        Callout(face.Transform, "TAP TO SEE THE NEXT ZONE", new Vector2(0f, -120f), new Vector2(1f, 0.5f));
+        Callout(face.Transform, TextIds.TutorialNextZone, new Vector2(0f, -120f), new Vector2(1f, 0.5f));
         var button = face.Object.AddComponent<UiButton>();
         button.TargetGraphic = face;
         button.OnClick += zones.AddZoneChangesNext;
@@ -89,7 +90,7 @@ public static class TutorialPanelBuilder
         band.RaycastTarget = false;
         Place(band.Rect, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, 8f), new Vector2(124f, 40f));
         price = Text(band.Transform, "Amount", string.Empty, 28f, ScreenPalette.Cream, TextAlignment.MiddleCenter);
-        Callout(face.Transform, "TAP THE LOCK: YOUR COINS OPEN THE ZONE", new Vector2(0f, 150f), new Vector2(0.5f, 0.5f));
+        Callout(face.Transform, TextIds.TutorialUnlock, new Vector2(0f, 150f), new Vector2(0.5f, 0.5f));
         var button = face.Object.AddComponent<UiButton>();
         button.TargetGraphic = face;
         button.OnClick += zones.CheckToUnlockValueRequirement;
@@ -108,12 +109,12 @@ public static class TutorialPanelBuilder
     }
 
     /// <summary>A callout above the parent; <paramref name="anchor"/> fixes which end of it stays over the parent.</summary>
-    private static void Callout(Transform parent, string text, Vector2 offset, Vector2 anchor)
+    private static void Callout(Transform parent, string textId, Vector2 offset, Vector2 anchor)
     {
         var callout = Image(parent, "Callout", TutorialSprites.Shared.Callout);
         callout.RaycastTarget = false;
         Place(callout.Rect, new Vector2(0.5f, 0.5f), anchor, offset, TutorialSprites.CalloutSize);
-        var label = Text(callout.Transform, "Text", text, 25f, ScreenPalette.Cream, TextAlignment.MiddleCenter);
+        var label = Label(callout.Transform, "Text", textId, 25f, ScreenPalette.Cream, TextAlignment.MiddleCenter);
         Inset(label.Rect, 18f, 18f, 6f, 6f);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BroskBear.Content.Texts;
 using BroskBear.Engine;
 using static BroskBear.Content.Screens.GameScreenBuilder;
 
@@ -100,7 +101,7 @@ public static class TutorialTipBuilder
         var prompt = Image(panel.Transform, "TapPrompt", tutorial.Prompt);
         Place(prompt.Rect, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -130f), TutorialSprites.PromptSize);
         prompt.RaycastTarget = false;
-        Text(prompt.Transform, "TapText", "TAP TO GO ON", 34f, ScreenPalette.OrangeLight, TextAlignment.MiddleCenter);
+        Label(prompt.Transform, "TapText", TextIds.TapToGoOn, 34f, ScreenPalette.OrangeLight, TextAlignment.MiddleCenter);
         var pulse = new AnimationClip("Pulse", 1.2f, loop: true)
             .Scale(string.Empty, Interpolation.Smooth, (0f, Vector3.One), (0.6f, new Vector3(1.06f, 1.06f, 1f)), (1.2f, Vector3.One));
         var pulseController = new AnimatorController("TapPrompt");
