@@ -116,6 +116,7 @@ public static class TutorialPanelBuilder
         Place(callout.Rect, new Vector2(0.5f, 0.5f), anchor, offset, TutorialSprites.CalloutSize);
         var label = Label(callout.Transform, "Text", textId, 25f, ScreenPalette.Cream, TextAlignment.MiddleCenter);
         Inset(label.Rect, 18f, 18f, 6f, 6f);
+        label.Wrap = true;
     }
 
     private static void Same(UiRect rect, UiRect target)

@@ -10,7 +10,7 @@ public sealed class TutorialSprites
     public static readonly Vector2 HandSize = new(96f, 120f);
     public static readonly Vector2 PraiseSize = new(720f, 220f);
     public static readonly Vector2 PromptSize = new(520f, 60f);
-    public static readonly Vector2 CalloutSize = new(620f, 80f);
+    public static readonly Vector2 CalloutSize = new(580f, 80f);
     public static readonly Vector2 RingSize = new(160f, 160f);
 
     private static readonly Lazy<TutorialSprites> SharedSet = new(() => new TutorialSprites());

@@ -46,7 +46,9 @@ public static class TutorialTipBuilder
         Place(tip.Rect, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -24f), size);
         tip.RaycastTarget = false;
         ui.tutorialTipImg = tip;
-        ui.tutoText = Text(tip.Transform, "TutoText", string.Empty, 40f, ScreenPalette.Cream, TextAlignment.MiddleCenter);
+        ui.tutoText = Text(tip.Transform, "TutoText", string.Empty, 38f, ScreenPalette.Cream, TextAlignment.MiddleCenter);
+        // The longer languages take two lines.
+        ui.tutoText.Wrap = true;
         Inset(ui.tutoText.Rect, 28f, 28f, 10f, 10f);
 
         // Child 1: the arrow, a faint whole one under the one that fills, both turned together.
