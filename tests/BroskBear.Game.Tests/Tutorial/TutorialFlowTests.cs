@@ -117,6 +117,26 @@ public sealed class TutorialFlowTests : PlayerFixture
         }
     }
 
+    [Fact]
+    public void AReactiveUnitHandsItsTutorialReactionToTheTutorialUntilItIsHidden()
+    {
+        var tutorial = Boot();
+        Body.Transform.Position = new Vector3(0f, 0f, 100f);
+        var unit = Unit("TRUCK_1", 0f);
+        unit.isReactive = true;
+
+        unit.Init();
+        var reaction = Assert.Single(unit.unitReactions, r => r.environmentReaction == EnvironmentReactions.TUTORIAL);
+        unit.UnitOnActiveReactiveDistance(unit, reaction);
+        Assert.Equal(TutorialSteps.STRAFE, tutorial.CurrentTutorialAction);
+
+        tutorial.CheckingForTutorialAction = false;
+        tutorial.CurrentTutorialAction = TutorialSteps.NONE;
+        unit.Object.SetActive(false);
+        unit.UnitOnActiveReactiveDistance(unit, reaction);
+        Assert.Equal(TutorialSteps.NONE, tutorial.CurrentTutorialAction);
+    }
+
     [Theory]
     [InlineData(EnvironmentReactions.CROSSED_PLAYER, false, false)]
     [InlineData(EnvironmentReactions.TUTORIAL, true, false)]
