@@ -23,6 +23,7 @@ public static class GridPicture
     private static readonly Color LaneLine = Color.FromHex("#C8C8C0");
     private static readonly Color PathColour = Color.FromHex("#111111");
     private static readonly Color BlockedColour = Color.FromHex("#D00000");
+    private static readonly Color RaisedColour = Color.FromHex("#FB8500");
 
     /// <summary>The picture's plot; <paramref name="ways"/> gives the way drawn in each variant, easy first.</summary>
     public static Plot Draw(ContentLibrary library, LaneGridDescription grid, IReadOnlyList<FairnessWay> ways)
@@ -55,6 +56,9 @@ public static class GridPicture
         }
 
         plot.Legend.ManualItems.Add(new LegendItem { LabelText = "way through", LineColor = PathColour, LineWidth = 3 });
+        plot.Legend.ManualItems.Add(new LegendItem { LabelText = "  in the air", LineColor = PathColour, LineWidth = 2, LinePattern = LinePattern.Dashed });
+        plot.Legend.ManualItems.Add(new LegendItem { LabelText = "  rolling", LineColor = PathColour, LineWidth = 2, LinePattern = LinePattern.Dotted });
+        plot.Legend.ManualItems.Add(new LegendItem { LabelText = "  up a ramp, on a roof", LineColor = RaisedColour, LineWidth = 3 });
         plot.Legend.ManualItems.Add(new LegendItem { LabelText = "jump", MarkerShape = MarkerShape.FilledTriangleUp, MarkerColor = PathColour, MarkerSize = 10 });
         plot.Legend.ManualItems.Add(new LegendItem { LabelText = "roll", MarkerShape = MarkerShape.FilledTriangleDown, MarkerColor = PathColour, MarkerSize = 10 });
         plot.Legend.ManualItems.Add(new LegendItem { LabelText = "every lane blocked", LineColor = BlockedColour, LineWidth = 3 });
@@ -154,38 +158,65 @@ public static class GridPicture
             return;
         }
 
-        var xs = new List<double>();
-        var ys = new List<double>();
         var jumps = new List<Coordinates>();
         var rolls = new List<Coordinates>();
+        var points = new List<Coordinates>();
+        var style = WayStyle.Ground;
         foreach (var step in way.Path)
         {
-            xs.Add(x0 + step.Lane);
-            ys.Add(step.Position);
+            var point = new Coordinates(x0 + step.Lane, step.Position);
+            var next = StyleOf(step);
+            if (next != style && points.Count > 0)
+            {
+                points.Add(point);
+                DrawStretch(plot, points, style);
+                points.Clear();
+            }
+
+            style = next;
+            points.Add(point);
             if (step.Move == FairnessMove.Jump)
             {
-                jumps.Add(new Coordinates(x0 + step.Lane, step.Position));
+                jumps.Add(point);
             }
             else if (step.Move == FairnessMove.Roll)
             {
-                rolls.Add(new Coordinates(x0 + step.Lane, step.Position));
+                rolls.Add(point);
             }
         }
 
         // Past the last step the search needed, nothing stands in the way: straight on to the far end.
-        xs.Add(xs[^1]);
-        ys.Add(LastRow + 0.5);
-        var path = plot.Add.ScatterLine(xs.ToArray(), ys.ToArray());
-        path.Color = PathColour;
-        path.LineWidth = 3;
-        foreach (var (points, shape) in new[] { (jumps, MarkerShape.FilledTriangleUp), (rolls, MarkerShape.FilledTriangleDown) })
+        DrawStretch(plot, points, style);
+        DrawStretch(plot, [points[^1], new Coordinates(points[^1].X, LastRow + 0.5)], WayStyle.Ground);
+        foreach (var (marks, shape) in new[] { (jumps, MarkerShape.FilledTriangleUp), (rolls, MarkerShape.FilledTriangleDown) })
         {
-            if (points.Count > 0)
+            if (marks.Count > 0)
             {
-                var markers = plot.Add.Markers(points.ToArray(), shape, 11, PathColour);
+                var markers = plot.Add.Markers(marks.ToArray(), shape, 11, PathColour);
                 markers.MarkerLineColor = Colors.White;
             }
         }
+    }
+
+    private static WayStyle StyleOf(FairnessStep step) =>
+        step.Level > 0 ? WayStyle.Raised : step.Airborne ? WayStyle.Air : step.Rolling ? WayStyle.Rolling : WayStyle.Ground;
+
+    private static void DrawStretch(Plot plot, List<Coordinates> points, WayStyle style)
+    {
+        if (points.Count < 2)
+        {
+            return;
+        }
+
+        var line = plot.Add.ScatterLine(points.ToArray());
+        line.Color = style == WayStyle.Raised ? RaisedColour : PathColour;
+        line.LineWidth = style == WayStyle.Ground || style == WayStyle.Raised ? 3 : 2;
+        line.LinePattern = style switch
+        {
+            WayStyle.Air => LinePattern.Dashed,
+            WayStyle.Rolling => LinePattern.Dotted,
+            _ => LinePattern.Solid,
+        };
     }
 
     private static void Label(Plot plot, string text, double x, double y, float size, Color colour, bool bold = false)
@@ -195,5 +226,13 @@ public static class GridPicture
         label.LabelFontColor = colour;
         label.LabelBold = bold;
         label.LabelAlignment = Alignment.MiddleCenter;
+    }
+
+    private enum WayStyle
+    {
+        Ground,
+        Air,
+        Rolling,
+        Raised,
     }
 }
