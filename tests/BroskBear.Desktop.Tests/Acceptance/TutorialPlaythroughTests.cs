@@ -7,7 +7,8 @@ namespace BroskBear.Desktop.Tests.Acceptance;
 /// Acceptance playthrough 01 (01-tutorial.script): a first start on an empty data folder plays the guided first run.
 /// Every step freezes the road with its tip until the swipe it asks for, a wrong swipe first changes nothing, the
 /// praise closes over the road, a tap leads to the menu, the monitor's next-zone button and then the next zone's
-/// lock are pointed out, the zone opens and the completion is stored; a second start runs an ordinary run.
+/// lock are pointed out, the zone opens and the completion is stored; the record replays headless to the same
+/// stored state, and a second start runs an ordinary run.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class TutorialPlaythroughTests : IDisposable
@@ -49,7 +50,6 @@ public sealed class TutorialPlaythroughTests : IDisposable
     [WindowFact]
     public async Task AFirstStartTeachesEachMoveAtAFrozenObstacleThenTheZoneUnlockAndASecondStartRunsAnOrdinaryRun()
     {
-        var data = temp["data"];
         List<int> frames = [FirstMenu, Praise, MonitorTip, LockTip, Unlocked];
         foreach (var step in Steps)
         {
@@ -57,8 +57,10 @@ public sealed class TutorialPlaythroughTests : IDisposable
             frames.Add(step.AfterWrongSwipe);
         }
 
-        await Play(data, ScriptPath, Frames, "first", frames);
-        var shot = frames.ToDictionary(f => f, f => PngImage.Load(temp[$"first-{f}.png"]));
+        frames.Sort();
+        using var run = await AcceptanceRun.RecordAsync(display, Playthrough with { ScreenshotsAt = frames });
+        var data = run.DataDir;
+        var shot = frames.ToDictionary(f => f, run.Shot);
 
         // The first menu: the tutorial's veil dims the menu around its own RUN button and its callout.
         Assert.True(IsRunButton(shot[FirstMenu].Pixel(640, 585)), "the tutorial panel's RUN button");
@@ -99,6 +101,8 @@ public sealed class TutorialPlaythroughTests : IDisposable
             Assert.Equal(1, store.RootElement.GetProperty("CITY_DAY_2_hasCoins").GetInt32());
         }
 
+        await run.AssertReplaysAsync(display: null);
+
         // A second start: the menu without the tutorial's panel, then an ordinary run with its pause button and no tip.
         File.WriteAllText(temp["second.script"], "7.0 tap 640 135\n");
         await Play(data, temp["second.script"], 800, "second", [400, 780]);
@@ -117,7 +121,7 @@ public sealed class TutorialPlaythroughTests : IDisposable
     {
         var data = temp["headless"];
         var run = await DesktopProcess.RunAsync(
-            ["--headless", "--fixed-dt", "0.0166667", "--seed", "1", "--frames", Frames.ToString(), "--data-dir", data, "--script", ScriptPath],
+            ["--headless", "--fixed-dt", "0.0166667", "--seed", "1", "--frames", Frames.ToString(), "--data-dir", data, "--script", Path.Combine(AcceptanceRun.TestsFolder, Playthrough.Script)],
             display: null,
             timeout: TimeSpan.FromMinutes(3));
         Assert.True(run.ExitCode == 0, run.ToString());
@@ -140,23 +144,10 @@ public sealed class TutorialPlaythroughTests : IDisposable
         Assert.Equal(1, store.RootElement.GetProperty("TutorialCompleted").GetInt32());
     }
 
-    private static string ScriptPath
-    {
-        get
-        {
-            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            {
-                if (File.Exists(Path.Combine(dir.FullName, "BroskBear.slnx")))
-                {
-                    return Path.Combine(dir.FullName, "tests", "BroskBear.Desktop.Tests", "Acceptance", "01-tutorial.script");
-                }
-            }
+    /// <summary>The playthrough as the suite plays it: an empty data folder, 60 frames a second, seed 1.</summary>
+    internal static AcceptancePlay Playthrough { get; } = new("Acceptance/01-tutorial.script", Frames);
 
-            throw new FileNotFoundException("The repository holding 01-tutorial.script was not found.");
-        }
-    }
-
-    private async Task<RunResult> Play(string data, string script, int frames, string name, List<int> shots)
+    private async Task Play(string data, string script, int frames, string name, List<int> shots)
     {
         List<string> args = ["--frames", frames.ToString(), "--fixed-dt", "0.0166667", "--seed", "1", "--script", script, "--data-dir", data, "--screenshot", temp[name + ".png"]];
         foreach (var frame in shots)
@@ -168,7 +159,6 @@ public sealed class TutorialPlaythroughTests : IDisposable
         var run = await DesktopProcess.RunAsync(args, display, temp.Path, TimeSpan.FromMinutes(5));
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains($"Ran {frames} frames", run.Stdout);
-        return run;
     }
 
     private static List<Line> Lines(string data)
