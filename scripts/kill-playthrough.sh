@@ -9,7 +9,7 @@ rounds="${1:-50}"
 data="${2:-$(mktemp -d)}"
 script=tests/BroskBear.Desktop.Tests/EndToEnd/Playthrough.script
 mkdir -p "$data"
-[ -f "$data/store.json" ] || printf '{"DIAMOND": 5, "COIN": 100}\n' > "$data/store.json"
+[ -f "$data/store.json" ] || printf '{"DIAMOND": 5, "COIN": 100, "TutorialCompleted": 1}\n' > "$data/store.json"
 dotnet build src/BroskBear.Desktop -c Release -nologo -v quiet >/dev/null || exit 1
 binary=(dotnet src/BroskBear.Desktop/bin/Release/net10.0/BroskBear.dll)
 

@@ -59,6 +59,7 @@ public sealed class BalanceBenchmark : IBenchmark
                 }
             }
 
+            zones.Add("\"TutorialCompleted\": 1");
             File.WriteAllText(Path.Combine(dataDir, Store.FileName), "{ " + string.Join(", ", zones) + " }");
             App.Services = new AppServices { DataFolder = dataDir };
             SharedRandom.Reseed(seed);

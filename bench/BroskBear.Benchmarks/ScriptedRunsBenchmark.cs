@@ -72,7 +72,14 @@ public class ScriptedRunsBenchmark : IBenchmark
         SharedRandom.Reseed(Seed);
         var host = new HeadlessHost(FrameSeconds);
         var engine = host.Engine;
-        Store.Open(Path.Combine(dataDir, Store.FileName), engine);
+        // Ordinary runs: the guided first run is done.
+        var storeFile = Path.Combine(dataDir, Store.FileName);
+        if (!File.Exists(storeFile))
+        {
+            File.WriteAllText(storeFile, "{ \"TutorialCompleted\": 1 }");
+        }
+
+        Store.Open(storeFile, engine);
         var pilot = new KeyPilot();
         engine.InputSource = pilot;
 

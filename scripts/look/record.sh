@@ -11,11 +11,11 @@ bin=src/BroskBear.Desktop/bin/Release/net10.0/BroskBear
 rm -rf "$out" && mkdir -p "$out"
 common=(--fixed-dt 0.0166667 --seed 1 --script "$here/run.script")
 
-# A store of unlocked zones (ZONE ids), written before the game starts.
+# A store of unlocked zones (ZONE ids) with the guided first run done, written before the game starts.
 store() {
   local dir=$1; shift
   mkdir -p "$dir"
-  { echo "{"; local first=1
+  { echo "{"; printf '  "TutorialCompleted": 1'; local first=0
     for z in "$@"; do
       for k in "$z" "${z}_hasCoins" "${z}_hasDiamonds" "${z}_hasBears"; do
         [ $first = 1 ] || echo ","; first=0; printf '  "%s": 1' "$k"

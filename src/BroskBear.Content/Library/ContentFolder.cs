@@ -3,7 +3,7 @@ namespace BroskBear.Content.Library;
 /// <summary>
 /// Where the content text files lie under a content folder (by default "Content" beside the program, where the
 /// build copies them): Catalog/units.txt, Worlds/route.txt and one file per world, Zones/ with one file per world
-/// and economy.txt, Grids/Lanes/*.txt and Grids/Designs/*.txt, Menu/planets.txt, Texts/power_ups.txt, Sound/Songs/*.txt.
+/// and economy.txt, Grids/Lanes/*.txt and Grids/Designs/*.txt, Menu/planets.txt, Texts/power_ups.txt and tutorial_tips.txt, Sound/Songs/*.txt.
 /// </summary>
 public sealed class ContentFolder
 {
@@ -39,6 +39,8 @@ public sealed class ContentFolder
     public string SongFile(string name) => Inside(SongsFolder, name);
 
     public string PowerUpNamesFile => Path.Combine(Root, "Texts", "power_ups.txt");
+
+    public string TutorialTipsFile => Path.Combine(Root, "Texts", "tutorial_tips.txt");
 
     /// <summary>The texts a player reads, in six languages.</summary>
     public string UiTextsFile => Path.Combine(Root, "Texts", Texts.UiTextsFile.FileName);

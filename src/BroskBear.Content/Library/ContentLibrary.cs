@@ -28,6 +28,8 @@ public sealed class ContentLibrary
     /// <summary>The power-up kinds' names by language.</summary>
     public PowerUpNames PowerUpNames => Sources.PowerUpNames;
 
+    public TutorialTips TutorialTips => Sources.TutorialTips;
+
     /// <summary>The unit templates, in registration order, with the grids' markers.</summary>
     public UnitTemplates Templates { get; }
 

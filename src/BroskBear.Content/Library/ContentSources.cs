@@ -35,6 +35,9 @@ public sealed record ContentSources
     /// <summary>The power-up kinds' names by language.</summary>
     public PowerUpNames PowerUpNames { get; init; } = new();
 
+    /// <summary>The tutorial's tips by language.</summary>
+    public TutorialTips TutorialTips { get; init; } = new();
+
     /// <summary>The texts a player reads, by text id, in six languages.</summary>
     public UiTexts UiTexts { get; init; } = new();
 
@@ -84,6 +87,8 @@ public sealed record ContentSources
             DesignGrids = designs,
             Planets = PlanetFile.Parse(MenuPlanets.FileName, ContentText.ReadText(folder.PlanetsFile)),
             PowerUpNames = PowerUpNamesText.Parse(Path.GetFileName(folder.PowerUpNamesFile), ContentText.ReadText(folder.PowerUpNamesFile)),
+            TutorialTips = TutorialTipsText.Parse(Path.GetFileName(folder.TutorialTipsFile), ContentText.ReadText(folder.TutorialTipsFile)),
+
             UiTexts = UiTextsFile.Load(folder),
         };
     }

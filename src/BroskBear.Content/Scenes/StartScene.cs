@@ -31,6 +31,7 @@ public static class StartScene
         typeof(GlobalRatesController),
         typeof(SpeedController),
         typeof(BroskTouchController),
+        typeof(TutorialController),
         typeof(GameStateManager),
         typeof(SpawnerManager),
         typeof(TracksGeneratorManager),
@@ -93,6 +94,9 @@ public static class StartScene
                 rates.globalTrackDifficultsModulator = DifficultyModulatorData.Create();
                 rates.speedScaleConfig = SpeedScaleData.Create();
                 rates.globalZonesDifficultThreshholds = DifficultyThresholdsData.Create();
+                break;
+            case TutorialController tutorial:
+                tutorial.tips = library.TutorialTips;
                 break;
             case PowerUpsManager powerUps:
                 powerUps.numberOfTracksToShowPup = PowerUpsData.TracksBetweenOffers;

@@ -53,9 +53,10 @@ public static class GameScreenBuilder
         BuildTopBar(root.Transform, ui, sprites);
         BuildPickedUpIcon(root.Transform, ui);
         ui.powerUpBar = PowerUpBarBuilder.Build(root.Transform);
-        BuildTutorialTip(root.Transform, ui, sprites);
+        TutorialTipBuilder.BuildTip(root.Transform, ui, sprites);
         BuildRunButton(root.Transform, ui, sprites);
         BuildDoors(root.Transform, ui, sprites);
+        TutorialTipBuilder.BuildPraise(root.Transform, ui, sprites);
         return ui;
     }
 
@@ -100,8 +101,12 @@ public static class GameScreenBuilder
         AnimationBindings.RegisterFloat<UiRect>("anchorMax.x", static (r, v) => r.AnchorMax = r.AnchorMax with { X = v }, static r => r.AnchorMax.X);
     }
 
-    /// <summary>A clip placing both halves by how open they are (0 closed, 1 fully out of the screen).</summary>
-    private static AnimationClip DoorsClip(string name, float length, params (float Time, float Open)[] keys)
+    /// <summary>A clip placing the doors' halves by how open they are (0 closed, 1 fully out of the screen).</summary>
+    private static AnimationClip DoorsClip(string name, float length, params (float Time, float Open)[] keys) =>
+        HalvesClip(LeftDoor, RightDoor, name, length, keys);
+
+    /// <summary>A clip placing two halves that meet in the middle by how open they are (0 closed, 1 fully out of the screen).</summary>
+    internal static AnimationClip HalvesClip(string leftHalf, string rightHalf, string name, float length, params (float Time, float Open)[] keys)
     {
         var left = new (float, float)[keys.Length];
         var leftMax = new (float, float)[keys.Length];
@@ -117,10 +122,10 @@ public static class GameScreenBuilder
         }
 
         return new AnimationClip(name, length)
-            .FloatProperty<UiRect>(LeftDoor, "anchorMin.x", Interpolation.Ease, left)
-            .FloatProperty<UiRect>(LeftDoor, "anchorMax.x", Interpolation.Ease, leftMax)
-            .FloatProperty<UiRect>(RightDoor, "anchorMin.x", Interpolation.Ease, right)
-            .FloatProperty<UiRect>(RightDoor, "anchorMax.x", Interpolation.Ease, rightMax);
+            .FloatProperty<UiRect>(leftHalf, "anchorMin.x", Interpolation.Ease, left)
+            .FloatProperty<UiRect>(leftHalf, "anchorMax.x", Interpolation.Ease, leftMax)
+            .FloatProperty<UiRect>(rightHalf, "anchorMin.x", Interpolation.Ease, right)
+            .FloatProperty<UiRect>(rightHalf, "anchorMax.x", Interpolation.Ease, rightMax);
     }
 
     private static void BuildTopBar(Transform root, GameUI ui, GameScreenSprites sprites)
@@ -194,40 +199,9 @@ public static class GameScreenBuilder
         Place(ui.iconText.Rect, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(360f, 100f));
     }
 
-    private static void BuildTutorialTip(Transform root, GameUI ui, GameScreenSprites sprites)
-    {
-        var size = GameScreenSprites.TipSize;
-        var tip = Image(root, "TutorialTip", sprites.TutorialTip);
-        Place(tip.Rect, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -160f), size);
-        tip.RaycastTarget = false;
-        ui.tutorialTipImg = tip;
-        ui.tutoText = Text(tip.Transform, "TutoText", string.Empty, 34f, ScreenPalette.Cream, TextAlignment.MiddleCenter);
-        ui.tutoText.ShrinkToFit = true;
-        Inset(ui.tutoText.Rect, 28f, 28f, 10f, 10f);
-        tip.Object.SetActive(false);
-    }
-
     private static void BuildRunButton(Transform root, GameUI ui, GameScreenSprites sprites)
     {
-        var size = GameScreenSprites.RunButtonSize;
-        var button = new SceneObject("RunButton", root).AddComponent<UiRect>();
-        Place(button, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 70f), size);
-
-        var shadow = Image(button.Transform, "Shadow", sprites.RunButtonShadow);
-        shadow.Rect.StretchToParent();
-        shadow.Rect.OffsetMin = new Vector2(0f, -10f);
-        shadow.Rect.OffsetMax = new Vector2(0f, -10f);
-        shadow.RaycastTarget = false;
-        var face = Image(button.Transform, "Face", sprites.RunButtonFace);
-        face.Rect.StretchToParent();
-        var labelShadow = Label(button.Transform, "LabelShadow", TextIds.Run, 84f, ScreenPalette.GreenDark, TextAlignment.MiddleCenter);
-        // The label stays clear of the chevron (58 wide, 40 from the right edge), centred where it always was.
-        Inset(labelShadow.Rect, RunLabelLeft + 4f, RunLabelRight - 4f, -5f, 5f);
-        var label = Label(button.Transform, "Label", TextIds.Run, 84f, ScreenPalette.Cream, TextAlignment.MiddleCenter);
-        Inset(label.Rect, RunLabelLeft, RunLabelRight, 0f, 0f);
-        var chevron = Image(button.Transform, "Chevron", sprites.Chevron);
-        Place(chevron.Rect, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-40f, 0f), new Vector2(58f, 58f));
-        chevron.RaycastTarget = false;
+        var (button, face) = RunButtonBody(root, "RunButton", sprites);
         // The hint sits on a dark pill so it reads over the palest sky.
         var pill = Image(button.Transform, "HintPill", sprites.HintPill);
         Place(pill.Rect, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -16f), GameScreenSprites.HintSize);
@@ -247,6 +221,29 @@ public static class GameScreenBuilder
         var pulseController = new AnimatorController("RunButton");
         pulseController.AddState("Pulse", pulse);
         button.Object.AddComponent<Animator>().Controller = pulseController;
+    }
+
+    /// <summary>The big green RUN button's rectangle (bottom centre) with its shadow, face, label and chevron.</summary>
+    internal static (UiRect Rect, UiImage Face) RunButtonBody(Transform parent, string name, GameScreenSprites sprites)
+    {
+        var button = new SceneObject(name, parent).AddComponent<UiRect>();
+        Place(button, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 70f), GameScreenSprites.RunButtonSize);
+        var shadow = Image(button.Transform, "Shadow", sprites.RunButtonShadow);
+        shadow.Rect.StretchToParent();
+        shadow.Rect.OffsetMin = new Vector2(0f, -10f);
+        shadow.Rect.OffsetMax = new Vector2(0f, -10f);
+        shadow.RaycastTarget = false;
+        var face = Image(button.Transform, "Face", sprites.RunButtonFace);
+        face.Rect.StretchToParent();
+        var labelShadow = Label(button.Transform, "LabelShadow", TextIds.Run, 84f, ScreenPalette.GreenDark, TextAlignment.MiddleCenter);
+        // The label stays clear of the chevron (58 wide, 40 from the right edge), centred where it always was.
+        Inset(labelShadow.Rect, RunLabelLeft + 4f, RunLabelRight - 4f, -5f, 5f);
+        var label = Label(button.Transform, "Label", TextIds.Run, 84f, ScreenPalette.Cream, TextAlignment.MiddleCenter);
+        Inset(label.Rect, RunLabelLeft, RunLabelRight, 0f, 0f);
+        var chevron = Image(button.Transform, "Chevron", sprites.Chevron);
+        Place(chevron.Rect, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-40f, 0f), new Vector2(58f, 58f));
+        chevron.RaycastTarget = false;
+        return (button, face);
     }
 
     /// <summary>
@@ -302,20 +299,8 @@ public static class GameScreenBuilder
 
     private static void Door(Transform parent, string name, GameScreenSprites sprites, Texture stripes, Vector2 anchorMin, Vector2 anchorMax, bool seamOnRight, string word)
     {
-        var door = Image(parent, name, sprites.DoorPlate);
-        door.Rect.AnchorMin = anchorMin;
-        door.Rect.AnchorMax = anchorMax;
-        door.Rect.SizeDelta = Vector2.Zero;
-        door.Rect.AnchoredPosition = Vector2.Zero;
-
+        var door = DoorHalf(parent, name, sprites, stripes, anchorMin, anchorMax, seamOnRight);
         var edge = seamOnRight ? 1f : 0f;
-        var stripe = Image(door.Transform, "Stripe", stripes);
-        stripe.Rect.AnchorMin = new Vector2(edge, 0f);
-        stripe.Rect.AnchorMax = new Vector2(edge, 1f);
-        stripe.Rect.Pivot = new Vector2(edge, 0.5f);
-        stripe.Rect.SizeDelta = new Vector2(GameScreenSprites.StripeSize.X, 0f);
-        stripe.Rect.AnchoredPosition = Vector2.Zero;
-        stripe.RaycastTarget = false;
 
         // Rivets down the outer edge, round whatever the screen's shape.
         var outer = 1f - edge;
@@ -333,6 +318,26 @@ public static class GameScreenBuilder
         Place(shadow.Rect, new Vector2(edge, 0.5f), new Vector2(edge, 0.5f), new Vector2(offset + 4f, -6f), new Vector2(600f, 140f));
         var text = Text(door.Transform, "Word", word, 100f, ScreenPalette.Orange, alignment);
         Place(text.Rect, new Vector2(edge, 0.5f), new Vector2(edge, 0.5f), new Vector2(offset, 0f), new Vector2(600f, 140f));
+    }
+
+    /// <summary>A steel half of a two-part panel with the warning stripe along the seam.</summary>
+    internal static UiImage DoorHalf(Transform parent, string name, GameScreenSprites sprites, Texture stripes, Vector2 anchorMin, Vector2 anchorMax, bool seamOnRight)
+    {
+        var door = Image(parent, name, sprites.DoorPlate);
+        door.Rect.AnchorMin = anchorMin;
+        door.Rect.AnchorMax = anchorMax;
+        door.Rect.SizeDelta = Vector2.Zero;
+        door.Rect.AnchoredPosition = Vector2.Zero;
+
+        var edge = seamOnRight ? 1f : 0f;
+        var stripe = Image(door.Transform, "Stripe", stripes);
+        stripe.Rect.AnchorMin = new Vector2(edge, 0f);
+        stripe.Rect.AnchorMax = new Vector2(edge, 1f);
+        stripe.Rect.Pivot = new Vector2(edge, 0.5f);
+        stripe.Rect.SizeDelta = new Vector2(GameScreenSprites.StripeSize.X, 0f);
+        stripe.Rect.AnchoredPosition = Vector2.Zero;
+        stripe.RaycastTarget = false;
+        return door;
     }
 
     /// <summary>A screen's root: an overlay canvas laid out on 1280×720 at the given sorting order.</summary>

@@ -92,6 +92,7 @@ public static class ZoneScreenBuilder
         var sprites = ZoneScreenSprites.Shared;
         BuildBalances(root.Transform, ui, sprites, layout);
         BuildMonitor(root.Transform, ui, sprites, layout, picture);
+        TutorialPanelBuilder.Build(root.Transform, ui, gameUI, ui.nextZone!.Object.GetComponent<UiRect>()!, ui.lockAnimatorCoins!.Object.GetComponent<UiRect>()!);
         layout.Apply(FrameLoop.Current.Input.ScreenWidth, FrameLoop.Current.Input.ScreenHeight);
         return ui;
     }

@@ -12,6 +12,12 @@ public static class TextIds
     public const string RunHint = "run_hint";
     public const string GetReady = "get_ready";
 
+    // The guided first run: the menu's tutorial panel and the praise.
+    public const string TutorialFirstRun = "tutorial_first_run";
+    public const string TutorialNextZone = "tutorial_next_zone";
+    public const string TutorialUnlock = "tutorial_unlock";
+    public const string TapToGoOn = "tap_to_go_on";
+
     // Pause, continue and results.
     public const string Paused = "paused";
     public const string ResumeHint = "resume_hint";

@@ -36,6 +36,12 @@ public sealed partial class BroskPlayerController
             EndRoll();
         }
 
+        if (TutorialController.Instance is { tutorialCompleted: false, CheckingForTutorialAction: true } tutorial)
+        {
+            TutorialSwipe(tutorial, direction);
+            return;
+        }
+
         switch (direction)
         {
             case SwipeDirection.Down:
@@ -48,6 +54,48 @@ public sealed partial class BroskPlayerController
                 ChangeLane(1, laneChangeTime);
                 break;
             case SwipeDirection.Left:
+                ChangeLane(-1, laneChangeTime);
+                break;
+        }
+    }
+
+    /// <summary>
+    /// While a tutorial step is pending only its move passes, once the tutorial listens for it, and it reports itself: left for STRAFE, up for JUMP
+    /// and JUMP_STRAFE, right for JUMP_STRAFE_FINAL from the left lane, down for ROLL.
+    /// </summary>
+    private void TutorialSwipe(TutorialController tutorial, SwipeDirection direction)
+    {
+        if (!tutorial.IsListening)
+        {
+            return;
+        }
+
+        switch (direction)
+        {
+            case SwipeDirection.Down when tutorial.CurrentTutorialAction == TutorialSteps.ROLL:
+                tutorial.actionForTutorialDone(TutorialSteps.ROLL);
+                Roll();
+                break;
+            case SwipeDirection.Up:
+                if (tutorial.CurrentTutorialAction == TutorialSteps.JUMP)
+                {
+                    tutorial.actionForTutorialDone(TutorialSteps.JUMP);
+                    Jump();
+                }
+
+                if (tutorial.CurrentTutorialAction == TutorialSteps.JUMP_STRAFE)
+                {
+                    tutorial.actionForTutorialDone(TutorialSteps.JUMP_STRAFE);
+                    Jump();
+                }
+
+                break;
+            case SwipeDirection.Right when tutorial.CurrentTutorialAction == TutorialSteps.JUMP_STRAFE_FINAL && LaneIndex < 0:
+                tutorial.actionForTutorialDone(TutorialSteps.JUMP_STRAFE_FINAL);
+                ChangeLane(1, laneChangeTime);
+                break;
+            case SwipeDirection.Left when tutorial.CurrentTutorialAction == TutorialSteps.STRAFE:
+                tutorial.actionForTutorialDone(TutorialSteps.STRAFE);
                 ChangeLane(-1, laneChangeTime);
                 break;
         }

@@ -1,5 +1,5 @@
 using System.Globalization;
-using BroskBear.Monos;
+using BroskBear.Controllers;
 using BroskBear.Utils;
 
 namespace BroskBear.Managers;
@@ -18,7 +18,7 @@ public sealed partial class GameStateManager
     {
         var analytics = AnalyticsManager.Instance;
         var track = tracksGeneratorManager?.TrackGenerator?.CurrentBroskTrack;
-        if (analytics == null || !SpawnableUnit.TutorialCompleted || track == null)
+        if (analytics == null || !TutorialController.IsCompleted || track == null)
         {
             return;
         }

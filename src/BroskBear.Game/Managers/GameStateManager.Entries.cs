@@ -1,3 +1,4 @@
+using BroskBear.Controllers;
 using BroskBear.Core;
 using BroskBear.Utils;
 
@@ -70,6 +71,10 @@ public sealed partial class GameStateManager
             gameUI.SetPowerUpBarShown(false);
             uiManager!.HideTutorialTip();
             Screens?.CloseRewardsUI();
+            if (TutorialController.Instance is { CurrentTutorialAction: TutorialSteps.NEXT_MONITOR_ZONE })
+            {
+                uiManager.ShowTutorialTip(TutorialSteps.NEXT_MONITOR_ZONE, 0f);
+            }
         }
 
         if (uiManager?.hangarController is { } hangar)

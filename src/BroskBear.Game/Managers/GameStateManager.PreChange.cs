@@ -1,5 +1,5 @@
+using BroskBear.Controllers;
 using BroskBear.Engine;
-using BroskBear.Monos;
 
 namespace BroskBear.Managers;
 
@@ -42,7 +42,7 @@ public sealed partial class GameStateManager
         playerController?.Reset();
         cameraController?.SetInitialValuesForRunning();
         cameraController?.SetCameraReadyToFollow(true);
-        if (SpawnableUnit.TutorialCompleted)
+        if (TutorialController.IsCompleted)
         {
             RenderSettings.Fog = true;
         }

@@ -1,6 +1,6 @@
 using System.Collections;
+using BroskBear.Controllers;
 using BroskBear.Core;
-using BroskBear.Monos;
 
 namespace BroskBear.Managers;
 
@@ -55,7 +55,7 @@ public sealed partial class GameStateManager
 
         cameraController?.SetForceRenderTexture(false);
         StartMusic(SoundNames.GamePlayMusic);
-        if (SpawnableUnit.TutorialCompleted)
+        if (TutorialController.IsCompleted)
         {
             SetScreenName(UIManager.GameScreen);
             SetPlayerControl(true);

@@ -1,4 +1,5 @@
 using BroskBear.Configs;
+using BroskBear.Controllers;
 using BroskBear.Engine;
 using BroskBear.Monos;
 
@@ -23,17 +24,18 @@ public sealed partial class TracksGeneratorManager
             chosen = trackLanesConfigs.Count > 0 ? GetNextTrackLanesConfigInOrder() : null;
         }
 
-        if (SpawnableUnit.TutorialCompleted)
+        var tutorial = TutorialController.Instance;
+        if (tutorial == null || tutorial.tutorialCompleted)
         {
             return chosen;
         }
 
-        if (TutorialStarted)
+        if (tutorial.tutorialStarted)
         {
             return null;
         }
 
-        TutorialStarted = true;
+        tutorial.tutorialStarted = true;
         chosen = tutorialLanesConfig;
         return chosen;
     }

@@ -59,8 +59,6 @@ public sealed partial class TracksGeneratorManager : InitializableSingleton<Trac
     public Func<TrackDifficult> CurrentTrackDifficult { get; set; } = static () =>
         GlobalRatesController.Instance is { } rates ? rates.GetCurrentGlobalDifficult().trackDifficult : TrackDifficult.HARD;
 
-    /// <summary>The tutorial lane grid has been handed to a segment in this process.</summary>
-    public bool TutorialStarted { get; set; }
 
     public override void Init()
     {

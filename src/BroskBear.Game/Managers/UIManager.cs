@@ -46,6 +46,12 @@ public sealed partial class UIManager : InitializableSingleton<UIManager>
     /// <summary>The options panel.</summary>
     public OptionsUI? optionsUI;
 
+    /// <summary>The tutorial panel of the menu.</summary>
+    public TutorialUI? tutorialUI;
+
+    /// <summary>The filling arrow of the tutorial tip.</summary>
+    public Fill? fillArrow;
+
     /// <summary>Game time (scaled) from which the run's distance is counted; 0 means counting has not started.</summary>
     public float startTime;
 
@@ -103,6 +109,14 @@ public sealed partial class UIManager : InitializableSingleton<UIManager>
         progressionUI?.Init();
         finishedGameUI ??= FrameLoop.CurrentOrNull?.Scenes.FindFirst<FinishedGameUI>(includeHidden: true);
         finishedGameUI?.Init();
+        fillArrow = ArrowOfTip(gameUI);
+    }
+
+    /// <summary>The <see cref="Fill"/> on child 1 of the HUD's tip image, if any.</summary>
+    public static Fill? ArrowOfTip(GameUI? hud)
+    {
+        var tip = hud?.tutorialTipImg?.Transform;
+        return tip != null && tip.ChildCount > 1 ? tip.GetChild(1).Object.GetComponent<Fill>() : null;
     }
 
     /// <summary>Frame task: (re)starts distance counting after <paramref name="delay"/> seconds of game time; time spent stopped does not count.</summary>
@@ -168,6 +182,52 @@ public sealed partial class UIManager : InitializableSingleton<UIManager>
         states?.StartTask(states.ChangeGameState(GameState.MENU, 0f));
         gameUI?.HideUI();
     }
+
+    /// <summary>
+    /// Shows the tip of a run step (its text, the hand's move and the arrow's direction) or hands a menu step to the
+    /// tutorial panel, and gives control back to the player. The tip stays until <see cref="HideTutorialTip"/>;
+    /// <paramref name="delayToHide"/> is not used.
+    /// </summary>
+    public void ShowTutorialTip(TutorialSteps tutoStep, float delayToHide)
+    {
+        var hud = gameUI;
+        hud?.HideUI();
+        if (tutoStep is < TutorialSteps.BACK_TO_MENU or > TutorialSteps.UNLOCK_ZONE_MENU)
+        {
+            if (hud?.tutoText != null && TutorialController.Instance is { } tutorial)
+            {
+                hud.tutoText.Text = tutorial.tutorialStepsTexts.TryGetValue(tutoStep, out var text) ? text : string.Empty;
+            }
+
+            hud?.tutorialTipImg?.Object.SetActive(true);
+        }
+
+        var trigger = HandTrigger(tutoStep);
+        if (trigger != null)
+        {
+            hud?.tutoHandAnimator?.SetTrigger(trigger);
+            fillArrow?.SetArrowRotation(tutoStep);
+        }
+        else if (tutoStep is TutorialSteps.NEXT_MONITOR_ZONE or TutorialSteps.UNLOCK_ZONE_MENU)
+        {
+            tutorialUI?.Show(tutoStep);
+        }
+
+        if (BroskPlayerController.Instance is { } player)
+        {
+            player.ControlAllowed = true;
+        }
+    }
+
+    /// <summary>The hand's trigger for a run step: "hand_left", "hand_up", "hand_right" or "hand_down"; null for the others.</summary>
+    public static string? HandTrigger(TutorialSteps step) => step switch
+    {
+        TutorialSteps.STRAFE => GameUI.HandLeftTrigger,
+        TutorialSteps.JUMP_STRAFE or TutorialSteps.JUMP => GameUI.HandUpTrigger,
+        TutorialSteps.JUMP_STRAFE_FINAL => GameUI.HandRightTrigger,
+        TutorialSteps.ROLL => GameUI.HandDownTrigger,
+        _ => null,
+    };
 
     public void HideTutorialTip() => gameUI?.tutorialTipImg?.Object.SetActive(false);
 

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Diagnostics;
 using System.Numerics;
 using BroskBear.Configs;
+using BroskBear.Controllers;
 using BroskBear.Core;
 using BroskBear.Engine;
 using BroskBear.Managers;
@@ -64,7 +65,7 @@ public partial class BroskTrack
     /// </summary>
     private string? LaneSpawnIdFor(BroskTrackObject template, int z, int limit)
     {
-        if (template is not Ovni && z > limit && Group == StartTracksGroup && template.Group != PlatformsGroup && TutorialCompleted)
+        if (template is not Ovni && z > limit && Group == StartTracksGroup && template.Group != PlatformsGroup && TutorialController.IsCompleted)
         {
             return null;
         }

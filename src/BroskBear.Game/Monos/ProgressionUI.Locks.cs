@@ -22,6 +22,12 @@ public sealed partial class ProgressionUI
     /// </summary>
     public void CheckToUnlockValueRequirement()
     {
+        if (TutorialController.Instance is { tutorialCompleted: false, CurrentTutorialAction: TutorialSteps.UNLOCK_ZONE_MENU } tutorial)
+        {
+            tutorial.RequiredActionDone(TutorialSteps.UNLOCK_ZONE_MENU);
+            tutorial.SendAnalyticsTutorialEvent(TutorialSteps.UNLOCK_ZONE_MENU);
+        }
+
         var guide = guideBetweenWorlds;
         var progression = progresionManager ??= ProgressionManager.Instance;
         if (guide == null || progression == null)
@@ -226,7 +232,8 @@ public sealed partial class ProgressionUI
     {
         var guide = guideBetweenWorlds;
         var progression = progresionManager ??= ProgressionManager.Instance;
-        if (guide == null || progression == null)
+        if (guide == null || progression == null
+            || TutorialController.Instance is { tutorialCompleted: false, CurrentTutorialAction: TutorialSteps.NONE })
         {
             return false;
         }

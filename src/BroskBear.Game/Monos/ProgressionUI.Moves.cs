@@ -1,3 +1,4 @@
+using BroskBear.Controllers;
 using BroskBear.Core;
 using BroskBear.Engine;
 using BroskBear.Managers;
@@ -179,6 +180,12 @@ public sealed partial class ProgressionUI
         SoundController.Instance?.PlayScheduled(SoundNames.UIForward, 0, false);
         nextOrPreviousPressed = true;
         taskIsRunning = true;
+        if (forward && TutorialController.Instance is { tutorialCompleted: false, CurrentTutorialAction: TutorialSteps.NEXT_MONITOR_ZONE } tutorial)
+        {
+            tutorial.RequiredActionDone(TutorialSteps.NEXT_MONITOR_ZONE);
+            UIManager.Instance?.ShowTutorialTip(TutorialSteps.UNLOCK_ZONE_MENU, 0f);
+        }
+
         if (forward)
         {
             guide.NextZone();

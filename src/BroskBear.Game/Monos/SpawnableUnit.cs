@@ -85,13 +85,11 @@ public class SpawnableUnit : Component
     private CachedSubscription<Action<SpawnableUnit, ReactionData>>? autoCloseBy;
     private CachedSubscription<Action<SpawnableUnit, ReactionData>>? autoPassed;
     private bool environmentSubscribed;
+    private Action<SpawnableUnit, ReactionData>? tutorialCheck;
     private bool autoModeSubscribed;
 
     /// <summary>The bear's body (the movement controller's): the trigger of the reactions a unit adds to itself, and who must pass the unit.</summary>
     public static BroskPlayer? PlayerBody => BroskPlayerController.Instance?.player;
-
-    /// <summary>Whether the guided first run is over; while it is not, reactive units add a tutorial reaction.</summary>
-    public static bool TutorialCompleted { get; set; } = true;
 
     /// <summary>Pool key: World + "|" + Group + "|" + ObjectId, or the bare ObjectId (see <see cref="BroskTrackObject.sameInEveryWorld"/>).</summary>
     public string SpawnID { get; set; } = "";
@@ -127,9 +125,10 @@ public class SpawnableUnit : Component
         if (isReactive)
         {
             SubscribeEnvironment();
-            if (!TutorialCompleted)
+            if (TutorialController.Instance is { tutorialCompleted: false } tutorial)
             {
-                unitReactions.Add(NewReaction(EnvironmentReactions.TUTORIAL, 25f, 0f));
+                SubscribeTutorial(tutorial);
+                unitReactions.Add(NewReaction(EnvironmentReactions.TUTORIAL, TutorialController.ReactionDistance, 0f));
             }
 
             if (!HasReaction(EnvironmentReactions.CROSSED_PLAYER))
@@ -223,6 +222,7 @@ public class SpawnableUnit : Component
     protected override void OnDisable()
     {
         UnsubscribeEnvironment();
+        UnsubscribeTutorial();
         HasBeenInitiated = false;
         StopReactionTasks();
     }
@@ -257,6 +257,33 @@ public class SpawnableUnit : Component
         UnitOnActiveReactiveDistance = environmentActivate!.Remove(UnitOnActiveReactiveDistance);
         UnitOnDisableReactiveDistance = environmentDisable!.Remove(UnitOnDisableReactiveDistance);
         environmentSubscribed = false;
+    }
+
+    /// <summary>The tutorial's check on the activation callback (once, until the unit is hidden).</summary>
+    private void SubscribeTutorial(TutorialController tutorial)
+    {
+        if (tutorialCheck != null)
+        {
+            return;
+        }
+
+        tutorialCheck = tutorial.CheckUnitForTutorial;
+        UnitOnActiveReactiveDistance += tutorialCheck;
+    }
+
+    private void UnsubscribeTutorial()
+    {
+        if (tutorialCheck == null)
+        {
+            return;
+        }
+
+        UnitOnActiveReactiveDistance = (UnitOnActiveReactiveDistance - tutorialCheck) ?? NoReaction;
+        tutorialCheck = null;
+    }
+
+    private static void NoReaction(SpawnableUnit unit, ReactionData reaction)
+    {
     }
 
     /// <summary>Automatic play: the unit's <see cref="AutoModeObject"/> (added the first time) decides as the bear comes within 15 m.</summary>

@@ -1,10 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using BroskBear.Configs;
+using BroskBear.Controllers;
 using BroskBear.Core;
 using BroskBear.Engine;
 using BroskBear.Managers;
-using BroskBear.Monos;
 using BroskBear.Utils;
 
 /// <summary>
@@ -20,6 +20,10 @@ public sealed partial class GameUI : Component
     public const string PanelsCloseTrigger = "Panels_Close";
     public const string PanelsCloseOpenTrigger = "Panels_Close_Open";
     public const string CameraWorldsName = "CameraWorlds";
+    public const string HandLeftTrigger = "hand_left";
+    public const string HandUpTrigger = "hand_up";
+    public const string HandRightTrigger = "hand_right";
+    public const string HandDownTrigger = "hand_down";
     public const string WellDonePanelName = "Panel";
     public const float SkyCrossfadeSeconds = 1f;
     public const float PickedUpIconSeconds = 0.8f;
@@ -69,6 +73,9 @@ public sealed partial class GameUI : Component
     public Animator? wellDoneTutoPanel;
     public SceneObject? wellDoneContinuePanel;
 
+    /// <summary>The praise's title, given the tutorial's BACK_TO_MENU text.</summary>
+    public UiText? wellDoneText;
+
     /// <summary>The doors panel: triggers "Panels_Open", "Panels_Close", "Panels_Close_Open".</summary>
     public Animator? runDoorsPanelAnimator;
 
@@ -98,6 +105,7 @@ public sealed partial class GameUI : Component
         if (ui != null)
         {
             ui.gameUI = this;
+            ui.fillArrow = UIManager.ArrowOfTip(this);
         }
     }
 
@@ -140,7 +148,7 @@ public sealed partial class GameUI : Component
         }
 
         runButton?.Object.SetActive(false);
-        if (SpawnableUnit.TutorialCompleted)
+        if (TutorialController.IsCompleted)
         {
             pauseButton?.Object.SetActive(true);
         }

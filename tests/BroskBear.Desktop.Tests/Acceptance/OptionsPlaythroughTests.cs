@@ -38,7 +38,8 @@ public sealed class OptionsPlaythroughTests : IDisposable
     [WindowFact]
     public async Task SwitchedOptionsAreKeptAcrossARestartAndTheExitDialogOpensAndCloses()
     {
-        var data = temp["data"];
+        // The ordinary menu: an empty store would start the guided first run, whose panel keeps the gear back.
+        var data = temp.TutorialDone("data");
         var first = await Start(data, FirstFrames, "first", Switched, Dialog, DialogClosed);
         var analyticsAfterFirst = AnalyticsLines(data);
         var second = await Start(data, SecondFrames, "second", Reopened);

@@ -40,6 +40,6 @@ public sealed class PlaythroughReplayTests
     /// <summary>The playthrough as the suite plays it: 60 frames a second, seed 1, the store holding 100 coins and 5 diamonds.</summary>
     internal static AcceptancePlay Playthrough { get; } = new("EndToEnd/Playthrough.script", Frames)
     {
-        StartStore = "{ \"COIN\": 100, \"DIAMOND\": 5 }",
+        StartStore = "{ \"COIN\": 100, \"DIAMOND\": 5, \"TutorialCompleted\": 1 }",
     };
 }

@@ -22,7 +22,7 @@ public sealed class AnalyticsRunTests : IDisposable
     [Fact]
     public async Task ARunToTheContinueScreenLeavesItsEventsInOrderWithTheSignedInUser()
     {
-        var data = temp["play"];
+        var data = temp.TutorialDone("play");
 
         var first = await Play(data);
         var second = await Play(data);
@@ -59,7 +59,7 @@ public sealed class AnalyticsRunTests : IDisposable
     public async Task AConfiguredCollectorReceivesTheSameEvents()
     {
         using var receiver = new OtlpReceiver();
-        var data = temp["export"];
+        var data = temp.TutorialDone("export");
 
         var events = await Play(data, "--analytics-otlp", receiver.Address.ToString());
 

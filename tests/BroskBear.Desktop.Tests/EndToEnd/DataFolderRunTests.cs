@@ -16,7 +16,7 @@ public sealed class DataFolderRunTests : IDisposable
     [Fact]
     public async Task ASecondCopyOnTheSameDataFolderNamesTheFirstAndExits1TouchingNothing()
     {
-        var data = temp["data"];
+        var data = temp.TutorialDone("data");
         using var first = DesktopProcess.Start(["--headless", "--data-dir", data], display: null);
         await WaitForLog(data, "Game state: NONE -> MENU");
         await Task.Delay(300);

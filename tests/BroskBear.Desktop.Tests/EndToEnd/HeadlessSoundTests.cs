@@ -10,7 +10,7 @@ public sealed class HeadlessSoundTests : IDisposable
     [Fact]
     public async Task AScriptedRunLogsTheMusicAndTheMovesThatPlayed()
     {
-        var data = temp["data"];
+        var data = temp.TutorialDone("data");
         var script = temp["moves.script"];
         File.WriteAllText(script, """
             7.0  tap 640 135

@@ -76,7 +76,7 @@ public sealed class ReplayRunTests : IDisposable
     {
         var data = temp["data"];
         Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "store.json"), "{ \"COIN\": 77 }");
+        File.WriteAllText(Path.Combine(data, "store.json"), "{ \"COIN\": 77, \"TutorialCompleted\": 1 }");
         var record = temp["run.rec"];
         var run = await DesktopProcess.RunAsync(["--headless", "--data-dir", data, "--frames", "90", "--record", record], display: null);
         Assert.True(run.ExitCode == 0, run.ToString());

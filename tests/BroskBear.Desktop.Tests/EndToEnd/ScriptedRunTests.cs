@@ -45,7 +45,7 @@ public sealed class ScriptedRunTests : IDisposable
     [WindowFact]
     public async Task ARunFromTheMenuChangesLanesJumpsRollsAndEndsHeadOnOnTheContinueScreen()
     {
-        var data = temp["data"];
+        var data = temp.TutorialDone("data");
         List<string> args = ["--frames", Frames.ToString(), "--fixed-dt", "0.0166667", "--seed", "1", "--script", ScriptPath, "--data-dir", data, "--screenshot", temp["run.png"]];
         foreach (var frame in Shots)
         {

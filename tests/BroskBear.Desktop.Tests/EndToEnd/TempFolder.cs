@@ -9,6 +9,18 @@ internal sealed class TempFolder : IDisposable
 
     public string this[string name] => System.IO.Path.Combine(Path, name);
 
+    /// <summary>
+    /// A data folder whose store has the guided first run done, for a start that must play an ordinary run (an
+    /// empty one starts the tutorial).
+    /// </summary>
+    public string TutorialDone(string name)
+    {
+        var data = this[name];
+        Directory.CreateDirectory(data);
+        File.WriteAllText(System.IO.Path.Combine(data, "store.json"), "{ \"TutorialCompleted\": 1 }");
+        return data;
+    }
+
     public void Dispose()
     {
         try

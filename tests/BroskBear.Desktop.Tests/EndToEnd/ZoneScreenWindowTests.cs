@@ -22,7 +22,7 @@ public sealed class ZoneScreenWindowTests : IDisposable
         """;
 
     private const string Store = """
-        { "CITY_DAY_1": 1, "CITY_DAY_2": 1, "CITY_DAY_3": 1, "CITY_DAY_SAUCER": 1, "COIN": 2000, "DIAMOND": 4, "BEAR": 3, "SCORE": 4200 }
+        { "CITY_DAY_1": 1, "CITY_DAY_2": 1, "CITY_DAY_3": 1, "CITY_DAY_SAUCER": 1, "COIN": 2000, "DIAMOND": 4, "BEAR": 3, "SCORE": 4200, "TutorialCompleted": 1 }
         """;
 
     private readonly string display;

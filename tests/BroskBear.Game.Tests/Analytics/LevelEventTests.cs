@@ -16,7 +16,6 @@ public sealed class LevelEventTests : PlayerFixture
 
     public LevelEventTests()
     {
-        SpawnableUnit.TutorialCompleted = true;
         PlatformServices.Analytics = recorder;
         var analytics = Add<AnalyticsManager>("AnalyticsManager");
         analytics.Init();
@@ -51,16 +50,12 @@ public sealed class LevelEventTests : PlayerFixture
     [InlineData(Setting.NoTrack, null)]
     public void TheContinueScreenSendsTheEndOfTheLevelWithWhatKilledThePlayer(Setting setting, string? expected)
     {
-        SpawnableUnit.TutorialCompleted = setting != Setting.Tutorial;
-        try
+        if (setting == Setting.Tutorial)
         {
-            PlayTo(setting);
+            UnfinishedTutorial.Begin(Scene);
         }
-        finally
-        {
-            // The flag outlives the test: the other tests expect the tutorial completed.
-            SpawnableUnit.TutorialCompleted = true;
-        }
+
+        PlayTo(setting);
 
         var level = recorder.Texts().Where(t => t.StartsWith("level_", StringComparison.Ordinal)).ToList();
         if (expected == null)

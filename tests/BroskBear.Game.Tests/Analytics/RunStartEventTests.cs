@@ -1,6 +1,5 @@
 using BroskBear.Game.Tests.CameraHud;
 using BroskBear.Managers;
-using BroskBear.Monos;
 
 namespace BroskBear.Game.Tests.Analytics;
 
@@ -12,22 +11,18 @@ public sealed class RunStartEventTests : HudFlowFixture
     [InlineData(false, new[] { "tutorial_begin" })]
     public void EachRunCountsItselfBeforeTotalRunsIsSet(bool tutorialCompleted, string[] runEvents)
     {
-        SpawnableUnit.TutorialCompleted = tutorialCompleted;
-        try
+        if (!tutorialCompleted)
         {
-            BootToMenu();
-            Hud.Run();
-            Host.RunGameSeconds(3.0);
-            States.GiveUp();
-            Host.RunGameSeconds(2.0);
-            Hud.Run();
-            Host.RunGameSeconds(3.0);
+            UnfinishedTutorial.Begin(Scene);
         }
-        finally
-        {
-            // The flag outlives the test: the other tests expect the tutorial completed.
-            SpawnableUnit.TutorialCompleted = true;
-        }
+
+        BootToMenu();
+        Hud.Run();
+        Host.RunGameSeconds(3.0);
+        States.GiveUp();
+        Host.RunGameSeconds(2.0);
+        Hud.Run();
+        Host.RunGameSeconds(3.0);
 
         Assert.Equal([(AnalyticsUserProperties.TOTAL_RUNS, "1"), (AnalyticsUserProperties.TOTAL_RUNS, "2")], ScreenChanges.UserProperties);
         Assert.Equal(2, Analytics.RunsCounter);

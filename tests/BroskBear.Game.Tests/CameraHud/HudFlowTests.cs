@@ -1,7 +1,6 @@
 using BroskBear.Content.Screens;
 using BroskBear.Engine;
 using BroskBear.Managers;
-using BroskBear.Monos;
 
 namespace BroskBear.Game.Tests.CameraHud;
 
@@ -57,16 +56,9 @@ public sealed class HudFlowTests : HudFlowFixture
     public void ARunOfTheGuidedFirstRunIsTheTutorialScreenWithoutAPauseButton()
     {
         BootToMenu();
-        SpawnableUnit.TutorialCompleted = false;
-        try
-        {
-            Hud.Run();
-            Host.RunGameSeconds(3.0);
-        }
-        finally
-        {
-            SpawnableUnit.TutorialCompleted = true;
-        }
+        UnfinishedTutorial.Begin(Scene);
+        Hud.Run();
+        Host.RunGameSeconds(3.0);
 
         Assert.Equal([(UIManager.MainMenuScreen, UIManager.TutorialScreen)], ScreenChanges.Changes);
         Assert.False(Hud.pauseButton!.Object.ActiveSelf);

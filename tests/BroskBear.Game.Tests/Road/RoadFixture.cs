@@ -93,6 +93,6 @@ public abstract class RoadFixture : IDisposable
         WorldsRoutingManager.ResetInstance();
         SpawnPoolManager.ResetInstance();
         BroskPlayerController.ResetInstance();
-        SpawnableUnit.TutorialCompleted = true;
+        TutorialController.ResetInstance();
     }
 }

@@ -191,7 +191,7 @@ public sealed class SpawnerManagerTests : RoadFixture
     {
         var spawner = CreateSpawnerWithPools(Template<BroskCoin>(CityDay, "COINS", "COIN"));
         CreatePlayerBody(0);
-        SpawnableUnit.TutorialCompleted = false;
+        UnfinishedTutorial.Begin(Scene);
         var coin = spawner.GetPooledSpawnUnit("CITY_DAY|COINS|COIN", Vector3.Zero, false)!;
         coin.isReactive = true;
 

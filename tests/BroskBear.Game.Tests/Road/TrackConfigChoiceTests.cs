@@ -1,7 +1,6 @@
 using BroskBear.Configs;
 using BroskBear.Engine;
 using BroskBear.Managers;
-using BroskBear.Monos;
 
 namespace BroskBear.Game.Tests.Road;
 
@@ -98,18 +97,18 @@ public sealed class TrackConfigChoiceTests : TrackFixture
         var tutorial = Config("TUTORIAL");
         var manager = NewManager(a, b);
         manager.tutorialLanesConfig = tutorial;
-        SpawnableUnit.TutorialCompleted = false;
+        var guide = UnfinishedTutorial.Begin(Scene);
 
         Assert.Same(tutorial, manager.ChooseTrackLanesConfig(null, out var kept));
         Assert.Same(tutorial, kept);
-        Assert.True(manager.TutorialStarted);
+        Assert.True(guide.tutorialStarted);
 
         Assert.Null(manager.ChooseTrackLanesConfig(null, out kept));
         Assert.Same(b, kept);
         Assert.Equal(2, manager.tracksShowingIndex);
 
         // Completed: the rotation again, in a new cycle.
-        SpawnableUnit.TutorialCompleted = true;
+        guide.tutorialCompleted = true;
         Assert.Contains(manager.ChooseTrackLanesConfig(null, out _), new[] { a, b });
         Assert.Equal(1, manager.tracksShowingIndex);
     }

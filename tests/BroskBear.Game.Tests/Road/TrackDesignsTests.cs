@@ -54,7 +54,7 @@ public sealed class TrackDesignsTests : TrackFixture
         Manager.tutorialLanesConfig = Lanes("TUTORIAL", (1, 30, rock));
         Manager.trackDesignConfigs = [Designs("ORDINARY", [(5, house)], [])];
         InitManagerAgain();
-        SpawnableUnit.TutorialCompleted = false;
+        UnfinishedTutorial.Begin(Scene);
         var first = LiveSegment(CityDay, city);
         var second = LiveSegment(CityDay, city);
 

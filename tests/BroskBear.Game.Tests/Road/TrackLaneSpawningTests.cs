@@ -126,7 +126,11 @@ public sealed class TrackLaneSpawningTests : TrackFixture
     [InlineData(BaseTracks, true, new[] { "ROCK@15", "ROCK@14", "ROAD_PLATFORM_1@40", "SAUCER@30" })]
     public void TheStartSegmentKeepsItsNearTwoThirdsClearButForPlatformsAndSaucersOnceTheTutorialIsDone(string group, bool tutorialCompleted, string[] expected)
     {
-        SpawnableUnit.TutorialCompleted = tutorialCompleted;
+        if (!tutorialCompleted)
+        {
+            UnfinishedTutorial.Begin(Scene);
+        }
+
         var track = LiveSegment(CityDay, city, group);
 
         FillLanes(track, Lanes("L", (0, 15, rock), (0, 14, rock), (1, 40, platform), (2, 30, saucer)));

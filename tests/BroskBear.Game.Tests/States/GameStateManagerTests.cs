@@ -107,19 +107,16 @@ public sealed class GameStateManagerTests : GameFixture
         RenderSettings.Fog = true;
         ToMenu();
         Assert.False(RenderSettings.Fog);
-        SpawnableUnit.TutorialCompleted = tutorialCompleted;
-        try
+        if (!tutorialCompleted)
         {
-            manager.Run();
-            Host.RunGameSeconds(1.6);
+            UnfinishedTutorial.Begin(Scene);
+        }
 
-            Assert.Equal(["pre RUNNING"], events);
-            Assert.Equal(tutorialCompleted, RenderSettings.Fog);
-        }
-        finally
-        {
-            SpawnableUnit.TutorialCompleted = true;
-        }
+        manager.Run();
+        Host.RunGameSeconds(1.6);
+
+        Assert.Equal(["pre RUNNING"], events);
+        Assert.Equal(tutorialCompleted, RenderSettings.Fog);
     }
 
     [Fact]
