@@ -103,7 +103,9 @@ public static class HangarScreenBuilder
         var open = new AnimationClip(WheelOpenState, 0.1f)
             .Active(PanelName, (0f, true))
             .Active(PanelName + "/" + PrizeName, (0f, false));
+        // Every state names the panel: a state that leaves it out hands it back to its bound default, hidden.
         var prize = new AnimationClip(RouletteUI.ShowPrizeTrigger, PrizeShownSeconds)
+            .Active(PanelName, (0f, true))
             .Active(PanelName + "/" + PrizeName, (0f, true))
             .Scale(PanelName + "/" + PrizeName, Interpolation.Ease, (0f, new Vector3(0.2f)), (0.25f, new Vector3(1.15f)), (0.4f, Vector3.One));
         var close = new AnimationClip(RouletteUI.CloseRouletteTrigger, PopSeconds)

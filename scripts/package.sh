@@ -1,0 +1,40 @@
+#!/usr/bin/env bash
+# Makes a self-contained Brosk Bear for each runtime given (default linux-x64), needing no .NET on the player's
+# machine: the folder dist/BroskBear-RID (the program, its content and shipped files, the icon in several sizes,
+# and for Linux the menu entry and install.sh) and the tarball dist/BroskBear-RID.tar.gz.
+# Example: ./scripts/package.sh linux-x64 linux-arm64 win-x64 osx-x64 osx-arm64
+set -euo pipefail
+cd "$(dirname "$0")/.."
+[ $# -gt 0 ] || set -- linux-x64
+root="$PWD"
+dist="$root/dist"
+mkdir -p "$dist"
+icons="$(mktemp -d)"
+trap 'rm -rf "$icons"' EXIT
+dotnet run -c Release --project tools/BroskBear.Icons -- "$icons" >/dev/null
+made=() failed=()
+for rid in "$@"; do
+  case "$rid" in
+    linux-* | win-* | osx-*) ;;
+    *) echo "package.sh: unknown runtime '$rid' (linux-x64, linux-arm64, win-x64, osx-x64, osx-arm64...)" >&2; exit 2 ;;
+  esac
+  out="$dist/BroskBear-$rid"
+  rm -rf "$out" "$out.tar.gz"
+  echo "== $rid"
+  if ! dotnet publish src/BroskBear.Desktop -c Release -r "$rid" --self-contained -nologo -v quiet \
+      -p:DebugType=none -o "$out"; then
+    failed+=("$rid")
+    rm -rf "$out"
+    continue
+  fi
+  rm -f "$out"/*.xml
+  cp -r "$icons" "$out/icons"
+  if [[ "$rid" == linux-* ]]; then
+    cp packaging/broskbear.desktop packaging/install.sh "$out/"
+  fi
+  tar -C "$dist" -czf "$out.tar.gz" "BroskBear-$rid"
+  made+=("$rid")
+  echo "   $out.tar.gz ($(du -h "$out.tar.gz" | cut -f1))"
+done
+echo "Packaged: ${made[*]:-none}${failed:+; failed: ${failed[*]}}"
+[ ${#failed[@]} -eq 0 ]
