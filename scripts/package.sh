@@ -2,12 +2,16 @@
 # Makes a self-contained Brosk Bear for each runtime given (default linux-x64), needing no .NET on the player's
 # machine: the folder dist/BroskBear-RID (the program, its content and shipped files, the icon in several sizes,
 # and for Linux the menu entry and install.sh) and the tarball dist/BroskBear-RID.tar.gz.
+# Usage: ./scripts/package.sh [-o DIR] [RID...]   (DIR instead of dist)
 # Example: ./scripts/package.sh linux-x64 linux-arm64 win-x64 osx-x64 osx-arm64
 set -euo pipefail
 cd "$(dirname "$0")/.."
+dist="$PWD/dist"
+if [ "${1:-}" = "-o" ]; then
+  dist="$(mkdir -p "${2:?package.sh: -o needs a folder}" && cd "$2" && pwd)"
+  shift 2
+fi
 [ $# -gt 0 ] || set -- linux-x64
-root="$PWD"
-dist="$root/dist"
 mkdir -p "$dist"
 icons="$(mktemp -d)"
 trap 'rm -rf "$icons"' EXIT
