@@ -32,6 +32,15 @@ for rid in "$@"; do
     continue
   fi
   rm -f "$out"/*.xml
+  # The window library's native part comes from its package, which does not ship every runtime (no linux-arm64).
+  native=no
+  for lib in libraylib.so raylib.dll libraylib.dylib; do [ -e "$out/$lib" ] && native=yes; done
+  if [ $native = no ]; then
+    echo "   $rid: the window library has no native build for this runtime; not packaged" >&2
+    failed+=("$rid")
+    rm -rf "$out"
+    continue
+  fi
   cp -r "$icons" "$out/icons"
   if [[ "$rid" == linux-* ]]; then
     cp packaging/broskbear.desktop packaging/install.sh "$out/"

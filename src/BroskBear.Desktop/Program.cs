@@ -5,6 +5,7 @@ using BroskBear.Desktop.CommandLine;
 using BroskBear.Desktop.Demo;
 using BroskBear.Desktop.Host;
 using BroskBear.Desktop.Rendering;
+using BroskBear.Desktop.Replay;
 using BroskBear.Desktop.UI;
 using BroskBear.Engine;
 
@@ -45,6 +46,21 @@ public static class Program
         if (problem != null)
         {
             return Refuse(problem);
+        }
+
+        ReplayRecord? record = null;
+        if (options.ReplayPath != null)
+        {
+            record = LoadRecord(ref options);
+            if (record == null)
+            {
+                return ExitUsage;
+            }
+        }
+        else if (options.RecordPath != null)
+        {
+            // A record holds the seed and language the run had, drawn or found here when not given.
+            options = options with { Seed = options.Seed ?? SharedRandom.Seed, Language = options.Language ?? new AppServices().SystemLanguage };
         }
 
         IInputSource? script = null;
@@ -97,13 +113,21 @@ public static class Program
                 SoundBank.Prepare();
             }
 
+            using var recorder = StartTape(options, record, out var player, out var tapeProblem);
+            if (tapeProblem != null)
+            {
+                return tapeProblem.Value;
+            }
+
+            IFrameFeed? feed = recorder != null ? recorder : player;
             var engine = new FrameLoop().MakeCurrent();
-            engine.Time.FixedFrameTimes = options.FixedDt != null;
+            engine.Time.FixedFrameTimes = options.FixedDt != null || options.Taped;
             var boot = SelectBoot(options);
             using var stop = new StopSignal();
             var code = options.Headless
-                ? new HeadlessRunner(options, engine, boot, script, stop).Run()
-                : RunWindow(options, engine, boot, script, stop, file);
+                ? new HeadlessRunner(options, engine, boot, script, stop, feed).Run()
+                : RunWindow(options, engine, boot, script, stop, file, feed);
+            EndTape(options, recorder, player, record);
             LogSoundsPlayed(engine);
             Log.Info($"Quit with exit code {code}.");
             return code;
@@ -177,7 +201,129 @@ public static class Program
         return folderLock;
     }
 
-    private static int RunWindow(DesktopOptions options, FrameLoop engine, Action<FrameLoop>? boot, IInputSource? script, StopSignal stop, FileLogSink? file)
+    /// <summary>
+    /// Reads the --replay record and takes the run's settings from it; null, with the one-line reason on standard
+    /// error, when it is broken, from another build, or asks for a screenshot past its end.
+    /// </summary>
+    private static ReplayRecord? LoadRecord(ref DesktopOptions options)
+    {
+        ReplayRecord record;
+        try
+        {
+            record = ReplayFile.Load(options.ReplayPath!, BuildFingerprint.OfThisBuild);
+        }
+        catch (ReplayFileException e)
+        {
+            Console.Error.WriteLine($"{CommandLineParser.ProgramName}: --replay: {PrintableText.Escape(e.Message, 600)}");
+            return null;
+        }
+
+        var h = record.Header;
+        options = options with
+        {
+            Seed = h.Seed,
+            Width = h.Width,
+            Height = h.Height,
+            Language = h.Language,
+            AutoMode = h.AutoMode,
+            PowerUp = h.PowerUp,
+            AdsFill = h.AdsFill,
+            FixedDt = h.FixedDt,
+            Frames = (int)Math.Min(int.MaxValue, record.Frames),
+        };
+        if (options.ScreenshotFrames.Length > 0 && options.ScreenshotFrames[^1] > record.Frames)
+        {
+            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{CommandLineParser.ProgramName}: --screenshot-at {options.ScreenshotFrames[^1]} is after the record's last frame ({record.Frames})"));
+            return null;
+        }
+
+        return record;
+    }
+
+    /// <summary>
+    /// With --record, opens the record (the store the run starts from goes in its header); with --replay, readies
+    /// the data folder's store: a folder without one gets the record's, one with another is refused (its progress
+    /// is not overwritten). <paramref name="problem"/> is the exit code when neither can be done.
+    /// </summary>
+    private static ReplayRecorder? StartTape(DesktopOptions options, ReplayRecord? record, out ReplayPlayer? player, out int? problem)
+    {
+        player = null;
+        problem = null;
+        var storePath = Path.Combine(options.DataDir!, Store.FileName);
+        if (record != null)
+        {
+            var existing = File.Exists(storePath) ? File.ReadAllBytes(storePath) : null;
+            var start = record.Header.StartStore;
+            if (existing == null && start != null && !options.DataReadOnly)
+            {
+                File.WriteAllBytes(storePath, start);
+            }
+            else if (!(existing == null ? start == null : start != null && existing.AsSpan().SequenceEqual(start)))
+            {
+                Console.Error.WriteLine($"{CommandLineParser.ProgramName}: --replay: the data folder {PrintableText.Escape(options.DataDir!, 400)} holds saved progress other than the record started from; replay into an empty --data-dir");
+                problem = ExitUsage;
+                return null;
+            }
+
+            player = new ReplayPlayer(record);
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"Replaying {options.ReplayPath}: {record.Frames} frames, seed {record.Header.Seed}."));
+            return null;
+        }
+
+        if (options.RecordPath == null)
+        {
+            return null;
+        }
+
+        var header = new ReplayHeader
+        {
+            GameVersion = App.Version,
+            Build = BuildFingerprint.OfThisBuild,
+            Seed = options.Seed!.Value,
+            Width = options.Width,
+            Height = options.Height,
+            Language = options.Language!,
+            AutoMode = options.AutoMode,
+            PowerUp = options.PowerUp,
+            AdsFill = options.AdsFill,
+            FixedDt = options.FixedDt,
+            StartStore = File.Exists(storePath) ? File.ReadAllBytes(storePath) : null,
+        };
+        try
+        {
+            return ReplayRecorder.Create(options.RecordPath, header);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"--record: {PrintableText.Escape(options.RecordPath, 400)} cannot be written ({e.Message}).");
+            problem = ExitFailure;
+            return null;
+        }
+    }
+
+    /// <summary>Closes the record with its number of frames, or says how much of the replay was played.</summary>
+    private static void EndTape(DesktopOptions options, ReplayRecorder? recorder, ReplayPlayer? player, ReplayRecord? record)
+    {
+        if (recorder != null)
+        {
+            recorder.Finish();
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"Recorded {recorder.Frames} frames in {options.RecordPath}."));
+        }
+
+        if (player != null && record != null)
+        {
+            if (player.Frames < record.Frames)
+            {
+                Log.Warning(string.Create(CultureInfo.InvariantCulture, $"The replay stopped at frame {player.Frames} of {record.Frames}."));
+            }
+            else
+            {
+                Log.Info(string.Create(CultureInfo.InvariantCulture, $"Replayed {player.Frames} frames of {options.ReplayPath}."));
+            }
+        }
+    }
+
+    private static int RunWindow(DesktopOptions options, FrameLoop engine, Action<FrameLoop>? boot, IInputSource? script, StopSignal stop, FileLogSink? file, IFrameFeed? feed)
     {
         RaylibLog.Install(file);
         using var audio = RaylibAudioDevice.TryOpen();
@@ -186,7 +332,7 @@ public static class Program
             engine.GetSystem<AudioSystem>().Device = audio;
         }
 
-        return new WindowHost(options, engine, CreateDrawers, boot, script, stop).Run();
+        return new WindowHost(options, engine, CreateDrawers, boot, script, stop, feed).Run();
     }
 
     /// <summary>Makes the paths full and checks the screenshot's folder and the script file, then creates the data folder.</summary>
@@ -209,6 +355,34 @@ public static class Program
                 }
 
                 options = options with { ScreenshotPath = shot };
+            }
+
+            if (options.RecordPath != null)
+            {
+                var recordFile = Path.GetFullPath(options.RecordPath);
+                var folder = Path.GetDirectoryName(recordFile);
+                if (folder == null || !Directory.Exists(folder))
+                {
+                    return $"--record: the folder {folder} does not exist";
+                }
+
+                if (Directory.Exists(recordFile))
+                {
+                    return $"--record: {recordFile} is a folder";
+                }
+
+                options = options with { RecordPath = recordFile };
+            }
+
+            if (options.ReplayPath != null)
+            {
+                var replay = Path.GetFullPath(options.ReplayPath);
+                if (!File.Exists(replay))
+                {
+                    return $"--replay: no file {replay}";
+                }
+
+                options = options with { ReplayPath = replay };
             }
 
             if (options.ScriptPath != null)

@@ -144,4 +144,69 @@ public sealed class FairnessSearchTests
         Assert.False(results[2].Fair);
         Assert.Equal(42, results[2].BlockedRow);
     }
+
+    public static TheoryData<string, (int Lane, UnitKind Kind, int Row, int Rows)[]> TracedLayouts => new()
+    {
+        { "walls switching sides", [(0, UnitKind.Dodge, 30, 1), (1, UnitKind.Dodge, 30, 1), (1, UnitKind.Dodge, 26, 1), (2, UnitKind.Dodge, 26, 1)] },
+        { "fences then bars", [.. Across(UnitKind.Jump, 30), .. Across(UnitKind.Roll, 20)] },
+        { "a ramp onto roofs", [(0, UnitKind.Platform, 20, 6), (1, UnitKind.Ramp, 22, 2), (1, UnitKind.Platform, 20, 6), (2, UnitKind.Platform, 20, 6)] },
+        { "a wall across", Across(UnitKind.Dodge, 20) },
+        { "lane 0 closed, then lane 2", [(0, UnitKind.Dodge, 38, 8), (2, UnitKind.Dodge, 20, 8), (1, UnitKind.Jump, 25, 1)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(TracedLayouts))]
+    public void ATracedWayExistsExactlyWhereTheSearchSaysFairAndMeetsNoBlockUnpassed(string name, (int Lane, UnitKind Kind, int Row, int Rows)[] units)
+    {
+        var layout = Layout(units);
+        foreach (var speed in new[] { Slow, Fast })
+        {
+            var search = new FairnessSearch(layout, speed);
+            var results = search.Run();
+            for (var lane = 0; lane < LaneLayout.LaneCount; lane++)
+            {
+                var path = search.PathFrom(lane);
+                Assert.True(results[lane].Fair == (path != null), name + " from lane " + lane + " at " + speed);
+                if (path == null)
+                {
+                    continue;
+                }
+
+                Assert.Equal(lane, path[0].Lane);
+                Assert.Equal(-FairnessModel.LeadInRows, path[0].Position);
+                for (var i = 1; i < path.Count; i++)
+                {
+                    Assert.Equal(FairnessModel.Step, path[i].Position - path[i - 1].Position, 1e-4f);
+                    Assert.True(MathF.Abs(path[i].Lane - path[i - 1].Lane) < 1f, name + ": no jump between lanes");
+                }
+
+                foreach (var step in path)
+                {
+                    // Wholly in one lane: a wall there is never run into, a bar only rolled under, a fence only
+                    // passed in the air or from a roof.
+                    if (step.Lane != MathF.Round(step.Lane))
+                    {
+                        continue;
+                    }
+
+                    foreach (var block in layout.Lanes[(int)step.Lane])
+                    {
+                        if (step.Position < block.From || step.Position > block.To)
+                        {
+                            continue;
+                        }
+
+                        Assert.True(block.Kind switch
+                        {
+                            UnitKind.Dodge => false,
+                            UnitKind.Roll => step.Rolling && step.Level == 0,
+                            UnitKind.Jump => step.Airborne || step.Level == 2,
+                            UnitKind.Platform or UnitKind.Ramp => step.Level > 0,
+                            _ => true,
+                        }, name + ": " + block.Label + " at " + step.Position + " met as " + step);
+                    }
+                }
+            }
+        }
+    }
 }

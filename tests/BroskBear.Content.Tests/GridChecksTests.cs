@@ -55,7 +55,22 @@ public sealed class GridChecksTests
         {
             Assert.Equal(grid.Name, issue.Subject);
             Assert.Contains(expected, issue.Message);
+            if (issue.Message.StartsWith("row ", StringComparison.Ordinal))
+            {
+                // A cell's issue points at the file line of its row.
+                var row = int.Parse(issue.Message.Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture);
+                Assert.Equal(grid.RowLines[row], issue.Line);
+            }
         });
+    }
+
+    [Fact]
+    public void ACellIssueOfAShippedGridCarriesTheLineOfItsRowInTheFile()
+    {
+        var grid = Faulty("path mark inside a wall");
+        var issue = Assert.Single(GridChecks.Check(ContentEdits.Build(ContentEdits.WithLanes(grid))));
+        var lines = File.ReadAllLines(Path.Combine(ShippedContent.Folder.LaneGridsFolder, grid.File));
+        Assert.StartsWith("  27 ", lines[issue.Line - 1]);
     }
 
     [Fact]

@@ -40,6 +40,9 @@ public sealed class ContentFolder
 
     public string PowerUpNamesFile => Path.Combine(Root, "Texts", "power_ups.txt");
 
+    /// <summary>The texts a player reads, in six languages.</summary>
+    public string UiTextsFile => Path.Combine(Root, "Texts", Texts.UiTextsFile.FileName);
+
     /// <summary>A world's file; an id that is not a plain id (see <see cref="ContentText.IdRule"/>) is refused.</summary>
     public string WorldFile(string worldId) => Inside(WorldsFolder, worldId);
 

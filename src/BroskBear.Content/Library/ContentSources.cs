@@ -35,6 +35,9 @@ public sealed record ContentSources
     /// <summary>The power-up kinds' names by language.</summary>
     public PowerUpNames PowerUpNames { get; init; } = new();
 
+    /// <summary>The texts a player reads, by text id, in six languages.</summary>
+    public UiTexts UiTexts { get; init; } = new();
+
     /// <summary>Reads every content file of the folder; a file missing, unreadable or malformed is a <see cref="ContentFormatException"/>.</summary>
     public static ContentSources Read(ContentFolder folder)
     {
@@ -81,6 +84,7 @@ public sealed record ContentSources
             DesignGrids = designs,
             Planets = PlanetFile.Parse(MenuPlanets.FileName, ContentText.ReadText(folder.PlanetsFile)),
             PowerUpNames = PowerUpNamesText.Parse(Path.GetFileName(folder.PowerUpNamesFile), ContentText.ReadText(folder.PowerUpNamesFile)),
+            UiTexts = UiTextsFile.Load(folder),
         };
     }
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using BroskBear.Content.Screens;
+using BroskBear.Content.Texts;
 using BroskBear.Core;
 using BroskBear.Engine;
 
@@ -58,7 +60,7 @@ public static class LoadingScreenTemplate
 
         var versionLine = new SceneObject(ScenesTransitionsManager.LoaderVersionPath, root.Transform).AddComponent<UiText>();
         Place(versionLine.Rect, new Vector2(0.5f, 0.06f), new Vector2(900f, 40f));
-        versionLine.Text = "Brosk Bear Official " + version;
+        ScreenTexts.Put(versionLine, TextIds.LoadingVersion, version);
         versionLine.FontSize = 26f;
         versionLine.Alignment = TextAlignment.MiddleCenter;
         versionLine.Color = new Color(1f, 1f, 1f, 0.7f);

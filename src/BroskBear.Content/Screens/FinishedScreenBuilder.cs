@@ -1,4 +1,5 @@
 using System.Numerics;
+using BroskBear.Content.Texts;
 using BroskBear.Engine;
 using static BroskBear.Content.Screens.GameScreenBuilder;
 
@@ -78,10 +79,10 @@ public static class FinishedScreenBuilder
     private static void BuildPause(Transform root, FinishedGameUI screen, GameUI hud, FinishedScreenSprites sprites)
     {
         var (panel, card) = Panel(root, PauseName, sprites.PauseCard, FinishedScreenSprites.PauseCardSize, sprites);
-        Title(card, "PAUSED", -40f);
-        var hint = Text(card, "Hint", "ESC OR ENTER TO RESUME", 26f, ScreenPalette.SteelLight, TextAlignment.MiddleCenter);
+        Title(card, TextIds.Paused, -40f);
+        var hint = Label(card, "Hint", TextIds.ResumeHint, 26f, ScreenPalette.SteelLight, TextAlignment.MiddleCenter);
         Place(hint.Rect, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(560f, 40f));
-        var resume = Button(card, "ResumeButton", "RESUME", sprites.GreenWide, sprites.WideFocus, FinishedScreenSprites.WideButtonSize, new Vector2(0f, 56f), sprites.PlayGlyph);
+        var resume = Button(card, "ResumeButton", TextIds.Resume, sprites.GreenWide, sprites.WideFocus, FinishedScreenSprites.WideButtonSize, new Vector2(0f, 56f), sprites.PlayGlyph);
         resume.OnClick += hud.Continue;
         var focus = panel.AddComponent<PanelFocus>();
         focus.priority = PanelFocusPriority;
@@ -93,14 +94,14 @@ public static class FinishedScreenBuilder
     private static void BuildGameOver(Transform root, FinishedGameUI screen, GameUI hud, FinishedScreenSprites sprites)
     {
         var (panel, card) = Panel(root, GameOverName, sprites.ContinueCard, FinishedScreenSprites.ContinueCardSize, sprites);
-        Title(card, "CONTINUE?", -40f);
+        Title(card, TextIds.ContinueTitle, -40f);
         var size = FinishedScreenSprites.WideButtonSize;
-        var video = Button(card, "VideoContinueButton", "WATCH A VIDEO", sprites.OrangeWide, sprites.WideFocus, size, new Vector2(0f, 290f), sprites.PlayGlyph);
+        var video = Button(card, "VideoContinueButton", TextIds.WatchVideo, sprites.OrangeWide, sprites.WideFocus, size, new Vector2(0f, 290f), sprites.PlayGlyph);
         video.OnClick += screen.CallRewardedContinueVideo;
         screen.videoContinue = video;
-        var diamonds = Button(card, "DiamondsContinueButton", "PAY " + FinishedGameUI.ContinuePriceDiamonds, sprites.DiamondWide, sprites.WideFocus, size, new Vector2(0f, 172f), GameScreenSprites.Shared.Diamond);
+        var diamonds = Button(card, "DiamondsContinueButton", TextIds.PayDiamonds, sprites.DiamondWide, sprites.WideFocus, size, new Vector2(0f, 172f), GameScreenSprites.Shared.Diamond, FinishedGameUI.ContinuePriceDiamonds);
         diamonds.OnClick += screen.BackToRunWithDiamonds;
-        var giveUp = Button(card, "GiveUpButton", "GIVE UP", sprites.SteelWide, sprites.WideFocus, size, new Vector2(0f, 54f), null);
+        var giveUp = Button(card, "GiveUpButton", TextIds.GiveUp, sprites.SteelWide, sprites.WideFocus, size, new Vector2(0f, 54f), null);
         giveUp.OnClick += hud.GiveUp;
         var focus = panel.AddComponent<PanelFocus>();
         focus.priority = PanelFocusPriority;
@@ -111,7 +112,7 @@ public static class FinishedScreenBuilder
     private static void BuildRewards(Transform root, FinishedGameUI screen, FinishedScreenSprites sprites)
     {
         var (panel, card) = Panel(root, RewardsName, sprites.RewardsCard, FinishedScreenSprites.RewardsCardSize, sprites);
-        Title(card, "YOUR RUN", -36f);
+        Title(card, TextIds.YourRun, -36f);
         var icons = GameScreenSprites.Shared;
         screen.coinsResultText = ResultRow(card, "Coins", icons.Coin, sprites, -112f);
         screen.diamondsResultText = ResultRow(card, "Diamonds", icons.Diamond, sprites, -198f);
@@ -121,15 +122,15 @@ public static class FinishedScreenBuilder
         Place(badge.Rect, new Vector2(1f, 1f), new Vector2(0.5f), new Vector2(-70f, -70f), new Vector2(160f, 120f));
         badge.Object.SetActive(false);
 
-        var x2 = Button(card, "VideoX2Button", "x2 BY VIDEO", sprites.OrangeWide, sprites.WideFocus, FinishedScreenSprites.WideButtonSize, new Vector2(0f, 152f), sprites.PlayGlyph);
+        var x2 = Button(card, "VideoX2Button", TextIds.DoubleByVideo, sprites.OrangeWide, sprites.WideFocus, FinishedScreenSprites.WideButtonSize, new Vector2(0f, 152f), sprites.PlayGlyph);
         x2.OnClick += screen.CallRewardedX2Video;
         screen.videoX2Coins = x2;
         var half = FinishedScreenSprites.HalfButtonSize;
         var offset = (half.X / 2f) + 8f;
-        var again = Button(card, "RunAgainButton", "RUN AGAIN", sprites.GreenHalf, sprites.HalfFocus, half, new Vector2(-offset, 40f), null);
+        var again = Button(card, "RunAgainButton", TextIds.RunAgain, sprites.GreenHalf, sprites.HalfFocus, half, new Vector2(-offset, 40f), null);
         again.OnClick += screen.StopTasks;
         again.OnClick += screen.BackToRun;
-        var menu = Button(card, "MenuButton", "MENU", sprites.SteelHalf, sprites.HalfFocus, half, new Vector2(offset, 40f), null);
+        var menu = Button(card, "MenuButton", TextIds.Menu, sprites.SteelHalf, sprites.HalfFocus, half, new Vector2(offset, 40f), null);
         menu.OnClick += screen.StopTasks;
         menu.OnClick += screen.ShowInterstitial;
         menu.OnClick += screen.BackToMainMenu;
@@ -161,16 +162,16 @@ public static class FinishedScreenBuilder
         return (dim.Object, card.Transform);
     }
 
-    private static void Title(Transform card, string text, float y)
+    private static void Title(Transform card, string textId, float y)
     {
-        var shadow = Text(card, "TitleShadow", text, 64f, ScreenPalette.Ink, TextAlignment.MiddleCenter);
+        var shadow = Label(card, "TitleShadow", textId, 64f, ScreenPalette.Ink, TextAlignment.MiddleCenter);
         Place(shadow.Rect, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(3f, y - 4f), new Vector2(620f, 80f));
-        var title = Text(card, "Title", text, 64f, ScreenPalette.Orange, TextAlignment.MiddleCenter);
+        var title = Label(card, "Title", textId, 64f, ScreenPalette.Orange, TextAlignment.MiddleCenter);
         Place(title.Rect, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(620f, 80f));
     }
 
     /// <summary>A button placed by its centre above the card's bottom edge, with its label, an optional icon and its focus ring.</summary>
-    private static UiButton Button(Transform card, string name, string label, Texture face, Texture focusRing, Vector2 size, Vector2 fromBottom, Texture? icon)
+    private static UiButton Button(Transform card, string name, string textId, Texture face, Texture focusRing, Vector2 size, Vector2 fromBottom, Texture? icon, params object[] arguments)
     {
         var image = Image(card, name, face);
         Place(image.Rect, new Vector2(0.5f, 0f), new Vector2(0.5f), fromBottom + new Vector2(0f, size.Y / 2f), size);
@@ -187,9 +188,9 @@ public static class FinishedScreenBuilder
             iconWidth = 70f;
         }
 
-        var shadow = Text(image.Transform, "LabelShadow", label, 40f, ScreenPalette.Ink.WithAlpha(0.7f), TextAlignment.MiddleCenter);
+        var shadow = ScreenTexts.Put(Text(image.Transform, "LabelShadow", string.Empty, 40f, ScreenPalette.Ink.WithAlpha(0.7f), TextAlignment.MiddleCenter), textId, arguments);
         Inset(shadow.Rect, iconWidth + 3f, -3f, -3f, 3f);
-        var text = Text(image.Transform, "Label", label, 40f, ScreenPalette.Cream, TextAlignment.MiddleCenter);
+        var text = ScreenTexts.Put(Text(image.Transform, "Label", string.Empty, 40f, ScreenPalette.Cream, TextAlignment.MiddleCenter), textId, arguments);
         Inset(text.Rect, iconWidth, 0f, 0f, 0f);
         var button = image.Object.AddComponent<UiButton>();
         button.TargetGraphic = image;

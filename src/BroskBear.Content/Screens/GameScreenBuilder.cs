@@ -1,4 +1,5 @@
 using System.Numerics;
+using BroskBear.Content.Texts;
 using BroskBear.Engine;
 
 namespace BroskBear.Content.Screens;
@@ -131,7 +132,7 @@ public static class GameScreenBuilder
         var score = Image(top.Transform, "ScorePanel", sprites.ScorePanel);
         Place(score.Rect, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(24f, -18f), scoreSize);
         score.RaycastTarget = false;
-        var label = Text(score.Transform, "Label", "SCORE", 20f, ScreenPalette.Orange, TextAlignment.UpperLeft);
+        var label = Label(score.Transform, "Label", TextIds.Score, 20f, ScreenPalette.Orange, TextAlignment.UpperLeft);
         Place(label.Rect, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(24f, -10f), new Vector2(200f, 26f));
         ui.currentScoreText = Text(score.Transform, "ScoreText", "0", 46f, ScreenPalette.Cream, TextAlignment.MiddleLeft);
         Inset(ui.currentScoreText.Rect, 24f, 60f, 6f, 30f);
@@ -212,9 +213,9 @@ public static class GameScreenBuilder
         shadow.RaycastTarget = false;
         var face = Image(button.Transform, "Face", sprites.RunButtonFace);
         face.Rect.StretchToParent();
-        var labelShadow = Text(button.Transform, "LabelShadow", "RUN", 84f, ScreenPalette.GreenDark, TextAlignment.MiddleCenter);
+        var labelShadow = Label(button.Transform, "LabelShadow", TextIds.Run, 84f, ScreenPalette.GreenDark, TextAlignment.MiddleCenter);
         Inset(labelShadow.Rect, 4f, 52f, -5f, 5f);
-        var label = Text(button.Transform, "Label", "RUN", 84f, ScreenPalette.Cream, TextAlignment.MiddleCenter);
+        var label = Label(button.Transform, "Label", TextIds.Run, 84f, ScreenPalette.Cream, TextAlignment.MiddleCenter);
         Inset(label.Rect, 0f, 56f, 0f, 0f);
         var chevron = Image(button.Transform, "Chevron", sprites.Chevron);
         Place(chevron.Rect, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-40f, 0f), new Vector2(58f, 58f));
@@ -223,7 +224,7 @@ public static class GameScreenBuilder
         var pill = Image(button.Transform, "HintPill", sprites.HintPill);
         Place(pill.Rect, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -16f), GameScreenSprites.HintSize);
         pill.RaycastTarget = false;
-        var hint = Text(pill.Transform, "Hint", "SWIPE OR USE THE ARROWS: DODGE, JUMP, ROLL", 26f, ScreenPalette.Cream, TextAlignment.MiddleCenter);
+        var hint = Label(pill.Transform, "Hint", TextIds.RunHint, 26f, ScreenPalette.Cream, TextAlignment.MiddleCenter);
         hint.Rect.StretchToParent();
 
         ui.runButton = button.Object.AddComponent<UiButton>();
@@ -251,9 +252,9 @@ public static class GameScreenBuilder
         canvas.OverrideSorting = true;
         canvas.SortingOrder = DoorsSortingOrder + 1;
         canvas.Rect.StretchToParent();
-        var shadow = Text(holder.Transform, ReadyLabel + "Shadow", "GET READY!", 96f, ScreenPalette.Ink.WithAlpha(0.8f), TextAlignment.MiddleCenter);
+        var shadow = Label(holder.Transform, ReadyLabel + "Shadow", TextIds.GetReady, 96f, ScreenPalette.Ink.WithAlpha(0.8f), TextAlignment.MiddleCenter);
         Place(shadow.Rect, new Vector2(0.5f), new Vector2(0.5f), new Vector2(5f, 34f), new Vector2(900f, 140f));
-        var label = Text(holder.Transform, ReadyLabel, "GET READY!", 96f, ScreenPalette.OrangeLight, TextAlignment.MiddleCenter);
+        var label = Label(holder.Transform, ReadyLabel, TextIds.GetReady, 96f, ScreenPalette.OrangeLight, TextAlignment.MiddleCenter);
         Place(label.Rect, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, 40f), new Vector2(900f, 140f));
         shadow.Object.SetActive(false);
         label.Object.SetActive(false);
@@ -359,6 +360,10 @@ public static class GameScreenBuilder
         text.Wrap = false;
         return text;
     }
+
+    /// <summary>A label showing the text <paramref name="textId"/> in the player's language (see <see cref="ScreenTexts"/>).</summary>
+    internal static UiText Label(Transform parent, string name, string textId, float size, Color color, TextAlignment alignment) =>
+        ScreenTexts.Put(Text(parent, name, string.Empty, size, color, alignment), textId);
 
     internal static void Place(UiRect rect, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
     {

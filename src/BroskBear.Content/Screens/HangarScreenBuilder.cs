@@ -1,4 +1,5 @@
 using System.Numerics;
+using BroskBear.Content.Texts;
 using BroskBear.Engine;
 using static BroskBear.Content.Screens.GameScreenBuilder;
 
@@ -140,14 +141,14 @@ public static class HangarScreenBuilder
         dim.Rect.StretchToParent();
         var card = Image(dim.Transform, "Card", shared.PauseCard);
         Place(card.Rect, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, FinishedScreenSprites.PauseCardSize);
-        var title = Text(card.Transform, "Title", "LEAVE THE GAME?", 56f, ScreenPalette.Orange, TextAlignment.MiddleCenter);
+        var title = Label(card.Transform, "Title", TextIds.LeaveGame, 56f, ScreenPalette.Orange, TextAlignment.MiddleCenter);
         Place(title.Rect, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(600f, 80f));
         var half = FinishedScreenSprites.HalfButtonSize;
         var offset = (half.X / 2f) + 8f;
-        var quit = Button(card.Transform, "ExitButton", "QUIT", shared.SteelHalf, half, null);
+        var quit = Button(card.Transform, "ExitButton", TextIds.Quit, shared.SteelHalf, half, null);
         Place(quit.TargetGraphic!.Rect, new Vector2(0.5f, 0f), new Vector2(0.5f), new Vector2(-offset, 90f), half);
         quit.OnClick += screen.Exit;
-        var stay = Button(card.Transform, "StayButton", "PLAY ON", shared.GreenHalf, half, null);
+        var stay = Button(card.Transform, "StayButton", TextIds.PlayOn, shared.GreenHalf, half, null);
         Place(stay.TargetGraphic!.Rect, new Vector2(0.5f, 0f), new Vector2(0.5f), new Vector2(offset, 90f), half);
         stay.OnClick += screen.CloseMenu;
         var focus = dim.Object.AddComponent<PanelFocus>();
@@ -173,7 +174,7 @@ public static class HangarScreenBuilder
         gift.Object.SetActive(false);
         hangar.giftGO = gift.Object;
 
-        var button = Button(root, GiftButtonName, "FREE SPIN", FinishedScreenSprites.Shared.OrangeWide, GiftButtonSize, FinishedScreenSprites.Shared.PlayGlyph);
+        var button = Button(root, GiftButtonName, TextIds.FreeSpin, FinishedScreenSprites.Shared.OrangeWide, GiftButtonSize, FinishedScreenSprites.Shared.PlayGlyph);
         Place(button.TargetGraphic!.Rect, new Vector2(1f, 0f), new Vector2(0.5f), new Vector2(GiftRest.X, 110f), GiftButtonSize);
         button.OnClick += hangar.CallOpenRouletteVideoRewardFromGift;
         button.Object.SetActive(false);
@@ -239,19 +240,19 @@ public static class HangarScreenBuilder
         prize.Object.SetActive(false);
         screen.prizeForAnimation = prize.Object;
 
-        var spin = Button(panel.Transform, SpinButtonName, "SPIN", shared.GreenHalf, FinishedScreenSprites.HalfButtonSize, null);
+        var spin = Button(panel.Transform, SpinButtonName, TextIds.Spin, shared.GreenHalf, FinishedScreenSprites.HalfButtonSize, null);
         Place(spin.TargetGraphic!.Rect, new Vector2(0.5f), new Vector2(0.5f), new Vector2(330f, 30f), FinishedScreenSprites.HalfButtonSize);
         spin.OnClick += screen.Spin;
         spin.Object.SetActive(false);
         screen.spinWheelButon = spin.Object;
 
-        var again = Button(panel.Transform, TryAgainButtonName, "AGAIN", shared.OrangeWide, FinishedScreenSprites.HalfButtonSize, shared.PlayGlyph);
+        var again = Button(panel.Transform, TryAgainButtonName, TextIds.SpinAgain, shared.OrangeWide, FinishedScreenSprites.HalfButtonSize, shared.PlayGlyph);
         Place(again.TargetGraphic!.Rect, new Vector2(0.5f), new Vector2(0.5f), new Vector2(330f, 30f), FinishedScreenSprites.HalfButtonSize);
         again.OnClick += screen.TryAgain;
         again.Object.SetActive(false);
         screen.tryAgainButton = again;
 
-        var back = Button(panel.Transform, BackButtonName, "BACK", shared.SteelHalf, FinishedScreenSprites.HalfButtonSize, null);
+        var back = Button(panel.Transform, BackButtonName, TextIds.Back, shared.SteelHalf, FinishedScreenSprites.HalfButtonSize, null);
         Place(back.TargetGraphic!.Rect, new Vector2(0.5f), new Vector2(0.5f), new Vector2(330f, -90f), FinishedScreenSprites.HalfButtonSize);
         back.OnClick += screen.BackToMenu;
         screen.backButton = back.Object;
@@ -263,7 +264,7 @@ public static class HangarScreenBuilder
         panel.Object.SetActive(false);
     }
 
-    private static UiButton Button(Transform parent, string name, string label, Texture face, Vector2 size, Texture? icon)
+    private static UiButton Button(Transform parent, string name, string textId, Texture face, Vector2 size, Texture? icon)
     {
         var image = Image(parent, name, face);
         image.Rect.SizeDelta = size;
@@ -276,7 +277,7 @@ public static class HangarScreenBuilder
             iconWidth = 50f;
         }
 
-        var text = Text(image.Transform, "Label", label, 34f, ScreenPalette.Cream, TextAlignment.MiddleCenter);
+        var text = Label(image.Transform, "Label", textId, 34f, ScreenPalette.Cream, TextAlignment.MiddleCenter);
         Inset(text.Rect, iconWidth, 0f, 0f, 0f);
         var button = image.Object.AddComponent<UiButton>();
         button.TargetGraphic = image;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BroskBear.Configs;
 using BroskBear.Content.Menu;
+using BroskBear.Content.Texts;
 using BroskBear.Controllers;
 using BroskBear.Engine;
 using static BroskBear.Content.Screens.GameScreenBuilder;
@@ -137,7 +138,7 @@ public static class ZoneScreenBuilder
         var score = Image(root, "StoredScore", sprites.ScorePanel);
         score.RaycastTarget = false;
         layout.Add(score.Rect, RectPlacement.At(Vector2.One, Vector2.One, new Vector2(-24f, -18f), scoreSize), RectPlacement.At(Vector2.One, Vector2.One, new Vector2(-20f, -104f), scoreSize));
-        var label = Text(score.Transform, "Label", "SCORE", 20f, ScreenPalette.Orange, TextAlignment.MiddleLeft);
+        var label = Label(score.Transform, "Label", TextIds.Score, 20f, ScreenPalette.Orange, TextAlignment.MiddleLeft);
         Inset(label.Rect, 20f, 20f, 36f, 6f);
         ui.scoreText = Text(score.Transform, "ScoreText", "0", 34f, ScreenPalette.Cream, TextAlignment.MiddleRight);
         Inset(ui.scoreText.Rect, 20f, 20f, 4f, 24f);

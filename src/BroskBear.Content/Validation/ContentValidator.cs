@@ -6,7 +6,7 @@ namespace BroskBear.Content.Validation;
 /// Checks the loaded content against what the game relies on: the world and zone invariants and prices, the zone
 /// multiplier of the difficulty estimate, the unit registry, every grid (normalised, filters on objects,
 /// footprints, coin lines on the road, move goals, path marks, every cell resolvable in every world), the tutorial
-/// grid, the design grids, and the fairness of every variant of every lane grid. No issues means the content is
+/// grid, the design grids, the fairness of every variant of every lane grid, and the texts table. No issues means the content is
 /// sound.
 /// </summary>
 public static class ContentValidator
@@ -23,6 +23,7 @@ public static class ContentValidator
         issues.AddRange(DesignChecks.Check(library));
         issues.AddRange(TutorialChecks.Check(library));
         issues.AddRange(FairnessChecks.Check(library));
+        issues.AddRange(TextChecks.Check(library));
         return issues;
     }
 }

@@ -39,6 +39,31 @@ public static class FairnessChecks
         CellResolver resolver,
         Dictionary<string, FairnessResult[]> verdicts)
     {
+        foreach (var fairnessCase in Cases(library, gridName, mayOpenARun, randomLanes, resolver))
+        {
+            foreach (var speed in FairnessModel.Speeds)
+            {
+                foreach (var result in Verdict(fairnessCase.Layout, speed, verdicts))
+                {
+                    if (!result.Fair)
+                    {
+                        return new ValidationIssue(gridName, "not fair: every lane is blocked at row " + result.BlockedRow
+                            + " (" + fairnessCase.Describe() + ", " + speed.ToString(CultureInfo.InvariantCulture)
+                            + " units/s, coming in on lane " + result.StartLane + ")", RowLine(library, gridName, result.BlockedRow));
+                    }
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// Every way a track may lay the grid, variant by variant (easy first), then as an ordinary and as a run's
+    /// first track, world by world in route order, lane order by lane order.
+    /// </summary>
+    public static IEnumerable<FairnessCase> Cases(ContentLibrary library, string gridName, bool mayOpenARun, bool randomLanes, CellResolver resolver)
+    {
         var config = library.LaneConfigs[gridName];
         foreach (var variant in Variants)
         {
@@ -49,26 +74,24 @@ public static class FairnessChecks
                     foreach (var order in LanePermutations.For(randomLanes))
                     {
                         var layout = LaneLayoutBuilder.Build(config, variant, firstTrack, world.Id, order, resolver, library.Templates);
-                        foreach (var speed in FairnessModel.Speeds)
-                        {
-                            var results = Verdict(layout, speed, verdicts);
-                            foreach (var result in results)
-                            {
-                                if (!result.Fair)
-                                {
-                                    return new ValidationIssue(gridName, "not fair: every lane is blocked at row " + result.BlockedRow
-                                        + " (" + variant + " variant" + (firstTrack ? " on a run's first track" : "") + ", " + world.Id
-                                        + ", lanes order " + string.Join(' ', order) + ", " + speed.ToString(CultureInfo.InvariantCulture)
-                                        + " units/s, coming in on lane " + result.StartLane + ")");
-                                }
-                            }
-                        }
+                        yield return new FairnessCase(variant, firstTrack, world.Id, order, layout);
                     }
                 }
             }
         }
+    }
 
-        return null;
+    private static int RowLine(ContentLibrary library, string gridName, int row)
+    {
+        foreach (var grid in library.Sources.LaneGrids)
+        {
+            if (grid.Name == gridName && row >= 0 && row < grid.RowLines.Length)
+            {
+                return grid.RowLines[row];
+            }
+        }
+
+        return 0;
     }
 
     /// <summary>

@@ -39,6 +39,9 @@ public sealed class FairnessSearch
     private readonly List<bool> roofStartsWithRamp = [];
     private int lastBlockedStep;
 
+    /// <summary>While tracing a path: each state reached at the next step → the state it came from and the move.</summary>
+    private Dictionary<int, (int From, FairnessMove Move)>? trace;
+
     public FairnessSearch(LaneLayout layout, float speed)
     {
         var stepSeconds = FairnessModel.Step * FairnessModel.RowLength / speed;
@@ -146,6 +149,74 @@ public sealed class FairnessSearch
         return results;
     }
 
+    /// <summary>
+    /// One way through from a road lane, step by step from where the runner comes in to where nothing is left in
+    /// its way (the run is free from there to the far end); null when the layout is not fair from that lane.
+    /// Where several ways are open the search keeps the first it found, trying at each step: running on, then a
+    /// move left, right, a jump, a roll.
+    /// </summary>
+    public List<FairnessStep>? PathFrom(int startLane)
+    {
+        var current = new byte[stateCount];
+        var next = new byte[stateCount];
+        var active = new List<int>();
+        var upcoming = new List<int>();
+        var steps = new List<Dictionary<int, (int From, FairnessMove Move)>>();
+        var start = Encode(startLane, Ground, 0, 0);
+        current[start] = 1;
+        active.Add(start);
+        var last = Math.Min(positions - 1, lastBlockedStep);
+        for (var i = 0; i < last; i++)
+        {
+            trace = [];
+            foreach (var state in active)
+            {
+                Expand(state, current[state], i, next, upcoming);
+                current[state] = 0;
+            }
+
+            steps.Add(trace);
+            trace = null;
+            if (upcoming.Count == 0)
+            {
+                return null;
+            }
+
+            (current, next) = (next, current);
+            (active, upcoming) = (upcoming, active);
+            upcoming.Clear();
+        }
+
+        var states = new int[last + 1];
+        var moves = new FairnessMove[last + 1];
+        states[last] = active[0];
+        for (var i = last; i > 0; i--)
+        {
+            (states[i - 1], moves[i - 1]) = steps[i - 1][states[i]];
+        }
+
+        var path = new List<FairnessStep>(last + 1);
+        for (var i = 0; i <= last; i++)
+        {
+            path.Add(StepOf(i, states[i], moves[i]));
+        }
+
+        return path;
+    }
+
+    private FairnessStep StepOf(int i, int state, FairnessMove move)
+    {
+        Decode(state, out var lane, out var level, out var vertical, out var change);
+        var offset = 0f;
+        if (change != 0)
+        {
+            var direction = change <= changeSteps ? -1 : 1;
+            offset = direction * (float)(((change - 1) % changeSteps) + 1) / changeSteps;
+        }
+
+        return new FairnessStep(PositionOf(i), lane + offset, move, level, IsAirborne(vertical), IsRolling(vertical));
+    }
+
     private void Prepare(int lane, List<LaneBlock> blocks)
     {
         for (var i = 0; i < positions; i++)
@@ -212,7 +283,7 @@ public sealed class FairnessSearch
     private void Expand(int state, byte from, int i, byte[] next, List<int> upcoming)
     {
         Decode(state, out var lane, out var level, out var vertical, out var change);
-        Try(lane, level, vertical, change, i, Move.None, from, next, upcoming);
+        Try(state, lane, level, vertical, change, i, FairnessMove.None, from, next, upcoming);
         if (i % FairnessModel.MoveEvery != 0)
         {
             return;
@@ -222,36 +293,36 @@ public sealed class FairnessSearch
         {
             if (lane > 0)
             {
-                Try(lane, level, vertical, change, i, Move.Left, from, next, upcoming);
+                Try(state, lane, level, vertical, change, i, FairnessMove.Left, from, next, upcoming);
             }
 
             if (lane < LaneLayout.LaneCount - 1)
             {
-                Try(lane, level, vertical, change, i, Move.Right, from, next, upcoming);
+                Try(state, lane, level, vertical, change, i, FairnessMove.Right, from, next, upcoming);
             }
         }
 
         if (level == Ground && (vertical == 0 || IsRolling(vertical)))
         {
-            Try(lane, level, vertical, change, i, Move.Jump, from, next, upcoming);
-            Try(lane, level, vertical, change, i, Move.Roll, from, next, upcoming);
+            Try(state, lane, level, vertical, change, i, FairnessMove.Jump, from, next, upcoming);
+            Try(state, lane, level, vertical, change, i, FairnessMove.Roll, from, next, upcoming);
         }
     }
 
-    private void Try(int lane, int level, int vertical, int change, int i, Move move, byte from, byte[] next, List<int> upcoming)
+    private void Try(int state, int lane, int level, int vertical, int change, int i, FairnessMove move, byte from, byte[] next, List<int> upcoming)
     {
         var j = i + 1;
         var v = move switch
         {
-            Move.Jump => 1,
-            Move.Roll => 1 + airSteps,
+            FairnessMove.Jump => 1,
+            FairnessMove.Roll => 1 + airSteps,
             _ => Advance(vertical),
         };
         int direction;
         int phase;
-        if (move is Move.Left or Move.Right)
+        if (move is FairnessMove.Left or FairnessMove.Right)
         {
-            direction = move == Move.Left ? -1 : 1;
+            direction = move == FairnessMove.Left ? -1 : 1;
             phase = 1;
         }
         else if (change != 0)
@@ -311,6 +382,7 @@ public sealed class FairnessSearch
         if (next[encoded] == 0)
         {
             upcoming.Add(encoded);
+            trace?.Add(encoded, (state, move));
         }
 
         next[encoded] |= from;
@@ -402,14 +474,5 @@ public sealed class FairnessSearch
         change = (state >> ChangeShift) & ((1 << ChangeBits) - 1);
         vertical = (state >> VerticalShift) & ((1 << VerticalBits) - 1);
         level = state >> LevelShift;
-    }
-
-    private enum Move
-    {
-        None,
-        Left,
-        Right,
-        Jump,
-        Roll,
     }
 }

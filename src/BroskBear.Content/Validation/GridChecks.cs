@@ -86,7 +86,9 @@ public static class GridChecks
         return used;
     }
 
-    private static string Where(LaneGridDescription grid, int lane, int z) => "row " + z + " lane " + lane;
+    /// <summary>An issue at a cell, on the file line of its row.</summary>
+    private static ValidationIssue At(LaneGridDescription grid, int lane, int z, string text) =>
+        new(grid.Name, "row " + z + " lane " + lane + text, grid.RowLines[z]);
 
     private static void CheckNormalised(List<ValidationIssue> issues, ContentLibrary library, LaneGridDescription grid, TrackLanesConfig config)
     {
@@ -106,7 +108,7 @@ public static class GridChecks
                 var after = probe.trackObjects[x, z];
                 if (!ReferenceEquals(before, after))
                 {
-                    issues.Add(new(grid.Name, Where(grid, x, z) + ": the grid normalisation makes '" + (before?.Name ?? ".") + "' into '" + (after?.Name ?? ".")
+                    issues.Add(At(grid, x, z, ": the grid normalisation makes '" + (before?.Name ?? ".") + "' into '" + (after?.Name ?? ".")
                         + "' (draw covered rows as OccupiedTrackSpace, platform spaces as PlatformTrackSpace, goals down to their vehicle)"));
                 }
             }
@@ -121,7 +123,7 @@ public static class GridChecks
             {
                 if ((grid.EasyOmitted[x, z] || grid.MediumOmitted[x, z]) && !(Row(library, grid, x, z)?.IsLaneObject ?? false))
                 {
-                    issues.Add(new(grid.Name, Where(grid, x, z) + ": a filter leaves out a place that holds no lane object"));
+                    issues.Add(At(grid, x, z, ": a filter leaves out a place that holds no lane object"));
                 }
             }
         }
@@ -141,14 +143,14 @@ public static class GridChecks
 
                 if (row.Lanes > 1 && grid.RandomLanes)
                 {
-                    issues.Add(new(grid.Name, Where(grid, x, z) + ": " + row.Id + " covers several lanes, so the grid's lanes must not be permuted (random lanes: no)"));
+                    issues.Add(At(grid, x, z, ": " + row.Id + " covers several lanes, so the grid's lanes must not be permuted (random lanes: no)"));
                 }
 
                 foreach (var (lane, covered) in Footprint(row, x, z))
                 {
                     if (lane < 0 || lane >= LaneGridDescription.Lanes)
                     {
-                        issues.Add(new(grid.Name, Where(grid, x, z) + ": " + row.Id + " reaches past the side of the road"));
+                        issues.Add(At(grid, x, z, ": " + row.Id + " reaches past the side of the road"));
                         break;
                     }
 
@@ -162,7 +164,7 @@ public static class GridChecks
                         && other.Kind is UnitKind.Coin or UnitKind.CoinLine or UnitKind.Pickup or UnitKind.PowerUp;
                     if (!onTop)
                     {
-                        issues.Add(new(grid.Name, Where(grid, lane, covered) + ": " + other.Id + " lies inside " + row.Id + " of row " + z));
+                        issues.Add(At(grid, lane, covered, ": " + other.Id + " lies inside " + row.Id + " of row " + z));
                     }
                 }
             }
@@ -192,7 +194,7 @@ public static class GridChecks
                     };
                     if (road + side < 0 || road + side >= LaneGridDescription.Lanes)
                     {
-                        issues.Add(new(grid.Name, Where(grid, x, z) + ": " + row.Id + " would lay coins off the road"
+                        issues.Add(At(grid, x, z, ": " + row.Id + " would lay coins off the road"
                             + (grid.RandomLanes ? " when the lanes are permuted (random lanes: no keeps them in place)" : "")));
                         return;
                     }
@@ -223,7 +225,7 @@ public static class GridChecks
                 var vehicle = bottom > 0 ? cells[x, bottom - 1]?.GetComponent<Vehicle>() : null;
                 if (vehicle == null || LaneLayoutBuilder.DriveGoal(config, x, bottom - 1) == null)
                 {
-                    issues.Add(new(grid.Name, Where(grid, x, z) + ": the move goal " + name + " leads down to no vehicle that would drive to it"));
+                    issues.Add(At(grid, x, z, ": the move goal " + name + " leads down to no vehicle that would drive to it"));
                 }
             }
         }
@@ -260,11 +262,11 @@ public static class GridChecks
                 var mark = grid.PathMarks[x, z];
                 if (walls[x, z] && mark != 0)
                 {
-                    issues.Add(new(grid.Name, Where(grid, x, z) + ": a path mark inside a wall, where the runner never is"));
+                    issues.Add(At(grid, x, z, ": a path mark inside a wall, where the runner never is"));
                 }
                 else if (!walls[x, z] && mark == 0)
                 {
-                    issues.Add(new(grid.Name, Where(grid, x, z) + ": no path mark on a cell the runner can cross (it would count as 0 towards the skill)"));
+                    issues.Add(At(grid, x, z, ": no path mark on a cell the runner can cross (it would count as 0 towards the skill)"));
                 }
             }
         }
@@ -288,12 +290,12 @@ public static class GridChecks
                     var resolution = resolver.Resolve(template, world.Id);
                     if (resolution.Kind == ResolutionKind.LeftOut && !row.WorldOnly && template.Group != SpawnableUnit.CoinsGroup)
                     {
-                        issues.Add(new(grid.Name, Where(grid, x, z) + ": " + row.Id + " is left out in " + world.Id + " (" + resolution.Reason + ")"));
+                        issues.Add(At(grid, x, z, ": " + row.Id + " is left out in " + world.Id + " (" + resolution.Reason + ")"));
                     }
 
                     if (resolution.Kind == ResolutionKind.LeftOut && template.Group == SpawnableUnit.CoinsGroup && row.Kind != UnitKind.Pickup)
                     {
-                        issues.Add(new(grid.Name, Where(grid, x, z) + ": " + row.Id + " is left out in " + world.Id + "; coin lines must be the same in every world"));
+                        issues.Add(At(grid, x, z, ": " + row.Id + " is left out in " + world.Id + "; coin lines must be the same in every world"));
                     }
 
                     if (resolution.Kind == ResolutionKind.AnyOfGroup)
@@ -303,7 +305,7 @@ public static class GridChecks
                             var other = library.Templates.RowOf(candidate);
                             if (other == null || other.Kind != row.Kind || other.Lanes != row.Lanes || other.Rows != row.Rows || (candidate is Vehicle) != (template is Vehicle))
                             {
-                                issues.Add(new(grid.Name, Where(grid, x, z) + ": in " + world.Id + " " + row.Id + " may become " + candidate.ObjectId
+                                issues.Add(At(grid, x, z, ": in " + world.Id + " " + row.Id + " may become " + candidate.ObjectId
                                     + ", which is passed differently; units of group " + row.Group + " must share kind, footprint and class"));
                                 break;
                             }

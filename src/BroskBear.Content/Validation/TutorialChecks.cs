@@ -84,12 +84,12 @@ public static class TutorialChecks
 
                 if (z < end)
                 {
-                    issues.Add(new(subject, "row " + z + " lane " + x + ": " + row.Id + " lies beyond " + End + ", which must be the farthest object"));
+                    issues.Add(new(subject, "row " + z + " lane " + x + ": " + row.Id + " lies beyond " + End + ", which must be the farthest object", grid.RowLines[z]));
                 }
 
                 if (row.Group == SpawnableUnit.PlatformsGroup)
                 {
-                    issues.Add(new(subject, "row " + z + " lane " + x + ": no platforms in the tutorial: clearing the road after the roll would put a road platform under the bear"));
+                    issues.Add(new(subject, "row " + z + " lane " + x + ": no platforms in the tutorial: clearing the road after the roll would put a road platform under the bear", grid.RowLines[z]));
                 }
             }
         }
@@ -146,7 +146,7 @@ public static class TutorialChecks
 
             if (row.Kind is UnitKind.Jump or UnitKind.Roll or UnitKind.Dodge or UnitKind.Platform or UnitKind.Ramp)
             {
-                issues.Add(new(grid.Name, "row " + z + " lane " + lane + ": " + row.Id + " stands on the path the tutorial steers the bear along"));
+                issues.Add(new(grid.Name, "row " + z + " lane " + lane + ": " + row.Id + " stands on the path the tutorial steers the bear along", grid.RowLines[z]));
             }
         }
     }

@@ -36,6 +36,8 @@ public static partial class CommandLineParser
         new("--screenshot", "PATH", "write a PNG of the window to PATH (its folder must exist); at exit unless --screenshot-at is given"),
         new("--screenshot-at", "N", "take the screenshot after drawing frame N (repeatable; with several, PATH gets -N before .png)", Repeatable: true),
         new("--script", "FILE", "play the scripted input in FILE along with the window's input"),
+        new("--record", "FILE", "record the run in FILE (the seed, the settings that change play, each frame's time and input) for --replay"),
+        new("--replay", "FILE", "play the run recorded in FILE again, frame for frame, in the window or --headless (the window's input is ignored)"),
         new("--auto", null, "the bear plays by itself (auto mode): it jumps, rolls and changes lane past the obstacles"),
         new("--power-up", "KIND", "playtest aid: whenever a run is in play and no power-up is on, KIND starts (magnet, double, gravity or fly)"),
         new("--headless", null, "no window: run the frames back to back (1/60 s each unless --fixed-dt), for simulations"),
@@ -96,6 +98,12 @@ public static partial class CommandLineParser
 
         var options = new DesktopOptions();
         var seen = new HashSet<string>(StringComparer.Ordinal);
+        var conflict = ReplayConflict(args);
+        if (conflict != null)
+        {
+            return CommandLineResult.Invalid(conflict);
+        }
+
         var screenshotFrames = new SortedSet<int>();
         for (var i = 0; i < args.Count; i++)
         {
@@ -152,11 +160,28 @@ public static partial class CommandLineParser
         }
 
         options = options with { ScreenshotFrames = [.. screenshotFrames] };
-        var conflict = FindConflict(options);
+        conflict = FindConflict(options);
         return conflict == null ? CommandLineResult.Valid(options) : CommandLineResult.Invalid(conflict);
     }
 
-    private static PowerUpState? PowerUpKind(string? value) => value?.ToLowerInvariant() switch
+    /// <summary>The options a record fixes, refused beside --replay.</summary>
+    private static readonly string[] RecordedOptions = ["--seed", "--size", "--language", "--auto", "--power-up", "--ads-fill", "--fixed-dt", "--script", "--frames"];
+
+    /// <summary>Whether <paramref name="value"/> is a language code as --language takes it.</summary>
+    public static bool IsLanguageCode(string value) => LanguagePattern().IsMatch(value);
+
+    /// <summary>The --power-up word for <paramref name="kind"/>.</summary>
+    public static string PowerUpName(PowerUpState kind) => kind switch
+    {
+        PowerUpState.COIN_MAGNET => "magnet",
+        PowerUpState.DOUBLE_COINS => "double",
+        PowerUpState.GRAVITY_DOWN => "gravity",
+        PowerUpState.FLY => "fly",
+        _ => "none",
+    };
+
+    /// <summary>The power-up a --power-up word names, or null.</summary>
+    public static PowerUpState? PowerUpKind(string? value) => value?.ToLowerInvariant() switch
     {
         "magnet" => PowerUpState.COIN_MAGNET,
         "double" => PowerUpState.DOUBLE_COINS,
@@ -268,6 +293,22 @@ public static partial class CommandLineParser
 
                 o = o with { ScriptPath = value };
                 return null;
+            case "--record":
+                if (!IsPath(value))
+                {
+                    return $"--record needs a file path, not '{value}'";
+                }
+
+                o = o with { RecordPath = value };
+                return null;
+            case "--replay":
+                if (!IsPath(value))
+                {
+                    return $"--replay needs a file path, not '{value}'";
+                }
+
+                o = o with { ReplayPath = value };
+                return null;
             case "--auto":
                 o = o with { AutoMode = true };
                 return null;
@@ -332,8 +373,36 @@ public static partial class CommandLineParser
         }
     }
 
+    /// <summary>A record sets the seed, the size and the rest itself: those options are refused beside --replay.</summary>
+    private static string? ReplayConflict(IReadOnlyList<string> args)
+    {
+        var replay = false;
+        string? recorded = null;
+        foreach (var a in args)
+        {
+            var name = a.IndexOf('=', StringComparison.Ordinal) is var e and >= 0 ? a[..e] : a;
+            replay |= name == "--replay";
+            if (recorded == null && Array.IndexOf(RecordedOptions, name) >= 0)
+            {
+                recorded = name;
+            }
+        }
+
+        return replay && recorded != null ? $"--replay takes {recorded[2..]} from the record: leave out {recorded}" : null;
+    }
+
     private static string? FindConflict(DesktopOptions o)
     {
+        if (o.RecordPath != null && o.ReplayPath != null)
+        {
+            return "--record and --replay cannot go together: replay a record, or record a new run";
+        }
+
+        if ((o.RecordPath != null || o.ReplayPath != null) && o.Demo != DemoKind.None)
+        {
+            return $"{(o.RecordPath != null ? "--record" : "--replay")} needs the game: leave out --demo";
+        }
+
         if (o.ScreenshotFrames.Length > 0 && o.ScreenshotPath == null)
         {
             return "--screenshot-at needs --screenshot PATH";

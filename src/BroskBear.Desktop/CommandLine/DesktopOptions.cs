@@ -30,6 +30,15 @@ public sealed record DesktopOptions
 
     public string? ScriptPath { get; init; }
 
+    /// <summary>The file the run is recorded in, for --replay.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>The record the run plays again.</summary>
+    public string? ReplayPath { get; init; }
+
+    /// <summary>Whether the run is recorded or replayed: everything it meets must then happen on the same frames.</summary>
+    public bool Taped => RecordPath != null || ReplayPath != null;
+
     public int Width { get; init; } = DefaultWidth;
 
     public int Height { get; init; } = DefaultHeight;

@@ -12,9 +12,11 @@ internal static class GameBootstrap
 {
     private static GameStateManager? loggedStates;
 
-    public static void ApplyServices(DesktopOptions options)
+    /// <param name="environment">Reads an environment variable (default: the process environment).</param>
+    public static void ApplyServices(DesktopOptions options, Func<string, string?>? environment = null)
     {
-        var services = new AppServices();
+        // --language wins over the system's language.
+        var services = new AppServices(environment);
         if (options.DataDir != null)
         {
             services.DataFolder = options.DataDir;

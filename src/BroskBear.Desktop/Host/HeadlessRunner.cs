@@ -18,9 +18,12 @@ public sealed class HeadlessRunner
     private readonly Action<FrameLoop>? boot;
     private readonly IInputSource? input;
     private readonly StopSignal stop;
+    private readonly IFrameFeed? feed;
 
-    public HeadlessRunner(DesktopOptions options, FrameLoop engine, Action<FrameLoop>? boot, IInputSource? input, StopSignal stop)
+    /// <param name="feed">A record or a replay: it gives the frames' times and the input the engine samples.</param>
+    public HeadlessRunner(DesktopOptions options, FrameLoop engine, Action<FrameLoop>? boot, IInputSource? input, StopSignal stop, IFrameFeed? feed = null)
     {
+        this.feed = feed;
         this.options = options;
         this.engine = engine;
         this.boot = boot;
@@ -32,7 +35,7 @@ public sealed class HeadlessRunner
     {
         var dt = options.FixedDt ?? (1.0 / Math.Max(1, engine.Time.TargetFrameRate));
         var host = new HeadlessHost(dt, engine);
-        engine.InputSource = input;
+        engine.InputSource = feed == null ? input : feed.Input(input);
         engine.Input.SetScreenSize(options.Width, options.Height);
         var limit = options.FrameLimit;
         var bench = options.BenchFrames is { } n ? new FrameBenchmark(options.BenchWarmupFramesOrDefault, n) : null;
@@ -54,6 +57,11 @@ public sealed class HeadlessRunner
             while (!engine.QuitRequested && !stop.Requested && (limit == null || frames < limit))
             {
                 var start = Stopwatch.GetTimestamp();
+                if (feed != null)
+                {
+                    host.FrameSeconds = feed.FrameTime(dt);
+                }
+
                 host.Step();
                 var ms = Timing.Milliseconds(start, Stopwatch.GetTimestamp());
                 frames++;

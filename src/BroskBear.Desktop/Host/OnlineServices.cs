@@ -27,7 +27,7 @@ internal static class OnlineServices
         PlatformServices.Analytics = analytics;
 
         var kept = engine.Scenes.PersistentScene;
-        var ads = new HouseAdService(new HouseAdOptions { FillPercent = options.AdsFill, Seed = options.Seed });
+        var ads = new HouseAdService(new HouseAdOptions { FillPercent = options.AdsFill, Seed = options.Seed, FramePaced = options.Taped });
         var screen = HouseAdScreen.Create(kept, new WorldFlightFilm(kept));
         screen.Texts = HouseAdTextsFile.Load(ContentFolder.Default);
         ads.Presenter = screen;

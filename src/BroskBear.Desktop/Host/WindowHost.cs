@@ -27,6 +27,7 @@ public sealed class WindowHost
     private readonly Action<FrameLoop>? boot;
     private readonly IInputSource? extraInput;
     private readonly StopSignal stop;
+    private readonly IFrameFeed? feed;
     private readonly FrameStats stats = new();
     private IFrameDrawer[] drawers = [];
     private int appliedFrameRate = -1;
@@ -34,14 +35,17 @@ public sealed class WindowHost
     /// <param name="createDrawers">Makes the drawers once the window is open (they may load GPU resources).</param>
     /// <param name="boot">Builds the first scene; null leaves the engine empty under the debug drawer's stand-in screen.</param>
     /// <param name="extraInput">Input merged with the window's (a script).</param>
+    /// <param name="feed">A record or a replay: it gives the frames' times and the input the engine samples.</param>
     public WindowHost(
         DesktopOptions options,
         FrameLoop engine,
         Func<HostContext, IEnumerable<IFrameDrawer>> createDrawers,
         Action<FrameLoop>? boot,
         IInputSource? extraInput,
-        StopSignal stop)
+        StopSignal stop,
+        IFrameFeed? feed = null)
     {
+        this.feed = feed;
         this.options = options;
         this.engine = engine;
         this.createDrawers = createDrawers;
@@ -92,7 +96,8 @@ public sealed class WindowHost
             drawers = [.. made];
 
             var window = new RaylibInputSource();
-            engine.InputSource = extraInput == null ? window : new CompositeInputSource(window, extraInput);
+            IInputSource input = extraInput == null ? window : new CompositeInputSource(window, extraInput);
+            engine.InputSource = feed == null ? input : feed.Input(input);
             engine.Input.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (boot != null)
             {
@@ -149,6 +154,10 @@ public sealed class WindowHost
             var start = Stopwatch.GetTimestamp();
             var dt = options.FixedDt ?? (frames == 0 ? 1.0 / Math.Max(1, engine.Time.TargetFrameRate) : Timing.Seconds(previousStart, start));
             previousStart = start;
+            if (feed != null)
+            {
+                dt = feed.FrameTime(dt);
+            }
 
             engine.RunFrame(dt);
             var engineEnd = Stopwatch.GetTimestamp();

@@ -94,7 +94,7 @@ public sealed class FrameLoop
         Input.BeginFrame();
         InputSource?.Sample(Input, t.RealTime);
         Input.EndSampling();
-        MainThread.Drain();
+        MainThread.Drain(t.RealTime);
         for (var i = 0; i < systems.Count; i++)
         {
             systems[i].BeforePhysics();

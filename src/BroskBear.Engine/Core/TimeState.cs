@@ -31,8 +31,8 @@ public sealed class TimeState
     public int TargetFrameRate { get; set; } = 60;
 
     /// <summary>
-    /// Set by a host whose frames all last the same (a fixed frame time): work that is budgeted by the wall clock
-    /// then budgets by count instead, so such a run replays exactly.
+    /// Set by a host whose frames must replay exactly (all of one fixed frame time, or a run being recorded or
+    /// replayed): work that is budgeted by the wall clock then budgets by count instead.
     /// </summary>
     public bool FixedFrameTimes { get; set; }
 

@@ -55,6 +55,9 @@ public sealed class InputState
 
     public bool GetKeyUp(Key key) => CapturedBy == null && released[(int)key];
 
+    /// <summary>A key held this frame, whether or not input is captured.</summary>
+    public bool GetRawKey(Key key) => held[(int)key];
+
     /// <summary>A key pressed this frame, whether or not input is captured.</summary>
     public bool GetRawKeyDown(Key key) => pressed[(int)key];
 

@@ -22,8 +22,9 @@ public sealed class AppServices
         this.environment = environment ?? Environment.GetEnvironmentVariable;
 
     /// <summary>
-    /// The two-letter lower-case code of the user's language ("en", "es", ...), from LC_ALL, then LC_MESSAGES,
-    /// then LANG (the first that is set and not empty); "C", "POSIX" or nothing usable give "en".
+    /// The two-letter lower-case code of the user's language ("en", "es", ...): the first usable entry of LANGUAGE,
+    /// else the locale of LC_ALL, then LC_MESSAGES, then LANG (the first that is set and not empty); the "C" or
+    /// "POSIX" locale (which also sets LANGUAGE aside) or nothing usable give "en".
     /// </summary>
     public string SystemLanguage
     {
@@ -127,32 +128,49 @@ public sealed class AppServices
 
     internal static string LanguageFromEnvironment(Func<string, string?> environment)
     {
+        string? locale = null;
         foreach (var name in (ReadOnlySpan<string>)["LC_ALL", "LC_MESSAGES", "LANG"])
         {
-            var value = environment(name);
-            if (string.IsNullOrEmpty(value))
+            locale = environment(name);
+            if (!string.IsNullOrEmpty(locale))
             {
-                continue;
+                break;
             }
-
-            // "es_ES.UTF-8", "pt_BR", "de": the language is the leading letters.
-            var length = 0;
-            while (length < value.Length && char.IsAsciiLetter(value[length]))
-            {
-                length++;
-            }
-
-            var end = length < value.Length ? value[length] : '_';
-            if (length == 2 && end is '_' or '.' or '@' or '-')
-            {
-                return value[..2].ToLowerInvariant();
-            }
-
-            return "en";
         }
 
-        return "en";
+        var localeLanguage = string.IsNullOrEmpty(locale) ? null : LanguageOf(locale);
+
+        // LANGUAGE lists the preferred languages ("pt_BR:pt:en") and counts, as in gettext, unless the locale is
+        // the plain "C" one.
+        if (environment("LANGUAGE") is { Length: > 0 } preferred && !IsPlainLocale(locale))
+        {
+            foreach (var entry in preferred.Split(':', StringSplitOptions.RemoveEmptyEntries))
+            {
+                if (LanguageOf(entry) is { } language)
+                {
+                    return language;
+                }
+            }
+        }
+
+        return localeLanguage ?? "en";
     }
+
+    /// <summary>"es_ES.UTF-8", "pt_BR", "de": the two leading letters; null for "C", "POSIX" and the like.</summary>
+    private static string? LanguageOf(string value)
+    {
+        var length = 0;
+        while (length < value.Length && char.IsAsciiLetter(value[length]))
+        {
+            length++;
+        }
+
+        var end = length < value.Length ? value[length] : '_';
+        return length == 2 && end is '_' or '.' or '@' or '-' ? value[..2].ToLowerInvariant() : null;
+    }
+
+    private static bool IsPlainLocale(string? locale) =>
+        locale is "C" or "POSIX" || (locale != null && locale.StartsWith("C.", StringComparison.Ordinal));
 
     internal static string VersionOf(Assembly assembly)
     {

@@ -84,6 +84,8 @@ public sealed class BroskCameraController : InitializableSingleton<BroskCameraCo
     /// <summary>The fixed x to look at during a side duck.</summary>
     public Vector3 targetPosCached;
 
+    private const int ShakeSeedSalt = 0x5A4E_0C0A;
+
     private readonly Action<float> setRotationX;
     private readonly Action<float> setDistance;
     private readonly Action<float> setSideFollow;
@@ -92,6 +94,12 @@ public sealed class BroskCameraController : InitializableSingleton<BroskCameraCo
     private readonly Action setInitialHeightProperties;
     private int duckLaneIndex;
     private float shakeAmplitude;
+
+    /// <summary>
+    /// The shake's own draws: a shake runs in real time and draws once a frame, so drawing from the shared
+    /// generator would make the road after a hit depend on the frame rate.
+    /// </summary>
+    private RandomGenerator? shakeRandom;
 
     public BroskCameraController()
     {
@@ -350,7 +358,8 @@ public sealed class BroskCameraController : InitializableSingleton<BroskCameraCo
             return;
         }
 
-        var p = SharedRandom.InsideUnitSphere * (shakeAmplitude * value);
+        shakeRandom ??= new RandomGenerator(SharedRandom.Seed ^ ShakeSeedSalt);
+        var p = shakeRandom.InsideUnitSphere() * (shakeAmplitude * value);
         shake = new Vector3(p.X, 0f, p.Z);
     }
 }

@@ -11,14 +11,19 @@ public static class LanguageLookup
     /// </summary>
     public static string[]? Find(Dictionary<string, string[]> table, string language)
     {
-        var dash = language.IndexOf('-', StringComparison.Ordinal);
-        var baseLanguage = dash > 0 ? language[..dash] : language;
-        if (table.TryGetValue(language, out var list) || table.TryGetValue(baseLanguage, out list)
+        if (table.TryGetValue(language, out var list) || table.TryGetValue(BaseOf(language), out list)
             || table.TryGetValue(FallbackLanguage, out list))
         {
             return list;
         }
 
         return null;
+    }
+
+    /// <summary>The language without its region: "pt-br" gives "pt", "de" stays "de".</summary>
+    public static string BaseOf(string language)
+    {
+        var dash = language.IndexOf('-', StringComparison.Ordinal);
+        return dash > 0 ? language[..dash] : language;
     }
 }

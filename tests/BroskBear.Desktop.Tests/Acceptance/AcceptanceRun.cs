@@ -4,120 +4,317 @@ using BroskBear.Desktop.Tests.EndToEnd;
 namespace BroskBear.Desktop.Tests.Acceptance;
 
 /// <summary>
-/// One acceptance playthrough in the real window: a script of this folder played at 60 frames a second with seed 1
-/// from an empty data folder (holding only the given store), screenshots at the given frames, and what was stored.
+/// The acceptance suite's harness: <see cref="RecordAsync"/> plays a scripted playthrough in the window from an
+/// empty (or given) data folder with --record and its screenshots; <see cref="AssertReplaysAsync"/> plays the
+/// record again (headless, or in the window with the last screenshot) into a fresh data folder and checks that
+/// it ends in the same stored state and, in the window, the same last picture.
 /// </summary>
 internal sealed class AcceptanceRun : IDisposable
 {
-    private readonly TempFolder temp;
-    private readonly Dictionary<int, PngImage> shots = [];
+    /// <summary>Files of a data folder that are not play's outcome: the log and its lock, the profile, the analytics.</summary>
+    private static readonly string[] NotOutcome = ["BroskBear.log", "BroskBear.lock", "profile.json", "analytics"];
 
-    private AcceptanceRun(TempFolder temp, RunResult result, string data)
+    private readonly TempFolder temp = new();
+    private int replays;
+
+    private AcceptanceRun(AcceptancePlay play, RunResult result)
     {
-        this.temp = temp;
+        Play = play;
         Result = result;
-        Data = data;
     }
 
-    public RunResult Result { get; }
+    public AcceptancePlay Play { get; }
 
-    /// <summary>The data folder the game ran on.</summary>
-    public string Data { get; }
+    /// <summary>What the recorded run printed and its exit code.</summary>
+    public RunResult Result { get; private set; }
 
-    /// <summary>Plays <paramref name="script"/> (a file name in this folder) for <paramref name="frames"/> frames.</summary>
-    public static async Task<AcceptanceRun> PlayAsync(string display, string script, string store, int frames, IEnumerable<int> shotFrames)
+    /// <summary>The data folder the recorded run played in.</summary>
+    public string DataDir => temp["data"];
+
+    /// <summary>The record file.</summary>
+    public string RecordPath => temp["run.rec"];
+
+    /// <summary>The stored values at the end of the recorded run (the store file's keys and numbers).</summary>
+    public IReadOnlyDictionary<string, long> Store => ReadStore(DataDir);
+
+    /// <summary>The last frame with a screenshot, or null without any.</summary>
+    public int? LastShotFrame => Play.ScreenshotsAt.Count == 0 ? null : Play.ScreenshotsAt.Max();
+
+    /// <summary>Where the tests' scripts live: tests/BroskBear.Desktop.Tests in the repository.</summary>
+    public static string TestsFolder
     {
-        var temp = new TempFolder();
-        var data = temp["data"];
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "store.json"), store);
-        List<string> args =
-        [
-            "--frames", frames.ToString(), "--fixed-dt", "0.0166667", "--seed", "1", "--script", ScriptPath(script),
-            "--data-dir", data, "--screenshot", temp["shot.png"],
-        ];
-        var frameList = shotFrames.ToList();
-        foreach (var frame in frameList)
+        get
         {
-            args.Add("--screenshot-at");
-            args.Add(frame.ToString());
-        }
-
-        var result = await DesktopProcess.RunAsync(args, display, temp.Path, TimeSpan.FromMinutes(8));
-        var run = new AcceptanceRun(temp, result, data);
-        foreach (var frame in frameList)
-        {
-            var path = temp[$"shot-{frame}.png"];
-            if (File.Exists(path))
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
             {
-                run.shots[frame] = PngImage.Load(path);
-            }
-        }
-
-        return run;
-    }
-
-    /// <summary>The screenshot taken after drawing <paramref name="frame"/>.</summary>
-    public PngImage Shot(int frame) => shots[frame];
-
-    /// <summary>The stored value under <paramref name="key"/> (0 when absent, as the store reads it).</summary>
-    public int Stored(string key)
-    {
-        using var store = JsonDocument.Parse(File.ReadAllText(Path.Combine(Data, "store.json")));
-        return store.RootElement.TryGetProperty(key, out var v) ? v.GetInt32() : 0;
-    }
-
-    /// <summary>The analytics events of the run, in order, as (event, parameter name → value text).</summary>
-    public List<(string Event, Dictionary<string, string> Parameters)> AnalyticsEvents()
-    {
-        var events = new List<(string, Dictionary<string, string>)>();
-        foreach (var file in Directory.GetFiles(Path.Combine(Data, "analytics"), "*.jsonl").Order(StringComparer.Ordinal))
-        {
-            foreach (var line in File.ReadLines(file))
-            {
-                using var o = JsonDocument.Parse(line);
-                var parameters = new Dictionary<string, string>();
-                foreach (var p in o.RootElement.GetProperty("parameters").EnumerateArray())
+                if (File.Exists(Path.Combine(dir.FullName, "BroskBear.slnx")))
                 {
-                    parameters[p.GetProperty("name").GetString()!] = p.GetProperty("value").ToString();
-                }
-
-                events.Add((o.RootElement.GetProperty("event").GetString()!, parameters));
-            }
-        }
-
-        return events;
-    }
-
-    /// <summary>Whether any pixel of the rectangle passes <paramref name="test"/>.</summary>
-    public static bool AnyIn(PngImage image, int x, int y, int width, int height, Func<(byte R, byte G, byte B, byte A), bool> test)
-    {
-        for (var j = y; j < y + height; j++)
-        {
-            for (var i = x; i < x + width; i++)
-            {
-                if (test(image.Pixel(i, j)))
-                {
-                    return true;
+                    return Path.Combine(dir.FullName, "tests", "BroskBear.Desktop.Tests");
                 }
             }
+
+            throw new DirectoryNotFoundException("The repository holding the tests was not found.");
+        }
+    }
+
+    /// <summary>
+    /// Plays <paramref name="play"/> in the window on <paramref name="display"/> (headless when null, without
+    /// screenshots) with --record and checks it ran every frame with exit code 0; the screenshots are then in
+    /// <see cref="Shot"/>.
+    /// </summary>
+    public static async Task<AcceptanceRun> RecordAsync(string? display, AcceptancePlay play)
+    {
+        var run = new AcceptanceRun(play, new RunResult(-1, string.Empty, string.Empty));
+        try
+        {
+            run.PrepareDataFolder(run.DataDir);
+            List<string> args =
+            [
+                "--data-dir", run.DataDir, "--frames", play.Frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                "--fixed-dt", play.FixedDt.ToString("R", System.Globalization.CultureInfo.InvariantCulture),
+                "--seed", play.Seed.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                "--script", Path.Combine(TestsFolder, play.Script), "--record", run.RecordPath,
+            ];
+            if (display == null)
+            {
+                Assert.Empty(play.ScreenshotsAt);
+                args.Add("--headless");
+            }
+
+            AddScreenshots(args, run.temp["shot.png"], play.ScreenshotsAt);
+            args.AddRange(play.Options);
+            run.Result = await DesktopProcess.RunAsync(args, display, run.temp.Path, play.Timeout);
+            Assert.True(run.Result.ExitCode == 0, run.Result.ToString());
+            Assert.Contains($"Recorded {play.Frames} frames", run.Result.Stdout);
+            return run;
+        }
+        catch
+        {
+            run.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>The recorded run's screenshot after frame <paramref name="frame"/> (one of <see cref="AcceptancePlay.ScreenshotsAt"/>).</summary>
+    public PngImage Shot(int frame) => PngImage.Load(ShotPath(temp["shot.png"], frame, Play.ScreenshotsAt.Count));
+
+    /// <summary>
+    /// Replays the record into a fresh data folder, headless when <paramref name="display"/> is null, else in the
+    /// window with a screenshot at <see cref="LastShotFrame"/>; asserts the replay played every frame and ended in
+    /// the recorded run's stored state and (in the window) its last picture. <paramref name="record"/> replays
+    /// another record file instead (an edited copy); the replay's data folder is given back.
+    /// </summary>
+    public async Task<ReplayOutcome> ReplayAsync(string? display, string? record = null)
+    {
+        var n = ++replays;
+        var data = temp[$"replay-{n}"];
+        PrepareDataFolder(data, storeFromRecord: true);
+        List<string> args = ["--data-dir", data, "--replay", record ?? RecordPath];
+        string? shot = null;
+        if (display == null)
+        {
+            args.Add("--headless");
+        }
+        else if (LastShotFrame is { } last)
+        {
+            shot = temp[$"replay-{n}.png"];
+            AddScreenshots(args, shot, [last]);
         }
 
-        return false;
+        var result = await DesktopProcess.RunAsync(args, display, temp.Path, Play.Timeout);
+        Assert.True(result.ExitCode == 0, result.ToString());
+        return new ReplayOutcome(result, data, shot == null ? null : PngImage.Load(shot));
+    }
+
+    /// <summary>Replays the record (see <see cref="ReplayAsync"/>) and asserts the same stored state and, in the window, the same last picture.</summary>
+    public async Task AssertReplaysAsync(string? display)
+    {
+        var replay = await ReplayAsync(display);
+        Assert.Contains($"Replayed {Play.Frames} frames", replay.Result.Stdout);
+        AssertSameOutcome(DataDir, replay.DataDir);
+        if (replay.LastShot != null)
+        {
+            var recorded = Shot(LastShotFrame!.Value);
+            var differing = DifferingPixels(recorded, replay.LastShot);
+            Assert.True(differing == 0, $"the replay's picture of frame {LastShotFrame} differs from the recorded run's in {differing} pixels");
+        }
+    }
+
+    /// <summary>
+    /// Replays the record's first <paramref name="frame"/> frames in the window (a shorter check where a whole
+    /// window replay costs too much) and asserts its picture of that frame is the recorded run's, which must have
+    /// taken one there.
+    /// </summary>
+    public async Task AssertReplaysPictureAsync(string display, int frame)
+    {
+        Assert.Contains(frame, Play.ScreenshotsAt);
+        var prefix = temp[$"first-{frame}.rec"];
+        File.WriteAllText(prefix, RecordUpTo(File.ReadAllText(RecordPath), frame));
+        var n = ++replays;
+        var data = temp[$"replay-{n}"];
+        PrepareDataFolder(data, storeFromRecord: true);
+        var shot = temp[$"replay-{n}.png"];
+        List<string> args = ["--data-dir", data, "--replay", prefix];
+        AddScreenshots(args, shot, [frame]);
+
+        var result = await DesktopProcess.RunAsync(args, display, temp.Path, Play.Timeout);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var differing = DifferingPixels(Shot(frame), PngImage.Load(shot));
+        Assert.True(differing == 0, $"the replay's picture of frame {frame} differs from the recorded run's in {differing} pixels");
+    }
+
+    /// <summary>A record's first <paramref name="frame"/> frames: its header and the events up to that frame, then the end line.</summary>
+    public static string RecordUpTo(string record, int frame)
+    {
+        var kept = new System.Text.StringBuilder();
+        var inFrames = false;
+        foreach (var line in record.Split('\n'))
+        {
+            var words = line.Split(' ');
+            if (inFrames && (words[0] == "end" || (long.TryParse(words[0], System.Globalization.CultureInfo.InvariantCulture, out var at) && at > frame)))
+            {
+                continue;
+            }
+
+            inFrames |= line == "frames";
+            if (line.Length > 0)
+            {
+                kept.Append(line).Append('\n');
+            }
+        }
+
+        return kept.Append("end ").Append(frame.ToString(System.Globalization.CultureInfo.InvariantCulture)).Append('\n').ToString();
+    }
+
+    /// <summary>The files of a data folder that make up play's outcome (the store, settings), by name, with their contents.</summary>
+    public static SortedDictionary<string, string> Outcome(string dataDir)
+    {
+        var files = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        foreach (var path in Directory.GetFiles(dataDir))
+        {
+            var name = Path.GetFileName(path);
+            if (Array.IndexOf(NotOutcome, name) < 0 && !name.StartsWith("BroskBear.log.", StringComparison.Ordinal))
+            {
+                files[name] = File.ReadAllText(path);
+            }
+        }
+
+        return files;
+    }
+
+    /// <summary>Asserts that two data folders hold the same outcome, naming the first file and store key that differ.</summary>
+    public static void AssertSameOutcome(string expectedDir, string actualDir)
+    {
+        var expected = Outcome(expectedDir);
+        var actual = Outcome(actualDir);
+        Assert.Equal(expected.Keys, actual.Keys);
+        var expectedStore = ReadStore(expectedDir);
+        var actualStore = ReadStore(actualDir);
+        foreach (var key in expectedStore.Keys.Union(actualStore.Keys).Order(StringComparer.Ordinal))
+        {
+            Assert.True(
+                expectedStore.GetValueOrDefault(key) == actualStore.GetValueOrDefault(key) && expectedStore.ContainsKey(key) == actualStore.ContainsKey(key),
+                $"stored {key}: recorded run {Describe(expectedStore, key)}, replay {Describe(actualStore, key)}");
+        }
+
+        foreach (var (name, text) in expected)
+        {
+            Assert.True(text == actual[name], $"{name} differs between the recorded run and the replay");
+        }
+    }
+
+    /// <summary>The store file's keys and numbers in <paramref name="dataDir"/> (empty without one).</summary>
+    public static IReadOnlyDictionary<string, long> ReadStore(string dataDir)
+    {
+        var path = Path.Combine(dataDir, "store.json");
+        var values = new Dictionary<string, long>(StringComparer.Ordinal);
+        if (!File.Exists(path))
+        {
+            return values;
+        }
+
+        using var document = JsonDocument.Parse(File.ReadAllText(path));
+        foreach (var property in document.RootElement.EnumerateObject())
+        {
+            values[property.Name] = property.Value.GetInt64();
+        }
+
+        return values;
+    }
+
+    /// <summary>How many pixels of two pictures of one size differ (every pixel when the sizes differ).</summary>
+    public static long DifferingPixels(PngImage a, PngImage b)
+    {
+        if (a.Width != b.Width || a.Height != b.Height)
+        {
+            return (long)Math.Max(a.Width * a.Height, b.Width * b.Height);
+        }
+
+        long count = 0;
+        for (var y = 0; y < a.Height; y++)
+        {
+            for (var x = 0; x < a.Width; x++)
+            {
+                if (a.Pixel(x, y) != b.Pixel(x, y))
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
     }
 
     public void Dispose() => temp.Dispose();
 
-    private static string ScriptPath(string name)
+    private static string Describe(IReadOnlyDictionary<string, long> store, string key) =>
+        store.TryGetValue(key, out var value) ? value.ToString(System.Globalization.CultureInfo.InvariantCulture) : "absent";
+
+    private static void AddScreenshots(List<string> args, string path, IReadOnlyList<int> frames)
     {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        if (frames.Count == 0)
         {
-            if (File.Exists(Path.Combine(dir.FullName, "BroskBear.slnx")))
+            return;
+        }
+
+        args.Add("--screenshot");
+        args.Add(path);
+        foreach (var frame in frames)
+        {
+            args.Add("--screenshot-at");
+            args.Add(frame.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+    }
+
+    private static string ShotPath(string path, int frame, int count) =>
+        count <= 1 ? path : Path.Combine(Path.GetDirectoryName(path)!, $"{Path.GetFileNameWithoutExtension(path)}-{frame}.png");
+
+    /// <summary>
+    /// Fills a data folder with the play's start: the given folder's files, then the start store. A replay's
+    /// folder leaves the store to the record, which brings the one the run started from.
+    /// </summary>
+    private void PrepareDataFolder(string data, bool storeFromRecord = false)
+    {
+        Directory.CreateDirectory(data);
+        if (Play.StartFolder != null)
+        {
+            foreach (var file in Directory.GetFiles(Play.StartFolder))
             {
-                return Path.Combine(dir.FullName, "tests", "BroskBear.Desktop.Tests", "Acceptance", name);
+                var name = Path.GetFileName(file);
+                if (!storeFromRecord || name != "store.json")
+                {
+                    File.Copy(file, Path.Combine(data, name));
+                }
             }
         }
 
-        throw new FileNotFoundException("The repository holding the acceptance scripts was not found.", name);
+        if (Play.StartStore != null && !storeFromRecord)
+        {
+            File.WriteAllText(Path.Combine(data, "store.json"), Play.StartStore);
+        }
     }
 }
+
+/// <summary>What a replay gave: its output, its data folder and its last picture (null headless).</summary>
+internal sealed record ReplayOutcome(RunResult Result, string DataDir, PngImage? LastShot);

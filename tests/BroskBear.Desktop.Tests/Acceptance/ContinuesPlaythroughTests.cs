@@ -5,7 +5,8 @@ namespace BroskBear.Desktop.Tests.Acceptance;
 /// <summary>
 /// Continues and results (02-continues.script): a run hit three times goes on once by video and once for 2 diamonds,
 /// then is given up and its takings doubled by video; the next run is hit and given up, and the menu follows. The
-/// store keeps the diamonds left, both runs' coins (the first one's doubled) and the two runs counted.
+/// store keeps the diamonds left, both runs' coins (the first one's doubled) and the two runs counted; the record
+/// replays headless to the same store.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class ContinuesPlaythroughTests
@@ -29,8 +30,7 @@ public sealed class ContinuesPlaythroughTests
     [WindowFact]
     public async Task ARunContinuesByVideoAndForDiamondsIsDoubledByVideoAndTheNextRunEndsInTheMenu()
     {
-        using var run = await AcceptanceRun.PlayAsync(display, "02-continues.script", Store, Frames, [ContinueVideo, RunningAfterVideo, SecondHit, ThirdHit, Doubled, SecondRun, SecondRunHit, Frames]);
-        Assert.True(run.Result.ExitCode == 0, run.Result.ToString());
+        using var run = await AcceptanceRun.RecordAsync(display, new AcceptancePlay("Acceptance/02-continues.script", Frames) { StartStore = Store, ScreenshotsAt = [ContinueVideo, RunningAfterVideo, SecondHit, ThirdHit, Doubled, SecondRun, SecondRunHit, Frames] });
 
         Assert.True(IsProgressBar(run.Shot(ContinueVideo).Pixel(100, 698)), "the continue video plays");
         foreach (var running in new[] { RunningAfterVideo, SecondRun })
@@ -44,12 +44,12 @@ public sealed class ContinuesPlaythroughTests
         }
 
         var results = run.Shot(Doubled);
-        Assert.True(AcceptanceRun.AnyIn(results, 870, 80, 100, 60, IsGold), "the results panel wears its x2");
+        Assert.True(PlaythroughChecks.AnyIn(results, 870, 80, 100, 60, IsGold), "the results panel wears its x2");
         Assert.True(IsBrightRun(results.Pixel(380, 620)), "RUN AGAIN on the results panel");
         var menu = run.Shot(Frames);
         Assert.True(IsBrightRun(menu.Pixel(640, 585)), "the menu's RUN, with no dialog over it: the Escape that closed the interstitial went no further");
 
-        var events = run.AnalyticsEvents();
+        var events = PlaythroughChecks.AnalyticsEvents(run.DataDir);
         var videos = events.Where(e => e.Event == "ad_view" && e.Parameters["adType"] == "video_reward").Select(e => e.Parameters["adName"]);
         Assert.Equal(["continue_run", "coins_x2"], videos);
         Assert.Equal(2, events.Count(e => e.Event == "level_continue"));
@@ -58,11 +58,13 @@ public sealed class ContinuesPlaythroughTests
 
         // Each ended run banks its coins; the first run's were doubled, so its bank is even and both add up to the store.
         var banked = events.Where(e => e.Event == "earn_virtual_currency" && e.Parameters["currencySourceId"] == "END_LVL")
-            .Select(e => int.Parse(e.Parameters["value"])).ToList();
+            .Select(e => long.Parse(e.Parameters["value"])).ToList();
         Assert.Equal(2, banked.Count);
         Assert.True(banked[0] > 0 && banked[0] % 2 == 0, $"the doubled run banked {banked[0]} coins");
-        Assert.Equal(banked.Sum(), run.Stored("COIN"));
-        Assert.Equal((3, 2), (run.Stored("DIAMOND"), run.Stored("RunsCounter")));
+        Assert.Equal(banked.Sum(), run.Store.GetValueOrDefault("COIN"));
+        Assert.Equal((3L, 2L), (run.Store.GetValueOrDefault("DIAMOND"), run.Store.GetValueOrDefault("RunsCounter")));
+
+        await run.AssertReplaysAsync(display: null);
     }
 
     private static bool IsProgressBar((byte R, byte G, byte B, byte A) p) => p.R > 230 && p.G is > 180 and < 230 && p.B < 90;

@@ -5,7 +5,8 @@ namespace BroskBear.Desktop.Tests.Acceptance;
 /// <summary>
 /// The zone screen across the six worlds (03-zones.script): each world's saucer zone, reached with the right arrow,
 /// stands behind the monitor's doors with its padlocks until they are paid one by one; then the doors open on the
-/// planet and the store holds the zone, its paid parts and what is left of the totals.
+/// planet and the store holds the zone, its paid parts and what is left of the totals. The record replays headless
+/// to the same store.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class ZonesPlaythroughTests
@@ -40,8 +41,7 @@ public sealed class ZonesPlaythroughTests
     public async Task EachWorldsSaucerZoneIsPaidPadlockByPadlockAndOpensBehindTheDoors()
     {
         var frames = Zones.SelectMany(z => new[] { z.Locked, z.Open });
-        using var run = await AcceptanceRun.PlayAsync(display, "03-zones.script", Store, Frames, frames);
-        Assert.True(run.Result.ExitCode == 0, run.Result.ToString());
+        using var run = await AcceptanceRun.RecordAsync(display, new AcceptancePlay("Acceptance/03-zones.script", Frames) { StartStore = Store, ScreenshotsAt = frames.ToList() });
 
         foreach (var (world, lockedFrame, openFrame, allThree) in Zones)
         {
@@ -57,12 +57,14 @@ public sealed class ZonesPlaythroughTests
             }
 
             var zone = world + "_SAUCER";
-            Assert.Equal((1, 1), (run.Stored(zone), run.Stored(zone + "_hasCoins")));
-            Assert.Equal(allThree ? (1, 1) : (0, 0), (run.Stored(zone + "_hasDiamonds"), run.Stored(zone + "_hasBears")));
+            Assert.Equal((1L, 1L), (run.Store.GetValueOrDefault(zone), run.Store.GetValueOrDefault(zone + "_hasCoins")));
+            Assert.Equal(allThree ? (1L, 1L) : (0L, 0L), (run.Store.GetValueOrDefault(zone + "_hasDiamonds"), run.Store.GetValueOrDefault(zone + "_hasBears")));
         }
 
         // 650 + 1300 + 2300 + 3700 + 4800 + 7000 coins, 3 + 7 + 12 + 15 + 22 diamonds, 2 + 4 + 5 + 7 + 9 bears.
-        Assert.Equal((250, 1, 3), (run.Stored("COIN"), run.Stored("DIAMOND"), run.Stored("BEAR")));
+        Assert.Equal((250L, 1L, 3L), (run.Store.GetValueOrDefault("COIN"), run.Store.GetValueOrDefault("DIAMOND"), run.Store.GetValueOrDefault("BEAR")));
+
+        await run.AssertReplaysAsync(display: null);
     }
 
     private static bool IsGold((byte R, byte G, byte B, byte A) p) => p.R > 180 && p.G > 110 && p.B < 110;

@@ -18,6 +18,8 @@ public class CommandLineParserTests
         { ["--seed=2147483647"], new DesktopOptions { Seed = int.MaxValue }, [] },
         { ["--frames", "30", "--fixed-dt", "0.0166667"], new DesktopOptions { Frames = 30, FixedDt = 0.0166667 }, [] },
         { ["--fixed-dt", "1e-3"], new DesktopOptions { FixedDt = 0.001 }, [] },
+        { ["--record", "runs/a.rec", "--seed", "4", "--auto"], new DesktopOptions { RecordPath = "runs/a.rec", Seed = 4, AutoMode = true }, [] },
+        { ["--replay=a.rec", "--headless", "--no-analytics"], new DesktopOptions { ReplayPath = "a.rec", Headless = true, NoAnalytics = true }, [] },
         { ["--size", "800x600"], new DesktopOptions { Width = 800, Height = 600 }, [] },
         { ["--size=1920X1080"], new DesktopOptions { Width = 1920, Height = 1080 }, [] },
         { ["--language", "ES"], new DesktopOptions { Language = "es" }, [] },
@@ -104,6 +106,14 @@ public class CommandLineParserTests
         { ["--ads-fill", "101"], "--ads-fill needs a whole percentage from 0 to 100" },
         { ["--ads-fill", "-5"], "--ads-fill needs a whole percentage from 0 to 100" },
         { ["--ads-fill", "50%"], "--ads-fill needs a whole percentage from 0 to 100" },
+        { ["--record"], "--record needs a value" },
+        { ["--replay", "r.rec", "--seed", "3"], "--replay takes seed from the record: leave out --seed" },
+        { ["--size=640x480", "--replay", "r.rec"], "--replay takes size from the record: leave out --size" },
+        { ["--replay", "r.rec", "--script", "s"], "--replay takes script from the record" },
+        { ["--replay", "r.rec", "--frames", "9"], "--replay takes frames from the record" },
+        { ["--replay", "r.rec", "--auto"], "--replay takes auto from the record" },
+        { ["--record", "a.rec", "--replay", "b.rec"], "--record and --replay cannot go together" },
+        { ["--record", "a.rec", "--demo"], "--record needs the game: leave out --demo" },
     };
 
     [Theory]
@@ -143,6 +153,8 @@ public class CommandLineParserTests
             ["--screenshot"] = ["--screenshot", "s.png"],
             ["--screenshot-at"] = ["--screenshot", "s.png", "--screenshot-at", "1"],
             ["--script"] = ["--script", "f"],
+            ["--record"] = ["--record", "r.rec"],
+            ["--replay"] = ["--replay", "r.rec"],
             ["--auto"] = ["--auto"],
             ["--headless"] = ["--headless"],
             ["--power-up"] = ["--power-up", "fly"],

@@ -124,6 +124,32 @@ public class FrameLoopTests : EngineFixture
     }
 
     [Fact]
+    public void TimedCallbacksRunOnTheFirstFrameThatReachesTheirMomentInOrderOfMoments()
+    {
+        var calls = new List<string>();
+        Host.FrameSeconds = 0.1;
+        Host.Step();
+        Engine.MainThread.EnqueueAfter(0.25, () => calls.Add("late"));
+        Engine.MainThread.EnqueueAfter(0.15, () => calls.Add("early"));
+        Engine.MainThread.EnqueueAfter(0.15, () => calls.Add("early, second"));
+        Engine.MainThread.EnqueueAfter(0.0, () =>
+        {
+            calls.Add("next frame");
+            Engine.MainThread.EnqueueAfter(0.0, () => calls.Add("a frame more"));
+        });
+
+        Host.Step();
+        Assert.Equal(["next frame"], calls);
+        // At 0.3 s: "a frame more" (due at 0.2) before the two due at 0.25, in the order they were given.
+        Host.Step();
+        Assert.Equal(["next frame", "a frame more", "early", "early, second"], calls);
+        Assert.Equal(1, Engine.MainThread.TimedPending);
+        Host.Step();
+        Assert.Equal(["next frame", "a frame more", "early", "early, second", "late"], calls);
+        Assert.Equal(0, Engine.MainThread.Pending);
+    }
+
+    [Fact]
     public void RequestQuitStopsTheHostLoops()
     {
         Engine.MainThread.Enqueue(Engine.RequestQuit);

@@ -20,10 +20,17 @@ public class AppServicesTests : EngineFixture
     [InlineData("C", null, "es_ES", "en")]
     [InlineData(null, null, null, "en")]
     [InlineData(null, null, "12_34", "en")]
-    public void TheSystemLanguageComesFromTheLocaleVariables(string? lcAll, string? lcMessages, string? lang, string expected)
+    [InlineData(null, null, "es_ES", "de", "de_AT:fr")]
+    [InlineData(null, null, "es_ES", "fr", "xx1:fr_FR")]
+    [InlineData(null, null, "es_ES", "es", "C")]
+    [InlineData(null, null, null, "it", "it")]
+    [InlineData("C", null, "es_ES", "en", "de")]
+    [InlineData(null, null, "C.UTF-8", "en", "de")]
+    public void TheSystemLanguageComesFromTheLocaleVariables(string? lcAll, string? lcMessages, string? lang, string expected, string? language = null)
     {
         var services = new AppServices(name => name switch
         {
+            "LANGUAGE" => language,
             "LC_ALL" => lcAll,
             "LC_MESSAGES" => lcMessages,
             "LANG" => lang,

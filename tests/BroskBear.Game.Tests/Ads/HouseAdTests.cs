@@ -31,6 +31,34 @@ public sealed class HouseAdTests : GameFixture
     }
 
     [Fact]
+    public void FramePacedEventsArriveOnTheMainThreadOnTheFrameTheEngineClockReachesTheLoadDelay()
+    {
+        Build(100, framePaced: true);
+        var video = Service.RewardedVideo;
+        Host.FrameSeconds = 0.02;
+        Host.Step();
+
+        video.LoadAd(AdRequest.Default(), "unit");
+        Host.StepFrames(2);
+        Assert.Empty(events);
+        Assert.False(video.IsLoaded());
+        Host.StepFrames(1);
+
+        // The load takes 0.05 s: posted at 0.02, due at 0.07, first reached by the frame at 0.08.
+        Assert.Equal(["loaded"], events);
+        Assert.Equal([Environment.CurrentManagedThreadId], threads);
+        Assert.True(video.IsLoaded());
+
+        video.Show();
+        Assert.Equal(["loaded"], events);
+        Host.Step();
+        Assert.Equal(["loaded", "opening", "started"], events);
+        Host.RunRealSeconds(4.1);
+        Assert.Equal(["loaded", "opening", "started", "rewarded", "closed"], events);
+        Assert.All(threads, t => Assert.Equal(Environment.CurrentManagedThreadId, t));
+    }
+
+    [Fact]
     public void AboutHalfTheLoadsFillAtFiftyPercent()
     {
         Build(50, seed: 3);
@@ -146,9 +174,9 @@ public sealed class HouseAdTests : GameFixture
         Assert.Same(Screen, Engine.Input.CapturedBy);
     }
 
-    private void Build(int fill, int seed = 1)
+    private void Build(int fill, int seed = 1, bool framePaced = false)
     {
-        Service = new HouseAdService(new HouseAdOptions { FillPercent = fill, LoadSeconds = 0.05f, VideoSeconds = 4f, InterstitialCloseAfterSeconds = 2.5f, Seed = seed });
+        Service = new HouseAdService(new HouseAdOptions { FillPercent = fill, LoadSeconds = 0.05f, VideoSeconds = 4f, InterstitialCloseAfterSeconds = 2.5f, Seed = seed, FramePaced = framePaced });
         Screen = HouseAdScreen.Create(Scene, film: null);
         Screen.PickWorld = static () => "MOON";
         Service.Presenter = Screen;

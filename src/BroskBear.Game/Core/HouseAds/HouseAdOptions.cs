@@ -17,4 +17,10 @@ public sealed class HouseAdOptions
 
     /// <summary>Seed of the fill draws; none for a different sequence each start.</summary>
     public int? Seed { get; init; }
+
+    /// <summary>
+    /// The events are raised on the main thread on frames the engine's clock decides, instead of on pool threads
+    /// (a run being recorded or replayed).
+    /// </summary>
+    public bool FramePaced { get; init; }
 }

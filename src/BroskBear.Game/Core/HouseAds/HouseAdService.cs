@@ -6,7 +6,8 @@ namespace BroskBear.Core;
 /// The advertising service of this platform: house adverts of the game's own. Loading takes
 /// <see cref="HouseAdOptions.LoadSeconds"/> and fills <see cref="HouseAdOptions.FillPercent"/> percent of the
 /// time; the presenter shows a rewarded video (a countdown that grants the reward at its end) or an interstitial
-/// card. Every event is raised on a pool thread, in order, as a real service would.
+/// card. Every event is raised on a pool thread, in order, as a real service would; or, with
+/// <see cref="HouseAdOptions.FramePaced"/>, on the main thread at frames the engine's clock decides.
 /// </summary>
 public sealed class HouseAdService : IAdvertisingService
 {
@@ -21,6 +22,7 @@ public sealed class HouseAdService : IAdvertisingService
         Options = options ?? new HouseAdOptions();
         Presenter = presenter;
         random = Options.Seed is { } seed ? new Random(seed) : new Random();
+        Events = Options.FramePaced ? new FramePacedEvents() : new OffThreadEvents();
         video = new HouseRewardedVideo(this);
     }
 
@@ -34,7 +36,7 @@ public sealed class HouseAdService : IAdvertisingService
 
     public IRewardedVideoAd RewardedVideo => video;
 
-    internal OffThreadEvents Events { get; } = new();
+    internal IAdEvents Events { get; }
 
     public void Initialize(string applicationId) => ApplicationId = applicationId;
 

@@ -1,7 +1,7 @@
 namespace BroskBear.Core;
 
 /// <summary>Raises events on pool threads, one after another in the order they were posted, never on the caller's thread.</summary>
-internal sealed class OffThreadEvents
+internal sealed class OffThreadEvents : IAdEvents
 {
     private readonly Lock gate = new();
     private Task last = Task.CompletedTask;
