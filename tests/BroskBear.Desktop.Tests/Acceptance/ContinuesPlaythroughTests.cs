@@ -22,8 +22,6 @@ public sealed class ContinuesPlaythroughTests
 
     private const string Store = """{ "TutorialCompleted": 1, "DIAMOND": 5 }""";
 
-    // 125 s of play, in real time in the window: a loaded machine draws it slower.
-
     private readonly string display;
 
     public ContinuesPlaythroughTests(DisplayFixture fixture) =>
@@ -32,6 +30,7 @@ public sealed class ContinuesPlaythroughTests
     [WindowFact]
     public async Task ARunContinuesByVideoAndForDiamondsIsDoubledByVideoAndTheNextRunEndsInTheMenu()
     {
+        // 125 s of play, drawn in real time: a loaded machine takes longer.
         using var run = await AcceptanceRun.RecordAsync(display, new AcceptancePlay("Acceptance/02-continues.script", Frames) { StartStore = Store, Timeout = TimeSpan.FromMinutes(15), ScreenshotsAt = [ContinueVideo, RunningAfterVideo, SecondHit, ThirdHit, Doubled, SecondRun, SecondRunHit, Frames] });
 
         Assert.True(IsProgressBar(run.Shot(ContinueVideo).Pixel(100, 698)), "the continue video plays");
