@@ -32,10 +32,11 @@ opened() {
   echo "{ \"TutorialCompleted\": 1, \"CITY_DAY_1\": 1, \"$z\": 1, \"${z}_hasCoins\": 1, \"${z}_hasDiamonds\": 1, \"${z}_hasBears\": 1 }"
 }
 
+printf '# nothing: the menu as it waits\n' > "$work/idle.script"
 printf '7.0 tap 640 135\n' > "$work/run.script"
 printf '7.0 tap 640 135\n12.0 key A 0.1\n31.5 tap 640 182\n' > "$work/results.script"
 fresh='{ "TutorialCompleted": 1 }'
-picture menu 480 "$work/run.script" "$fresh"
+picture menu 480 "$work/idle.script" "$fresh"
 picture run-city-day 1200 "$work/run.script" "$fresh"
 for world in MOON:MOON_1 CITY_NIGHT:CITY_NIGHT_1 VOLCANO:VOLCANO_1 TROPICAL:TROPICAL_1 ICE:ICE_1; do
   name=$(echo "run-${world%%:*}" | tr 'A-Z_' 'a-z-')
