@@ -104,7 +104,7 @@ public static class HangarScreenBuilder
         var open = new AnimationClip(WheelOpenState, 0.1f)
             .Active(PanelName, (0f, true))
             .Active(PanelName + "/" + PrizeName, (0f, false));
-        // Every state names the panel: a state that leaves it out hands it back to its bound default, hidden.
+        // Every state of the open wheel holds the panel shown: a state that left it out would put back its hidden default.
         var prize = new AnimationClip(RouletteUI.ShowPrizeTrigger, PrizeShownSeconds)
             .Active(PanelName, (0f, true))
             .Active(PanelName + "/" + PrizeName, (0f, true))
