@@ -3,10 +3,10 @@ using System.IO.Compression;
 
 namespace BroskBear.SoundPictures;
 
-/// <summary>Writes 8-bit RGB pictures as PNG files.</summary>
+/// <summary>Writes 8-bit RGB (or, with 4 channels, RGBA) pictures as PNG files.</summary>
 public static class PngWriter
 {
-    public static void Write(string path, int width, int height, byte[] rgb)
+    public static void Write(string path, int width, int height, byte[] rgb, int channels = 3)
     {
         using var file = File.Create(path);
         file.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
@@ -14,7 +14,7 @@ public static class PngWriter
         BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(0), width);
         BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
         header[8] = 8; // bits per channel
-        header[9] = 2; // RGB
+        header[9] = (byte)(channels == 4 ? 6 : 2); // RGBA or RGB
         Chunk(file, "IHDR", header);
 
         using var raw = new MemoryStream();
@@ -23,7 +23,7 @@ public static class PngWriter
             for (var y = 0; y < height; y++)
             {
                 z.WriteByte(0); // no filter
-                z.Write(rgb, y * width * 3, width * 3);
+                z.Write(rgb, y * width * channels, width * channels);
             }
         }
 

@@ -91,6 +91,19 @@ public sealed class InputState
         RawPointerHeld = isHeld;
     }
 
+    /// <summary>
+    /// Uses up this frame's presses, releases, pointer down and up: a reader that acted on them and then gave the
+    /// input back (a closing overlay) keeps the same press from reaching what lies under it. Held state stays.
+    /// </summary>
+    public void ConsumeFrame()
+    {
+        Array.Clear(pressed);
+        Array.Clear(released);
+        RawAnyDown = false;
+        RawPointerDown = false;
+        RawPointerUp = false;
+    }
+
     internal void BeginFrame()
     {
         Array.Clear(pressed);

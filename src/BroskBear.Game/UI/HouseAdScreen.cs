@@ -209,6 +209,7 @@ public sealed class HouseAdScreen : Component, IHouseAdPresenter
         if (input.GetRawKeyDown(Key.Escape))
         {
             CloseNow();
+            input.ConsumeFrame();
             return;
         }
 
@@ -221,6 +222,7 @@ public sealed class HouseAdScreen : Component, IHouseAdPresenter
         if (close != null && close.Rect.ContainsScreenPoint(point))
         {
             CloseNow();
+            input.ConsumeFrame();
             return;
         }
 

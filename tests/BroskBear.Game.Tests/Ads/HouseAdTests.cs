@@ -149,6 +149,11 @@ public sealed class HouseAdTests : GameFixture
         WaitIdle();
         Assert.Null(Screen.Showing);
         Assert.Equal("closed", events[^1]);
+
+        // The press that closed it is used up: the game under it (the menu's back key opens the exit dialog) never sees it.
+        Assert.Null(Engine.Input.CapturedBy);
+        Assert.False(Engine.Input.GetKeyDown(Key.Escape));
+        Assert.False(Engine.Input.AnyDown);
     }
 
     [Fact]
