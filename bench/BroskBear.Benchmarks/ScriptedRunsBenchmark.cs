@@ -20,7 +20,10 @@ namespace BroskBear.Benchmarks;
 public class ScriptedRunsBenchmark : IBenchmark
 {
     private const double FrameSeconds = 1.0 / 60.0;
-    private const int Seed = 7;
+    private const int DefaultSeed = 7;
+
+    /// <summary>Seeds the road's random generator and the pilot; BROSKBEAR_SEED replaces the default.</summary>
+    private static readonly int Seed = int.TryParse(Environment.GetEnvironmentVariable("BROSKBEAR_SEED"), out var seed) ? seed : DefaultSeed;
 
     /// <summary>Game time played before measuring: every pool has met its first uses and every path is compiled.</summary>
     private const double WarmUpSeconds = 5 * 60;
@@ -91,6 +94,8 @@ public class ScriptedRunsBenchmark : IBenchmark
             return;
         }
 
+        var poolSizesWhenFilled = PoolSizes();
+        var unitsWhenFilled = PooledUnits();
         host.RunRealSeconds(1.0);
         // The physics world (the only system with per-step work) stands before the closing system.
         engine.GetSystem<PhysicsWorld>();
@@ -255,7 +260,7 @@ public class ScriptedRunsBenchmark : IBenchmark
         output.WriteLine($"coins collected in the runs that died: {runCoins}; coins banked into the stored totals: {banked}");
         output.WriteLine($"running frames measured after {WarmUpSeconds / 60:F0} min of warm-up, from {SettleSeconds:F0} s into each run:");
         frames.Write(output);
-        output.WriteLine($"  units created by the pools after the warm-up: {PooledUnits() - unitsAfterWarmUp}");
+        output.WriteLine($"  units created by the pools after they were filled: {PooledUnits() - unitsWhenFilled}, after the warm-up: {PooledUnits() - unitsAfterWarmUp}");
         output.WriteLine($"  pooled units/out of their pools/stranded (managed heap) every 5 minutes: {poolReport}; {PooledUnits()}/{UnitsOutOfPools()} at the end");
         output.WriteLine($"  units out of their pools on reaching the menu ({outAtMenu.Count} times): first {string.Join(" ", outAtMenu.Take(5))}, last {string.Join(" ", outAtMenu.TakeLast(5))}, most {(outAtMenu.Count == 0 ? 0 : outAtMenu.Max())}");
         var rose = outAtLastMenu.Where(p => p.Value > (outAtFirstMenu?.GetValueOrDefault(p.Key) ?? 0))
@@ -276,13 +281,28 @@ public class ScriptedRunsBenchmark : IBenchmark
         {
             output.WriteLine("worlds entered: " + string.Join(", ", worldsEntered.OrderBy(w => w.Key).Select(w => w.Key + " " + w.Value)));
             output.WriteLine("runs started in: " + string.Join(", ", startedIn.OrderBy(w => w.Key).Select(w => w.Key + " " + w.Value)));
-            var grown = SpawnPoolManager.Instance.spawnUnitsPools
-                .Where(p => p.Value.pooledItems.Count > poolSizesAtWarmUp.GetValueOrDefault(p.Key))
-                .Select(p => p.Key + " +" + (p.Value.pooledItems.Count - poolSizesAtWarmUp.GetValueOrDefault(p.Key)));
-            output.WriteLine("pools grown after the warm-up: " + string.Join(", ", grown));
+            output.WriteLine("pools grown after they were filled: " + Grown(poolSizesWhenFilled));
+            output.WriteLine("pools grown after the warm-up: " + Grown(poolSizesAtWarmUp));
             output.WriteLine("deaths by obstacle: " + string.Join(", ", killers.OrderByDescending(k => k.Value).Select(k => k.Key + " " + k.Value)));
         }
     }
+
+    private static Dictionary<string, int> PoolSizes()
+    {
+        var sizes = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var (id, pool) in SpawnPoolManager.Instance.spawnUnitsPools)
+        {
+            sizes[id] = pool.pooledItems.Count;
+        }
+
+        return sizes;
+    }
+
+    /// <summary>Each pool larger than it was, with its growth and its size now (its peak of units out at once).</summary>
+    private static string Grown(Dictionary<string, int> before) => string.Join(", ", SpawnPoolManager.Instance.spawnUnitsPools
+        .Where(p => p.Value.pooledItems.Count > before.GetValueOrDefault(p.Key))
+        .OrderBy(p => p.Key, StringComparer.Ordinal)
+        .Select(p => p.Key + " +" + (p.Value.pooledItems.Count - before.GetValueOrDefault(p.Key)) + " to " + p.Value.pooledItems.Count));
 
     private static void TurnAutoModeOn() => BroskPlayerController.Instance!.autoModeOn = true;
 

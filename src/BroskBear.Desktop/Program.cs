@@ -155,12 +155,16 @@ public static class Program
     }
 
     /// <summary>The first scene's builder: the game, or with --demo the renderer's demonstration scene.</summary>
-    internal static Action<FrameLoop>? SelectBoot(DesktopOptions options) =>
-        options.Demo == DemoKind.None ? engine => GameBootstrap.Boot(engine, options) : engine => DemoScene.Boot(engine, options.Demo);
+    internal static Action<FrameLoop>? SelectBoot(DesktopOptions options) => options.Demo switch
+    {
+        DemoKind.None => engine => GameBootstrap.Boot(engine, options),
+        DemoKind.Probe => null,
+        _ => engine => DemoScene.Boot(engine, options.Demo),
+    };
 
     /// <summary>The window's drawers, made once it is open; the host sorts them by their order.</summary>
     internal static IEnumerable<IFrameDrawer> CreateDrawers(HostContext context) =>
-        [new SceneRenderer(context.Textures), new UiRenderer(context.Textures), new DebugDrawer(context)];
+        context.Options.Demo == DemoKind.Probe ? [] : [new SceneRenderer(context.Textures), new UiRenderer(context.Textures), new DebugDrawer(context)];
 
     /// <summary>The input source that plays the script file at <paramref name="path"/>, or null when none can be made.</summary>
     internal static IInputSource? CreateScriptInput(string path)
@@ -334,13 +338,16 @@ public static class Program
     private static int RunWindow(DesktopOptions options, FrameLoop engine, Action<FrameLoop>? boot, IInputSource? script, StopSignal stop, FileLogSink? file, IFrameFeed? feed)
     {
         RaylibLog.Install(file);
-        using var audio = RaylibAudioDevice.TryOpen();
+
+        // The probe is a bare window: no sound device either.
+        using var audio = options.Demo == DemoKind.Probe ? null : RaylibAudioDevice.TryOpen();
         if (audio != null)
         {
             engine.GetSystem<AudioSystem>().Device = audio;
         }
 
-        return new WindowHost(options, engine, CreateDrawers, boot, script, stop, feed).Run();
+        Func<bool>? menuShown = options.Demo == DemoKind.None ? GameBootstrap.MenuShown : null;
+        return new WindowHost(options, engine, CreateDrawers, boot, script, stop, feed) { MenuShown = menuShown }.Run();
     }
 
     /// <summary>Makes the paths full and checks the screenshot's folder and the script file, then creates the data folder.</summary>

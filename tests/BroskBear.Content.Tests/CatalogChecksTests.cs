@@ -5,7 +5,7 @@ namespace BroskBear.Content.Tests;
 
 public sealed class CatalogChecksTests
 {
-    private const string CoinRow = "COIN                          COINS                                 coin      BroskCoin          1     1    yes  *                              spin=0,180,0\n";
+    private const string CoinRow = "COIN                          COINS                                 coin      BroskCoin          1     1    yes  *                              spin=0,180,0 pool=450\n";
 
     private static List<ValidationIssue> CheckCatalog(Func<string, string> edit) =>
         CatalogChecks.Check(ContentLibrary.Build(ContentEdits.Sources with { Catalog = ContentEdits.Catalog(edit) }));

@@ -92,6 +92,10 @@ public sealed class TextFormatTests
         { "A COINS pickup BroskDiamondCoin 1 1 no *", "a diamond or bear needs chance=" },
         { "A COINS pickup BroskDiamondCoin 1 1 no * chance=120", "a diamond or bear needs chance=" },
         { "A COINS coin BroskCoin 1 1 yes * spin=0,180", "spin= takes three numbers" },
+        { "A G jump X 1 1 no * pool=0", "pool= takes the whole number" },
+        { "A G jump X 1 1 no * pool=12.5", "pool= takes the whole number" },
+        { "A G jump X 1 1 no * pool=-3", "pool= takes the whole number" },
+        { "A - marker - 1 1 no - pool=20", "pool= takes the whole number" },
     };
 
     [Theory]

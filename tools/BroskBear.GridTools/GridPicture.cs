@@ -19,6 +19,9 @@ public static class GridPicture
     public const int Height = 1000;
     private const double PanelStep = 4.2;
     private const int LastRow = LaneGridDescription.Rows - 1;
+
+    /// <summary>Rows of road drawn before row 42, where the runner comes in.</summary>
+    private const double LaneLayoutLeadIn = FairnessModel.LeadInRows;
     private static readonly Color Road = Color.FromHex("#EDEDE9");
     private static readonly Color LaneLine = Color.FromHex("#C8C8C0");
     private static readonly Color PathColour = Color.FromHex("#111111");
@@ -66,9 +69,6 @@ public static class GridPicture
         plot.Axes.SetLimits(-1.3, ((ways.Count - 1) * PanelStep) + 2.6, -LaneLayoutLeadIn - 0.6, LastRow + 2.2);
         return plot;
     }
-
-    /// <summary>Rows of road drawn before row 42, where the runner comes in.</summary>
-    private const double LaneLayoutLeadIn = FairnessModel.LeadInRows;
 
     /// <summary>Writes the picture as a PNG.</summary>
     public static void Save(ContentLibrary library, LaneGridDescription grid, IReadOnlyList<FairnessWay> ways, string path) =>

@@ -35,6 +35,16 @@ public static class BearBuilder
 
     public static readonly Vector3 ShadowRunPosition = new(0.05f, 0.64f, 0.36f);
 
+    /// <summary>
+    /// The menu bear: left of the run button, nearer the menu camera and twice its running size, turned to face the
+    /// camera, so its dances read beside the monitor.
+    /// </summary>
+    public static readonly Vector3 MenuPosition = new(-6.5f, 4.5f, -8f);
+
+    public static readonly Vector3 MenuEulerAngles = new(0f, 153f, 0f);
+
+    public const float MenuScale = 2f;
+
     /// <summary>The bear in the saucer's dome, at this share of its size.</summary>
     public const float SaucerPilotScale = 0.7f;
 
@@ -62,7 +72,8 @@ public static class BearBuilder
         body.AddComponent<RigidBody>();
 
         var helmet = BuildModel(body.Transform);
-        BuildShadowRun(body.Transform);
+        var runShadow = BuildShadowRun(body.Transform);
+        body.Transform.Find(BearNames.Model)!.Object.GetComponent<BroskBearMenuController>()!.runShadow = runShadow;
         var saucer = new SceneObject(BearNames.Saucer, body.Transform);
         saucer.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
         saucer.Transform.LocalEulerAngles = new Vector3(-BodyLean, 0f, 0f);
@@ -106,7 +117,12 @@ public static class BearBuilder
         model.Transform.LocalScale = new Vector3(ModelScale);
         var animator = model.AddComponent<Animator>();
         animator.Controller = BearAnimations.Controller;
-        model.AddComponent<BroskBearMenuController>().anim = animator;
+        var menuBear = model.AddComponent<BroskBearMenuController>();
+        menuBear.anim = animator;
+        menuBear.hasMenuPose = true;
+        menuBear.menuPosition = MenuPosition;
+        menuBear.menuEulerAngles = MenuEulerAngles;
+        menuBear.menuScale = MenuScale;
 
         BearModel.BuildRig(model.Transform, BearMaterial);
         var props = new SceneObject(BearNames.MenuProps, model.Transform);
@@ -127,7 +143,7 @@ public static class BearBuilder
         return helmet;
     }
 
-    private static void BuildShadowRun(Transform body)
+    private static SceneObject BuildShadowRun(Transform body)
     {
         var shadow = new SceneObject(BearNames.ShadowRun, body);
         shadow.Transform.LocalPosition = ShadowRunPosition;
@@ -137,6 +153,7 @@ public static class BearBuilder
         var height = Vector3.Transform(ShadowRunPosition, Mathx.Euler(BodyLean, 0f, 0f)).Y;
         var blob = Blob(shadow.Transform, new Vector3(2.6f, 1f, 3.2f));
         blob.Transform.LocalPosition = new Vector3(0f, -(height + 0.25f), -0.2f);
+        return shadow;
     }
 
     private static SceneObject Blob(Transform parent, Vector3 scale)

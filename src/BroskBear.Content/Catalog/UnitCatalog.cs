@@ -187,6 +187,11 @@ public sealed class UnitCatalog
                 throw line.Error("a diamond or bear needs chance=<per cent from 0 to 100> (how often its draw shows it)");
         }
 
+        if (row.Parameters.ContainsKey("pool") && (row.Kind == UnitKind.Marker || row.PoolPrefill <= 0))
+        {
+            throw line.Error("pool= takes the whole number of units a spawnable unit's pools make at boot: pool=40");
+        }
+
         if (row.Parameters.TryGetValue("spin", out var spin) && !UnitRow.TryParseSpin(spin, out _))
         {
             throw line.Error("spin= takes three numbers, degrees per second about x, y and z: spin=0,180,0");
@@ -243,6 +248,7 @@ public sealed class UnitCatalog
         "platform" => UnitKind.Platform,
         "ramp" => UnitKind.Ramp,
         "gate" => UnitKind.Gate,
+        "spring" => UnitKind.Spring,
         "saucer" => UnitKind.Saucer,
         "design" => UnitKind.Design,
         "track" => UnitKind.Track,

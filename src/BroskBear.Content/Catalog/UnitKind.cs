@@ -33,6 +33,9 @@ public enum UnitKind
     /// <summary>A structure over the road that is run through at ground level and in the air.</summary>
     Gate,
 
+    /// <summary>A board run onto that throws the runner into a jump.</summary>
+    Spring,
+
     /// <summary>The flying saucer, above the road.</summary>
     Saucer,
 

@@ -101,6 +101,12 @@ public sealed class UnitRow
     /// <summary>Lanes covered on each side of its own.</summary>
     public int SideLanes => (Lanes - 1) / 2;
 
+    /// <summary>
+    /// Units the row's pools make at boot ("pool=40"), for units the longest runs hold more of at once than the
+    /// spawner's default; 0 when not given.
+    /// </summary>
+    public int PoolPrefill => Parameters.TryGetValue("pool", out var value) && int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var count) ? count : 0;
+
     /// <summary>Coin line shape ("shape=UpJump").</summary>
     public CoinLineRefraction Shape =>
         Parameters.TryGetValue("shape", out var value) && Enum.TryParse<CoinLineRefraction>(value, out var shape) ? shape : CoinLineRefraction.None;

@@ -89,6 +89,7 @@ public sealed class UnitTemplateFactory
         unit.ObjectId = row.Id;
         unit.SpawnUnitType = row.UnitType;
         unit.isReactive = row.IsReactive;
+        unit.poolPrefill = row.PoolPrefill;
         switch (unit)
         {
             case BroskTrack track:

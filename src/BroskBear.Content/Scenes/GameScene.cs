@@ -29,9 +29,11 @@ public static class GameScene
         SkyQuad.Build(cameraObject.Transform, look.SkyTexture, BroskCameraController.RunFieldOfView);
         var hud = GameScreenBuilder.Build(scene);
         var library = GameContent.Shared.Library;
-        ZoneScreenBuilder.Build(scene, library.Worlds, library.Sources.Planets, hud);
+        var zones = ZoneScreenBuilder.Build(scene, library.Worlds, library.Sources.Planets, hud);
         FinishedScreenBuilder.Build(scene, hud);
-        HangarScreenBuilder.Build(scene);
+        var hangar = HangarScreenBuilder.Build(scene);
+        hangar.monitorAnim = ZoneScreenBuilder.MonitorAnimator(zones);
+        OptionsScreenBuilder.Build(scene, hangar, hud);
         HangarScreenBuilder.BuildExitDialog(scene, hud);
     }
 }

@@ -70,7 +70,7 @@ public sealed class FinishedScreenSprites
         ScreenSprites.Panel(size, 36f, ScreenPalette.Slate, ScreenPalette.Ink, ScreenPalette.Orange, 5f, 0.06f, name);
 
     /// <summary>The focus ring: a rounded outline, clear inside.</summary>
-    private static Texture Ring(Vector2 size, float radius, float width, string name)
+    internal static Texture Ring(Vector2 size, float radius, float width, string name)
     {
         var density = ScreenSprites.Density;
         var w = (int)MathF.Ceiling(size.X * density);

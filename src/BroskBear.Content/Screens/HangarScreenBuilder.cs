@@ -104,7 +104,9 @@ public static class HangarScreenBuilder
         var open = new AnimationClip(WheelOpenState, 0.1f)
             .Active(PanelName, (0f, true))
             .Active(PanelName + "/" + PrizeName, (0f, false));
+        // Every state of the open wheel holds the panel shown: a state that left it out would put back its hidden default.
         var prize = new AnimationClip(RouletteUI.ShowPrizeTrigger, PrizeShownSeconds)
+            .Active(PanelName, (0f, true))
             .Active(PanelName + "/" + PrizeName, (0f, true))
             .Scale(PanelName + "/" + PrizeName, Interpolation.Ease, (0f, new Vector3(0.2f)), (0.25f, new Vector3(1.15f)), (0.4f, Vector3.One));
         var close = new AnimationClip(RouletteUI.CloseRouletteTrigger, PopSeconds)

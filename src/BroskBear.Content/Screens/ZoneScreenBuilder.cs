@@ -24,6 +24,16 @@ public static class ZoneScreenBuilder
     public const string LeftDoorName = "LeftDoor";
     public const string CenterDoorName = "CenterDoor";
     public const string RightDoorName = "RightDoor";
+    public const string MonitorMountName = "MonitorMount";
+    public const string MonitorName = "Monitor";
+    public const string MonitorShownState = "Monitor_Shown";
+    public const string MonitorHiddenState = "Monitor_Hidden";
+    public const string MonitorLoweringState = "Monitor_Lowering";
+    public const string MonitorRisingState = "Monitor_Rising";
+    public const float MonitorSlideSeconds = 0.45f;
+
+    /// <summary>How far the monitor drops, in monitor heights: off the bottom of a wide or a tall screen.</summary>
+    public const float MonitorDrop = 3f;
 
     /// <summary>The doors' states: which of the left, centre and right doors stand open.</summary>
     public static readonly (string State, bool Left, bool Center, bool Right)[] DoorStates =
@@ -107,6 +117,49 @@ public static class ZoneScreenBuilder
         return c;
     }
 
+    /// <summary>
+    /// The monitor in its mount: "Monitor_Down" slides it down off the screen (under the options panel and the prize
+    /// wheel), "Monitor_Up" brings it back; a trigger for where it already is or is going changes nothing.
+    /// </summary>
+    public static AnimatorController MonitorController()
+    {
+        static AnimationClip Slide(string name, float length, params (float Time, float Drop)[] keys)
+        {
+            var min = new (float, float)[keys.Length];
+            var max = new (float, float)[keys.Length];
+            for (var i = 0; i < keys.Length; i++)
+            {
+                min[i] = (keys[i].Time, -keys[i].Drop);
+                max[i] = (keys[i].Time, 1f - keys[i].Drop);
+            }
+
+            return new AnimationClip(name, length)
+                .FloatProperty<UiRect>(string.Empty, "anchorMin.y", Interpolation.Ease, min)
+                .FloatProperty<UiRect>(string.Empty, "anchorMax.y", Interpolation.Ease, max);
+        }
+
+        var up = HangarController.MonitorUpTrigger;
+        var down = HangarController.MonitorDownTrigger;
+        var c = new AnimatorController("Monitor").AddTrigger(up).AddTrigger(down);
+        c.AddState(MonitorShownState, Slide(MonitorShownState, 0.1f, (0f, 0f), (0.1f, 0f)));
+        c.AddState(MonitorHiddenState, Slide(MonitorHiddenState, 0.1f, (0f, MonitorDrop), (0.1f, MonitorDrop)));
+        c.AddState(MonitorLoweringState, Slide(MonitorLoweringState, MonitorSlideSeconds, (0f, 0f), (MonitorSlideSeconds * 0.25f, -0.06f), (MonitorSlideSeconds, MonitorDrop)));
+        c.AddState(MonitorRisingState, Slide(MonitorRisingState, MonitorSlideSeconds, (0f, MonitorDrop), (MonitorSlideSeconds * 0.8f, -0.04f), (MonitorSlideSeconds, 0f)));
+        c.AddTransition(MonitorShownState, MonitorShownState).When(up);
+        c.AddTransition(MonitorShownState, MonitorLoweringState).When(down);
+        c.AddTransition(MonitorHiddenState, MonitorHiddenState).When(down);
+        c.AddTransition(MonitorHiddenState, MonitorRisingState).When(up);
+        c.AddTransition(MonitorLoweringState, MonitorRisingState).When(up);
+        c.AddTransition(MonitorLoweringState, MonitorHiddenState).AfterExitTime(1f);
+        c.AddTransition(MonitorRisingState, MonitorLoweringState).When(down);
+        c.AddTransition(MonitorRisingState, MonitorShownState).AfterExitTime(1f);
+        return c;
+    }
+
+    /// <summary>The animator that raises and lowers the monitor of a screen built here.</summary>
+    public static Animator? MonitorAnimator(ProgressionUI screen) =>
+        screen.Transform.Find(MonitorMountName + "/" + MonitorName)?.Object.GetComponent<Animator>();
+
     /// <summary>A lock's animations: idle; "Unlock" springs it open and away; "TryUnlock" shakes it.</summary>
     public static AnimatorController LockController()
     {
@@ -164,12 +217,18 @@ public static class ZoneScreenBuilder
 
     private static void BuildMonitor(Transform root, ProgressionUI ui, ZoneScreenSprites sprites, AspectLayout layout, Texture picture)
     {
-        var monitor = Image(root, "Monitor", sprites.MonitorFrame);
-        monitor.RaycastTarget = false;
+        // The mount keeps the monitor's place for the screen's shape; the monitor slides down out of it and back.
+        var mount = new SceneObject(MonitorMountName, root).AddComponent<UiRect>();
         layout.Add(
-            monitor.Rect,
+            mount,
             RectPlacement.At(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-104f, 40f), ZoneScreenSprites.MonitorWideSize),
             RectPlacement.At(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -196f), ZoneScreenSprites.MonitorTallSize));
+        var monitor = Image(mount.Transform, MonitorName, sprites.MonitorFrame);
+        monitor.RaycastTarget = false;
+        monitor.Rect.StretchToParent();
+        var monitorAnimator = monitor.Object.AddComponent<Animator>();
+        monitorAnimator.KeepStateWhenHidden = true;
+        monitorAnimator.Controller = MonitorController();
 
         // The planets' picture, kept square in the middle of the screen.
         var screen = new SceneObject("Screen", monitor.Transform).AddComponent<UiRect>();

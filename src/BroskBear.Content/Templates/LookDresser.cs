@@ -92,6 +92,9 @@ public sealed class LookDresser
             case UnitKind.Gate:
                 GateLooks.CrossStructure(template, r, look);
                 break;
+            case UnitKind.Spring:
+                SpringLooks.SpringBoard(template, Context);
+                break;
             case UnitKind.Saucer:
                 GateLooks.Saucer(template, r, look, Context);
                 break;

@@ -36,6 +36,18 @@ public static class TextIds
     public const string SpinAgain = "spin_again";
     public const string Back = "back";
 
+    // The options panel and its disclaimer.
+    public const string Options = "options";
+    public const string SoundEffects = "sound_effects";
+    public const string Music = "music";
+    public const string FullScreen = "full_screen";
+    public const string ReducedMotion = "reduced_motion";
+    public const string Analytics = "analytics";
+    public const string Disclaimer = "disclaimer";
+    public const string Website = "website";
+    public const string Privacy = "privacy";
+    public const string DisclaimerText = "disclaimer_text";
+
     // The loading screen.
 
     /// <summary>{0}: the application's version.</summary>

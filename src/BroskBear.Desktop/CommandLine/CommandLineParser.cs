@@ -42,7 +42,7 @@ public static partial class CommandLineParser
         new("--power-up", "KIND", "playtest aid: whenever a run is in play and no power-up is on, KIND starts (magnet, double, gravity or fly)"),
         new("--headless", null, "no window: run the frames back to back (1/60 s each unless --fixed-dt), for simulations"),
         new("--overlay", null, "start with the frame-time overlay shown (F3 toggles it)"),
-        new("--demo", "NAME", "show the renderer's demonstration scene instead of the game: street (the default) or road (three road segments, for --bench-frames)", ValueOptional: true),
+        new("--demo", "NAME", "show the renderer's demonstration scene instead of the game: street (the default), road (three road segments, for --bench-frames) or probe (a bare window, the machine's own frame cost)", ValueOptional: true),
         new("--bench-frames", "N", $"after a warm-up ({DesktopOptions.BenchWarmupFrames} frames unless --bench-warmup), time N frames, print the figures and quit"),
         new("--bench-warmup", "N", "with --bench-frames: frames to run before timing starts (e.g. past the loading screen)"),
         new("--no-analytics", null, "record no analytics (by default they go to day files in the data folder's analytics folder)"),
@@ -323,11 +323,12 @@ public static partial class CommandLineParser
                 {
                     null or "street" => DemoKind.Street,
                     "road" => DemoKind.Road,
+                    "probe" => DemoKind.Probe,
                     _ => DemoKind.None,
                 };
                 if (demo == DemoKind.None)
                 {
-                    return $"--demo needs street or road (or nothing), not '{value}'";
+                    return $"--demo needs street, road or probe (or nothing), not '{value}'";
                 }
 
                 o = o with { Demo = demo };

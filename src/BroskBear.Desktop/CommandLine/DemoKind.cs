@@ -11,4 +11,7 @@ public enum DemoKind
 
     /// <summary>The street with three full road segments ahead, the load of the game's road in view (--demo road).</summary>
     Road,
+
+    /// <summary>A bare window that only clears and presents: the machine's own cost of a window, to compare with (--demo probe).</summary>
+    Probe,
 }

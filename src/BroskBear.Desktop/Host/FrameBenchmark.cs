@@ -58,7 +58,10 @@ internal sealed class FrameBenchmark
         }
     }
 
-    public void Report(TextWriter output, string setting)
+    /// <param name="firstFrameMs">When the first frame was presented, in milliseconds from the process's start.</param>
+    /// <param name="menuMs">When the menu first showed, likewise; null when there was none.</param>
+    /// <param name="peakMegabytes">The process's peak resident memory; null when unknown.</param>
+    public void Report(TextWriter output, string setting, double? firstFrameMs = null, double? menuMs = null, double? peakMegabytes = null)
     {
         if (count == 0)
         {
@@ -76,6 +79,21 @@ internal sealed class FrameBenchmark
         if (Complete)
         {
             output.WriteLine(string.Format(c, "allocated     {0:0.0} bytes per frame", (allocatedAtEnd - allocatedAtStart) / (double)count));
+        }
+
+        if (firstFrameMs is { } first)
+        {
+            output.WriteLine(string.Format(c, "first frame   {0:0} ms after the start", first));
+        }
+
+        if (menuMs is { } menu)
+        {
+            output.WriteLine(string.Format(c, "menu shown    {0:0} ms after the start", menu));
+        }
+
+        if (peakMegabytes is { } peak)
+        {
+            output.WriteLine(string.Format(c, "peak memory   {0:0} MB resident", peak));
         }
     }
 

@@ -34,11 +34,17 @@ internal static class GameBootstrap
         }
     }
 
+    /// <summary>Whether the loading screen has gone: the road's pools are full and the menu shows.</summary>
+    public static bool MenuShown() => TracksGeneratorManager.poolsReady;
+
     public static void Boot(FrameLoop engine, DesktopOptions options)
     {
         ApplyServices(options);
         var path = Path.Combine(App.DataFolder, Store.FileName);
         Store.Use(options.DataReadOnly ? KeyValueStore.OpenReadOnly(path, "the data folder cannot be written") : KeyValueStore.Open(path), engine);
+        var settingsPath = Path.Combine(App.DataFolder, UserSettings.FileName);
+        UserSettings.Current = UserSettings.Load(settingsPath, options.DataReadOnly ? "the data folder cannot be written" : null);
+        UserSettings.Current.AnalyticsForcedOff = options.NoAnalytics;
         OnlineServices.Start(engine, options);
         GameScenes.RegisterAll(engine);
         ManagersInit.OnManagersInitiated += LogStateChanges;
@@ -75,7 +81,7 @@ internal static class GameBootstrap
     }
 
     /// <summary>
-    /// Writes every game state change to the log, so a run can be followed in a window and headless alike. The
+    /// Writes every game state change, world entered and power-up started to the log, so a run can be followed in a window and headless alike. The
     /// line names the state last logged as the one left: a run started from the menu sets RUNNING before its
     /// change reports it, and the reader expects "MENU -> RUNNING".
     /// </summary>
@@ -86,6 +92,7 @@ internal static class GameBootstrap
         {
             loggedStates = states;
             states.OnGameStateChanged += new StateChangeLine().Write;
+            RunEventLines.Subscribe();
         }
     }
 }

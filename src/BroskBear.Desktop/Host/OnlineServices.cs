@@ -23,7 +23,13 @@ internal static class OnlineServices
     {
         profile = LocalProfile.SignIn(App.DataFolder, keep: !options.DataReadOnly);
         PlatformServices.SignIn = profile;
-        var analytics = AnalyticsSetup.Create(options, App.DataFolder);
+        var settings = UserSettings.Current;
+        var analytics = new AnalyticsSwitch(AnalyticsSetup.Create(options, App.DataFolder), () => settings.RecordsAnalytics);
+        if (!settings.Analytics)
+        {
+            Log.Info("Analytics: switched off in the options");
+        }
+
         PlatformServices.Analytics = analytics;
 
         var kept = engine.Scenes.PersistentScene;
@@ -35,7 +41,7 @@ internal static class OnlineServices
         new SceneObject("AdDebugKeys", kept).AddComponent<AdDebugKeys>();
 
         ManagersInit.OnAfterManagersInit += SignInAnalytics;
-        engine.Quitting += () => (analytics as IDisposable)?.Dispose();
+        engine.Quitting += analytics.Dispose;
     }
 
     private static void SignInAnalytics() => AnalyticsManager.Instance?.SetAnalyticsUser(profile?.CurrentUser);

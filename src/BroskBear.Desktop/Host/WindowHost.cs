@@ -21,6 +21,9 @@ public sealed class WindowHost
     private const int MinWidth = 320;
     private const int MinHeight = 180;
 
+    /// <summary>While the loading screen shows, a frame is drawn after at least this many milliseconds.</summary>
+    private const double LoadingDrawMs = 33;
+
     private readonly DesktopOptions options;
     private readonly FrameLoop engine;
     private readonly Func<HostContext, IEnumerable<IFrameDrawer>> createDrawers;
@@ -56,6 +59,9 @@ public sealed class WindowHost
 
     public FrameStats Stats => stats;
 
+    /// <summary>Whether the first scene's menu is showing (its loading done); null when the scene has none to wait for.</summary>
+    public Func<bool>? MenuShown { get; init; }
+
     /// <summary>Opens the window and runs until the loop ends; gives the process exit code.</summary>
     public int Run()
     {
@@ -75,7 +81,9 @@ public sealed class WindowHost
         }
 
         Raylib.SetConfigFlags(flags);
+        RaylibLog.OpeningWindow = true;
         Raylib.InitWindow(options.Width, options.Height, Title);
+        RaylibLog.OpeningWindow = false;
         if (!Raylib.IsWindowReady())
         {
             Log.Error("Could not open a window. Without a display, run under Xvfb (xvfb-run -a ./scripts/play.sh) or with --headless.");
@@ -148,6 +156,10 @@ public sealed class WindowHost
         var bench = options.BenchFrames is { } n ? new FrameBenchmark(options.BenchWarmupFramesOrDefault, n) : null;
         long frames = 0;
         long previousStart = 0;
+        double? firstFrameMs = null;
+        double? menuMs = null;
+        long lastDrawn = 0;
+        var menuLogged = false;
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested && !stop.Requested && (limit == null || frames < limit))
         {
             ApplyTargetFrameRate();
@@ -161,10 +173,24 @@ public sealed class WindowHost
 
             engine.RunFrame(dt);
             var engineEnd = Stopwatch.GetTimestamp();
+            if (menuMs == null && SkipLoadingDraw(frames + 1, engineEnd, lastDrawn, nextShot))
+            {
+                // Not drawn: the next frame starts at once.
+                frames++;
+                var ms = Timing.Milliseconds(start, engineEnd);
+                stats.Record(ms, ms, 0, 0);
+                bench?.Record(frames, ms, ms, 0, 0);
+                menuMs = MenuShown!() ? BootClock.SinceStartMs() : null;
+                continue;
+            }
+
+            lastDrawn = engineEnd;
             if (engine.Input.GetKeyDown(Key.F11))
             {
-                Raylib.ToggleBorderlessWindowed();
+                UserSettings.Current.FullScreen = !UserSettings.Current.FullScreen;
             }
+
+            ApplyFullScreen();
 
             DrawFrame();
             var drawEnd = Stopwatch.GetTimestamp();
@@ -188,6 +214,13 @@ public sealed class WindowHost
             var presentMs = Timing.Milliseconds(drawEnd, end);
             stats.Record(frameMs, engineMs, drawMs, presentMs);
             bench?.Record(frames, frameMs, engineMs, drawMs, presentMs);
+            firstFrameMs ??= BootClock.SinceStartMs();
+            if (!menuLogged && (menuMs != null || (MenuShown != null && MenuShown())))
+            {
+                menuMs ??= BootClock.SinceStartMs();
+                menuLogged = true;
+                Log.Info(string.Create(CultureInfo.InvariantCulture, $"Menu shown {menuMs:0} ms after the start, at frame {frames} (first frame {firstFrameMs:0} ms)."));
+            }
         }
 
         if (shotAtExit)
@@ -203,12 +236,24 @@ public sealed class WindowHost
             var setting = string.Create(
                 CultureInfo.InvariantCulture,
                 $"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, target {engine.Time.TargetFrameRate} fps, {(options.FixedDt is { } f ? $"fixed dt {f} s" : "real dt")}");
-            bench.Report(Console.Out, setting);
+            bench.Report(Console.Out, setting, firstFrameMs, menuMs, BootClock.PeakResidentMegabytes());
         }
 
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"Ran {frames} frames, {engine.Time.FrameGameTime:0.00} s of game time."));
         return shotFailed ? Program.ExitFailure : Program.ExitOk;
     }
+
+    /// <summary>
+    /// Whether frame <paramref name="frame"/>, just run, goes undrawn: while the loading screen fills the pools
+    /// (a template a frame) in real time, frames follow each other as fast as they run and only one every
+    /// <see cref="LoadingDrawMs"/> is drawn, so that the boot does not wait out the frame cap for each template.
+    /// A frame to be captured, the last frame and frames with --fixed-dt are always drawn.
+    /// </summary>
+    private bool SkipLoadingDraw(long frame, long now, long lastDrawn, int nextShot) =>
+        MenuShown != null && options.FixedDt == null && lastDrawn != 0 && !MenuShown()
+        && frame != options.FrameLimit
+        && (nextShot >= options.ScreenshotFrames.Length || options.ScreenshotFrames[nextShot] != frame)
+        && Timing.Milliseconds(lastDrawn, now) < LoadingDrawMs;
 
     /// <summary>Begins the drawing and runs every drawer; the caller takes screenshots, then ends the drawing.</summary>
     private void DrawFrame()
@@ -223,6 +268,15 @@ public sealed class WindowHost
         }
 
         Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>Full screen (borderless, the size of the monitor) follows the player's setting, from the options or F11.</summary>
+    private static void ApplyFullScreen()
+    {
+        if (UserSettings.Current.FullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
     }
 
     private void ApplyTargetFrameRate()

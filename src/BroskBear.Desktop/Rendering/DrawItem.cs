@@ -24,6 +24,6 @@ internal struct DrawItem
     /// <summary>The loose renderer's pose turns the winding over (a negative scale).</summary>
     public bool Mirrored;
 
-    /// <summary>Squared distance from the camera to the centre of the renderer's bounds.</summary>
+    /// <summary>Squared distance from the camera: to the centre of a blended renderer's bounds, to the nearest point of a chunk's.</summary>
     public float Distance;
 }

@@ -3,14 +3,16 @@ using System.Runtime.CompilerServices;
 namespace BroskBear.Desktop.Rendering;
 
 /// <summary>
-/// A reusable list of draw items. Opaque items sort by queue, shader, material, mesh and winding (fewer state
-/// changes, and loose renderers of one mesh and material side by side for instancing); blended items by queue,
-/// then far to near.
+/// A reusable list of draw items. Opaque items sort by queue, then the loose renderers (the runner, coins,
+/// vehicles: mostly near) by shader, material, mesh and winding (fewer state changes, and renderers of one mesh and
+/// material side by side for instancing), then the merged chunks near to far, so that the depth test rejects what
+/// they hide before it is shaded; blended items by queue, then far to near.
 /// </summary>
 internal sealed class DrawQueue
 {
     // Cached delegates: sorting through them allocates nothing.
     private static readonly Comparison<DrawItem> ByState = CompareState;
+    private static readonly Comparison<DrawItem> Opaque = CompareOpaque;
     private static readonly Comparison<DrawItem> BackToFront = CompareDepth;
     private DrawItem[] items = new DrawItem[256];
 
@@ -37,6 +39,8 @@ internal sealed class DrawQueue
 
     public void SortByState() => items.AsSpan(0, Count).Sort(ByState);
 
+    public void SortOpaque() => items.AsSpan(0, Count).Sort(Opaque);
+
     public void SortBackToFront() => items.AsSpan(0, Count).Sort(BackToFront);
 
     private static int CompareState(DrawItem a, DrawItem b)
@@ -62,6 +66,30 @@ internal sealed class DrawQueue
 
         c = a.MeshKey.CompareTo(b.MeshKey);
         return c != 0 ? c : a.Mirrored.CompareTo(b.Mirrored);
+    }
+
+    private static int CompareOpaque(DrawItem a, DrawItem b)
+    {
+        var c = a.Queue.CompareTo(b.Queue);
+        if (c != 0)
+        {
+            return c;
+        }
+
+        var aChunk = a.Chunk != null;
+        c = aChunk.CompareTo(b.Chunk != null);
+        if (c != 0)
+        {
+            return c;
+        }
+
+        if (!aChunk)
+        {
+            return CompareState(a, b);
+        }
+
+        c = a.Distance.CompareTo(b.Distance);
+        return c != 0 ? c : a.MeshKey.CompareTo(b.MeshKey);
     }
 
     private static int CompareDepth(DrawItem a, DrawItem b)

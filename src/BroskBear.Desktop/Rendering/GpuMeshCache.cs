@@ -12,8 +12,14 @@ internal sealed class GpuMeshCache : IDisposable
     /// <summary>Frames a mesh may go undrawn before its GPU copy is dropped.</summary>
     public const int IdleFramesBeforeUnload = 1800;
 
-    private readonly Dictionary<EngineMesh, Entry> meshes = new(ReferenceEqualityComparer.Instance);
+    /// <summary>Entries made ready before the first frame: more meshes than the game's road objects use.</summary>
+    private const int ReadyEntries = 1024;
+
+    private readonly Dictionary<EngineMesh, Entry> meshes = new(ReadyEntries, ReferenceEqualityComparer.Instance);
     private readonly List<EngineMesh> idle = [];
+
+    // Entries of unloaded meshes, reused: a mesh dropped after a world's stretch comes back with the world.
+    private readonly Stack<Entry> spare = NewSpares();
     private long frame;
 
     public int Count => meshes.Count;
@@ -37,8 +43,12 @@ internal sealed class GpuMeshCache : IDisposable
 
         for (var i = 0; i < idle.Count; i++)
         {
-            Raylib.UnloadMesh(meshes[idle[i]].Gpu);
-            meshes.Remove(idle[i]);
+            if (meshes.Remove(idle[i], out var entry))
+            {
+                Raylib.UnloadMesh(entry.Gpu);
+                entry.Gpu = default;
+                spare.Push(entry);
+            }
         }
 
         idle.Clear();
@@ -53,7 +63,10 @@ internal sealed class GpuMeshCache : IDisposable
         }
 
         var gpu = Upload(mesh);
-        meshes[mesh] = new Entry { Gpu = gpu, LastUsed = frame };
+        entry = spare.Count > 0 ? spare.Pop() : new Entry();
+        entry.Gpu = gpu;
+        entry.LastUsed = frame;
+        meshes[mesh] = entry;
         return gpu;
     }
 
@@ -120,6 +133,17 @@ internal sealed class GpuMeshCache : IDisposable
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    private static Stack<Entry> NewSpares()
+    {
+        var spares = new Stack<Entry>(2 * ReadyEntries);
+        for (var i = 0; i < ReadyEntries; i++)
+        {
+            spares.Push(new Entry());
+        }
+
+        return spares;
+    }
 
     private sealed class Entry
     {

@@ -378,6 +378,7 @@ public sealed class SceneRenderer : IFrameDrawer
     private void Collect(EngineCamera camera, in Frustum frustum)
     {
         var mask = camera.CullingMask;
+        var eye = camera.Transform.Position;
         var batches = batcher.Batches;
         for (var b = 0; b < batches.Count; b++)
         {
@@ -397,12 +398,12 @@ public sealed class SceneRenderer : IFrameDrawer
                     continue;
                 }
 
-                opaque.Add(new DrawItem { Chunk = chunk, Material = material, MeshKey = -chunk.Id, Queue = material.RenderQueue });
+                var near = Vector3.Clamp(eye, chunk.Bounds.Min, chunk.Bounds.Max);
+                opaque.Add(new DrawItem { Chunk = chunk, Material = material, MeshKey = -chunk.Id, Queue = material.RenderQueue, Distance = Vector3.DistanceSquared(near, eye) });
             }
         }
 
         var loose = batcher.Loose;
-        var eye = camera.Transform.Position;
         for (var i = 0; i < loose.Count; i++)
         {
             var r = loose[i];
@@ -440,7 +441,7 @@ public sealed class SceneRenderer : IFrameDrawer
         }
 
         background.SortByState();
-        opaque.SortByState();
+        opaque.SortOpaque();
         blended.SortBackToFront();
     }
 

@@ -12,8 +12,17 @@ internal sealed class StaticBatch
     /// <summary>Most vertices in one chunk: its indices must fit 16 bits.</summary>
     public const int MaxChunkVertices = ushort.MaxValue;
 
-    private readonly List<RendererRecord> members = [];
-    private readonly List<BatchChunk> chunks = [];
+    /// <summary>Members a batch has room for from the start (more than a ground cell of one material mostly holds).</summary>
+    private const int ReadyMembers = 128;
+
+    private readonly List<RendererRecord> members = new(ReadyMembers);
+    private readonly List<BatchChunk> chunks = new(4);
+
+    // Chunks shared by all batches: one no longer needed goes back there for the next batch that grows.
+    private readonly Stack<BatchChunk> spareChunks;
+
+    /// <param name="spareChunks">Where unused chunks wait, shared between batches; null for this batch's own.</param>
+    public StaticBatch(Stack<BatchChunk>? spareChunks = null) => this.spareChunks = spareChunks ?? new Stack<BatchChunk>();
 
     public BatchKey Key { get; private set; }
 
@@ -94,9 +103,11 @@ internal sealed class StaticBatch
             Flush(buffers, ref used, vertices, indices, chunkMembers, bounds);
         }
 
-        for (var i = used; i < ChunkCount; i++)
+        for (var i = chunks.Count - 1; i >= used; i--)
         {
             chunks[i].Release();
+            spareChunks.Push(chunks[i]);
+            chunks.RemoveAt(i);
         }
 
         ChunkCount = used;
@@ -110,8 +121,10 @@ internal sealed class StaticBatch
         for (var i = 0; i < chunks.Count; i++)
         {
             chunks[i].Release();
+            spareChunks.Push(chunks[i]);
         }
 
+        chunks.Clear();
         ChunkCount = 0;
         members.Clear();
         Key = default;
@@ -180,7 +193,7 @@ internal sealed class StaticBatch
     {
         if (used == chunks.Count)
         {
-            chunks.Add(new BatchChunk());
+            chunks.Add(spareChunks.Count > 0 ? spareChunks.Pop() : new BatchChunk());
         }
 
         var chunk = chunks[used++];

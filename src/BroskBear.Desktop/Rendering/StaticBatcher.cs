@@ -26,16 +26,50 @@ internal sealed class StaticBatcher : IDisposable
 
     public const float CellDepth = 150f;
 
+    /// <summary>
+    /// Records made ready before the first frame: more than the game's pools hold renderers, so that the first
+    /// sight of a pooled object during a run allocates nothing.
+    /// </summary>
+    public const int ReadyRecords = 4096;
+
+    /// <summary>Batches made ready before the first frame, likewise for the ground cells the road reaches.</summary>
+    public const int ReadyBatches = 256;
+
+    /// <summary>Chunks made ready before the first frame, shared by the batches.</summary>
+    public const int ReadyChunks = 512;
+
     /// <summary>Updates a renderer may go unseen before the batcher forgets it.</summary>
     private const int ForgetAfterFrames = 600;
 
-    private readonly Dictionary<MeshRenderer, RendererRecord> records = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<BatchKey, StaticBatch> byKey = [];
-    private readonly List<StaticBatch> batches = [];
-    private readonly Stack<StaticBatch> spare = new();
-    private readonly List<MeshRenderer> loose = [];
+    private readonly Dictionary<MeshRenderer, RendererRecord> records = new(ReadyRecords, ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<BatchKey, StaticBatch> byKey = new(ReadyBatches);
+    private readonly List<StaticBatch> batches = new(ReadyBatches);
+    private readonly Stack<StaticBatch> spare = new(2 * ReadyBatches);
+    private readonly Stack<BatchChunk> spareChunks = new(2 * ReadyChunks);
+    private readonly List<MeshRenderer> loose = new(ReadyRecords);
     private readonly List<MeshRenderer> forget = [];
+
+    // Records of forgotten renderers, reused for the next ones seen: pooled road objects come and go all run long.
+    private readonly Stack<RendererRecord> spareRecords = new(2 * ReadyRecords);
     private readonly MergeBuffers buffers = new();
+
+    public StaticBatcher()
+    {
+        for (var i = 0; i < ReadyRecords; i++)
+        {
+            spareRecords.Push(new RendererRecord());
+        }
+
+        for (var i = 0; i < ReadyChunks; i++)
+        {
+            spareChunks.Push(new BatchChunk());
+        }
+
+        for (var i = 0; i < ReadyBatches; i++)
+        {
+            spare.Push(new StaticBatch(spareChunks));
+        }
+    }
 
     /// <summary>Off, every renderer is loose.</summary>
     public bool Enabled { get; set; } = true;
@@ -128,7 +162,18 @@ internal sealed class StaticBatcher : IDisposable
                 return;
             }
 
-            record = new RendererRecord(r) { World = t.LocalToWorld, TransformVersion = t.Version, StillUpdates = SettleUpdates };
+            if (spareRecords.TryPop(out record))
+            {
+                record.Reuse(r);
+            }
+            else
+            {
+                record = new RendererRecord(r);
+            }
+
+            record.World = t.LocalToWorld;
+            record.TransformVersion = t.Version;
+            record.StillUpdates = SettleUpdates;
             records.Add(r, record);
         }
 
@@ -180,7 +225,7 @@ internal sealed class StaticBatcher : IDisposable
         var key = new BatchKey(material, layer, (int)MathF.Floor(centre.X / CellWidth), (int)MathF.Floor(centre.Z / CellDepth));
         if (!byKey.TryGetValue(key, out var batch))
         {
-            batch = spare.Count > 0 ? spare.Pop() : new StaticBatch();
+            batch = spare.Count > 0 ? spare.Pop() : new StaticBatch(spareChunks);
             batch.Reset(key);
             byKey.Add(key, batch);
             batches.Add(batch);
@@ -212,7 +257,11 @@ internal sealed class StaticBatcher : IDisposable
 
         for (var i = 0; i < forget.Count; i++)
         {
-            records.Remove(forget[i]);
+            if (records.Remove(forget[i], out var record))
+            {
+                record.Forget();
+                spareRecords.Push(record);
+            }
         }
 
         forget.Clear();

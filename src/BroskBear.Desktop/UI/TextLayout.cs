@@ -80,7 +80,8 @@ internal sealed class TextLayout
                 {
                     // Move the word after the last space to a new line.
                     EndLine(lineStart, lastSpace + 1);
-                    var shift = lastSpace + 1 < GlyphCount ? Glyphs[lastSpace + 1].X : 0f;
+                    // The word may be empty so far (this glyph starts it): the new line then starts at its left.
+                    var shift = lastSpace + 1 < GlyphCount ? Glyphs[lastSpace + 1].X : penX;
                     for (var k = lastSpace + 1; k < GlyphCount; k++)
                     {
                         Glyphs[k].X -= shift;

@@ -6,14 +6,5 @@ public sealed class UiButton : UiSelectable
     /// <summary>Subscribers run in subscription order.</summary>
     public event Action? OnClick;
 
-    /// <summary>Clicks the button from code, as a pointer click would (nothing when not interactable).</summary>
-    public void Click()
-    {
-        if (Interactable && IsActiveAndEnabled)
-        {
-            Clicked();
-        }
-    }
-
     protected override void Clicked() => Raise(OnClick);
 }

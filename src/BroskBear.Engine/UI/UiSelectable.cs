@@ -131,6 +131,15 @@ public abstract class UiSelectable : Component
         ApplyTint();
     }
 
+    /// <summary>Clicks the control from code (the keyboard's Enter), as a pointer click would; nothing when not interactable.</summary>
+    public void Click()
+    {
+        if (interactable && IsActiveAndEnabled)
+        {
+            Clicked();
+        }
+    }
+
     /// <summary>After the press callbacks.</summary>
     protected virtual void PointerPressed(Vector2 screenPoint)
     {

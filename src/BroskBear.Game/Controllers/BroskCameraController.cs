@@ -244,8 +244,14 @@ public sealed class BroskCameraController : InitializableSingleton<BroskCameraCo
     }
 
     /// <summary>Pulls the camera back, up and tilted down to show a scene ahead or aside, or releases it.</summary>
+    /// <remarks>With reduced motion the camera keeps its view; a release still restores it.</remarks>
     public void DuckCamera(DuckState state)
     {
+        if (state != DuckState.duckOver && UserSettings.Current.ReducedMotion)
+        {
+            return;
+        }
+
         switch (state)
         {
             case DuckState.duckStart:
@@ -286,8 +292,14 @@ public sealed class BroskCameraController : InitializableSingleton<BroskCameraCo
     /// Shakes the camera sideways and along the road, fading out over <paramref name="duration"/> seconds (of real
     /// time with <paramref name="realTime"/>: a shake that must end while the game slows down or stops).
     /// </summary>
+    /// <remarks>Nothing with reduced motion.</remarks>
     public void Shake(float amplitude, float duration, bool realTime = false)
     {
+        if (UserSettings.Current.ReducedMotion)
+        {
+            return;
+        }
+
         shakeAmplitude = amplitude;
         StartTask(realTime ? ShortTween.PlayUnscaled(duration, 1f, 0f, setShake) : ShortTween.Play(duration, 1f, 0f, setShake));
     }

@@ -121,6 +121,11 @@ public sealed class SpawnerManager : InitializableSingleton<SpawnerManager>
         }
     }
 
+    /// <summary>The units a template's pool makes at boot: its own count, or the default for its unit type.</summary>
+    public static int PrefillOf(SpawnableUnit template) =>
+        template.poolPrefill > 0 ? template.poolPrefill
+        : template.SpawnUnitType == SpawnableUnit.TrackObjectType ? LaneObjectPoolSize : OtherPoolSize;
+
     private static void AddKeys(Dictionary<string, List<SpawnableUnit>> map, List<string>? keys)
     {
         if (keys == null)
@@ -217,7 +222,7 @@ public sealed class SpawnerManager : InitializableSingleton<SpawnerManager>
             {
                 var pool = new SpawnPoolManager.SpawnableUnitsPool(spawnId, template, 1, true);
                 pools.Add(spawnId, pool);
-                var prefill = template.SpawnUnitType == SpawnableUnit.TrackObjectType ? LaneObjectPoolSize : OtherPoolSize;
+                var prefill = PrefillOf(template);
                 for (var i = 0; i < prefill; i++)
                 {
                     var unit = pool.GetItem(Vector3.Zero, true);

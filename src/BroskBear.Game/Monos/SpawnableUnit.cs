@@ -48,6 +48,12 @@ public class SpawnableUnit : Component
     /// <summary>Whether the unit runs reactions for the environment and the tutorial.</summary>
     public bool isReactive;
 
+    /// <summary>
+    /// Units its pool makes at boot when this is its template, sized for the most the longest runs hold at once;
+    /// 0 leaves the spawner's default for the unit type.
+    /// </summary>
+    public int poolPrefill;
+
     /// <summary>The unit's reactions; extended by <see cref="Init"/>, and the additions stay across reuse.</summary>
     public List<ReactionData> unitReactions = [];
 

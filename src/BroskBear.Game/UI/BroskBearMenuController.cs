@@ -1,3 +1,4 @@
+using System.Numerics;
 using BroskBear.Engine;
 using BroskBear.Managers;
 using BroskBear.Utils;
@@ -34,6 +35,25 @@ public sealed class BroskBearMenuController : Component
     public SceneObject? broskBearMenu;
     public bool playerPressRunButton;
 
+    /// <summary>
+    /// When set, in the menu the bear stands at <see cref="menuPosition"/> (world), turned by
+    /// <see cref="menuEulerAngles"/> and <see cref="menuScale"/> times its size, framed in the menu camera's view so
+    /// its dances read; a run gives it back its own place on the runner.
+    /// </summary>
+    public bool hasMenuPose;
+
+    public Vector3 menuPosition;
+    public Vector3 menuEulerAngles;
+    public float menuScale = 1f;
+
+    /// <summary>The runner's own shadow, hidden while the bear stands elsewhere in the menu (the run shows it again).</summary>
+    public SceneObject? runShadow;
+
+    private bool runPoseSaved;
+    private Vector3 runLocalPosition;
+    private Quaternion runLocalRotation;
+    private Vector3 runLocalScale;
+
     private readonly Action init;
 
     // Its own draws: how long the bear dances in the menu must not change the road a seed lays.
@@ -62,6 +82,7 @@ public sealed class BroskBearMenuController : Component
     {
         broskBearRunner?.SetActive(true);
         broskBearMenu?.SetActive(false);
+        RestoreRunPose();
     }
 
     /// <summary>Back in the menu: the menu bear shows and dances again.</summary>
@@ -71,6 +92,42 @@ public sealed class BroskBearMenuController : Component
         broskBearMenu?.SetActive(true);
         playerPressRunButton = false;
         counter = 0f;
+        ApplyMenuPose();
+    }
+
+    /// <summary>Puts the bear where the menu camera frames it (its own pose on the runner is kept for the run).</summary>
+    public void ApplyMenuPose()
+    {
+        if (!hasMenuPose)
+        {
+            return;
+        }
+
+        if (!runPoseSaved)
+        {
+            runPoseSaved = true;
+            runLocalPosition = Transform.LocalPosition;
+            runLocalRotation = Transform.LocalRotation;
+            runLocalScale = Transform.LocalScale;
+        }
+
+        Transform.Position = menuPosition;
+        Transform.Rotation = Mathx.Euler(menuEulerAngles);
+        Transform.LocalScale = runLocalScale * menuScale;
+        runShadow?.SetActive(false);
+    }
+
+    /// <summary>Back on the runner as it was built.</summary>
+    public void RestoreRunPose()
+    {
+        if (!runPoseSaved)
+        {
+            return;
+        }
+
+        Transform.LocalPosition = runLocalPosition;
+        Transform.LocalRotation = runLocalRotation;
+        Transform.LocalScale = runLocalScale;
     }
 
     protected override void OnCreate() => ManagersInit.OnManagersInitiated += init;

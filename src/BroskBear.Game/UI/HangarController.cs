@@ -28,6 +28,9 @@ public sealed class HangarController : Component
 
     public Animator? anim;
 
+    /// <summary>The zone screen's monitor, on another canvas: it goes down and up with the hangar's triggers.</summary>
+    public Animator? monitorAnim;
+
     /// <summary>The gift's video granted its reward.</summary>
     public bool rewarded;
 
@@ -62,7 +65,7 @@ public sealed class HangarController : Component
     public void AfterInit()
     {
         anim = GetComponent<Animator>();
-        anim?.SetTrigger(MonitorUpTrigger);
+        Play_MonitorUp();
         if (AdsManager.Instance is { } ads && !loadedSubscribed)
         {
             loadedSubscribed = true;
@@ -113,9 +116,17 @@ public sealed class HangarController : Component
     /// <summary>The gift leaves.</summary>
     public void DisableGift() => anim?.Play(GiftQuitState);
 
-    public void Play_MonitorUp() => anim?.SetTrigger(MonitorUpTrigger);
+    public void Play_MonitorUp()
+    {
+        anim?.SetTrigger(MonitorUpTrigger);
+        monitorAnim?.SetTrigger(MonitorUpTrigger);
+    }
 
-    public void Play_MonitorDown() => anim?.SetTrigger(MonitorDownTrigger);
+    public void Play_MonitorDown()
+    {
+        anim?.SetTrigger(MonitorDownTrigger);
+        monitorAnim?.SetTrigger(MonitorDownTrigger);
+    }
 
     /// <summary>Listens to the reward and the closing of rewarded videos (once).</summary>
     public void AddListeners()

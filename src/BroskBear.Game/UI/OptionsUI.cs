@@ -8,7 +8,7 @@ using BroskBear.Utils;
 /// disclaimer and the credit line with the application's version. It lowers the hangar's monitor while open and
 /// does not open over the prize wheel. It joins the managers' boot through the boot root's callbacks.
 /// </summary>
-public sealed class OptionsUI : Component
+public sealed partial class OptionsUI : Component
 {
     public const string SoundEffectsKey = "SoundEffects";
     public const string MusicKey = "Music";
@@ -61,6 +61,7 @@ public sealed class OptionsUI : Component
         disclaimerPanel?.SetActive(false);
         canvasPanel?.SetActive(false);
         LoadConf();
+        LoadSettings();
     }
 
     /// <summary>Opens the panel, unless the prize wheel is open.</summary>
@@ -194,6 +195,7 @@ public sealed class OptionsUI : Component
 
     protected override void OnDestroyed()
     {
+        ForgetSettings();
         ManagersInit.OnManagersInitiated = (ManagersInit.OnManagersInitiated - init)!;
         ManagersInit.OnAfterManagersInit = (ManagersInit.OnAfterManagersInit - afterInit)!;
         activated = false;

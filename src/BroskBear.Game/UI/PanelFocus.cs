@@ -10,8 +10,8 @@ public sealed class PanelFocus : Component
 {
     public const string FocusFrameName = "Focus";
 
-    /// <summary>The buttons in focus order.</summary>
-    public List<UiButton> buttons = [];
+    /// <summary>The buttons and switches in focus order.</summary>
+    public List<UiSelectable> buttons = [];
 
     /// <summary>What Escape does on this panel; nothing when empty.</summary>
     public Action? onBack;
@@ -27,7 +27,7 @@ public sealed class PanelFocus : Component
     private int focused = -1;
 
     /// <summary>The focused button, if any.</summary>
-    public UiButton? Focused => focused >= 0 && focused < buttons.Count ? buttons[focused] : null;
+    public UiSelectable? Focused => focused >= 0 && focused < buttons.Count ? buttons[focused] : null;
 
     /// <summary>
     /// Takes this frame's keys for the caller: true for the first caller of a frame only, so a key that opens a
@@ -185,7 +185,7 @@ public sealed class PanelFocus : Component
         input.GetKeyDown(Key.Tab) || input.GetKeyDown(Key.RightArrow) || input.GetKeyDown(Key.DownArrow) || input.GetKeyDown(Key.LeftArrow)
         || input.GetKeyDown(Key.UpArrow) || input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Escape);
 
-    private static bool Usable(UiButton button) => button.Interactable && button.Object.ActiveInHierarchy;
+    private static bool Usable(UiSelectable button) => button.Interactable && button.Object.ActiveInHierarchy;
 
     private void ShowFrames()
     {

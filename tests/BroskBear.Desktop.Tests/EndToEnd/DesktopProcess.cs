@@ -11,6 +11,7 @@ internal sealed class DesktopProcess : IDisposable
 
     /// <summary>What the host logs once its window is open.</summary>
     private const string WindowOpenLine = "Window open:";
+    private const string WindowStartFailedLine = "Could not open a window: the window library failed to start";
 
     private static readonly Lazy<string> Dll = new(FindDll);
     private readonly Process process;
@@ -70,9 +71,9 @@ internal sealed class DesktopProcess : IDisposable
     }
 
     /// <summary>
-    /// Runs the game to its end. A process killed by a segmentation fault before its window opened is started
-    /// again (twice at most): the X server's GL start-up under Xvfb now and then faults inside the native window
-    /// library, before any of the game runs. A fault after the window opened is reported as it is.
+    /// Runs the game to its end. A process whose window did not open because the X server refused the window
+    /// library is started again (twice at most): under a loaded Xvfb that happens now and then, before any of the
+    /// game runs. A failure after the window opened is reported as it is.
     /// </summary>
     public static async Task<RunResult> RunAsync(IEnumerable<string> args, string? display, string? workingDirectory = null, TimeSpan? timeout = null, IReadOnlyDictionary<string, string>? environment = null)
     {
@@ -81,15 +82,23 @@ internal sealed class DesktopProcess : IDisposable
         {
             using var p = Start(list, display, workingDirectory, environment);
             var result = await p.WaitAsync(timeout ?? TimeSpan.FromSeconds(90));
-            if (attempt < 3 && result.ExitCode == SegfaultExitCode && !result.Stdout.Contains(WindowOpenLine, StringComparison.Ordinal))
+            if (attempt < 3 && FailedBeforeWindow(result))
             {
-                Console.Error.WriteLine($"The game faulted before its window opened (attempt {attempt}); starting it again.");
+                Console.Error.WriteLine($"The game's window did not open (attempt {attempt}); starting it again.");
                 continue;
             }
 
             return result;
         }
     }
+
+    /// <summary>
+    /// Whether the run ended before its window opened because the X server refused the window library (the game
+    /// says so and exits 1), or by a fault in the native window library.
+    /// </summary>
+    internal static bool FailedBeforeWindow(RunResult result) =>
+        !result.Stdout.Contains(WindowOpenLine, StringComparison.Ordinal)
+        && (result.ExitCode == SegfaultExitCode || (result.ExitCode == 1 && result.Stderr.Contains(WindowStartFailedLine, StringComparison.Ordinal)));
 
     public async Task<RunResult> WaitAsync(TimeSpan timeout)
     {

@@ -1,6 +1,7 @@
 using BroskBear.Configs;
 using BroskBear.Core;
 using BroskBear.Engine;
+using BroskBear.Game.Tests.Runner;
 using BroskBear.Managers;
 using BroskBear.Utils;
 
@@ -78,6 +79,36 @@ public sealed class ManagersBootTests : GameFixture
                 "There is already a singleton for BroskBear.Game.Tests.Boot.ManagerB!",
             ],
             LogLines.LinesAt(LogLevel.Error));
+    }
+
+    [Fact]
+    public void AStartScreenLoadsGameOnceAtTheFirstKeyHoweverManyFollowWhileItLoads()
+    {
+        var keys = new TestInput();
+        Engine.InputSource = keys;
+        BuildRoot();
+        Assert.True(Host.RunUntil(() => calls.Contains("C.Rise"), 600));
+        transitions.StartTask(transitions.LoadScene(Config("Other"), LoadSceneMode.Single, null, true, false));
+        Assert.True(Host.RunUntil(() => Engine.Scenes.ActiveScene?.Name == "Other" && transitions.CurrentScene?.sceneName == "Other", 600));
+        var start = new SceneObject("StartScreen", Engine.Scenes.ActiveScene!).AddComponent<StartScreenUI>();
+        Host.StepFrames(10);
+        Assert.False(start.Loading);
+        calls.Clear();
+
+        for (var i = 0; i < 3; i++)
+        {
+            keys.Keys.Add(Key.A);
+            Host.Step();
+            keys.Keys.Remove(Key.A);
+            Host.Step();
+        }
+
+        Assert.True(start.Loading);
+        Assert.Same(transitions.nameScenesDict["Game"], start.gameScene);
+        Assert.True(Host.RunUntil(() => calls.Contains("C.Rise"), 600));
+        Host.StepFrames(120);
+        Assert.Equal(12, calls.Count);
+        Assert.Equal("Game", Engine.Scenes.ActiveScene?.Name);
     }
 
     [Fact]

@@ -222,4 +222,53 @@ public sealed class CameraFollowTests : GameFixture
         controller.SetInitialValuesForRunning();
         controller.SetCameraReadyToFollow(true);
     }
+    [Theory]
+    [InlineData("shake")]
+    [InlineData("front duck")]
+    [InlineData("side duck")]
+    public void WithReducedMotionTheCameraNeitherShakesNorDucksAndAReleaseStillRestoresIt(string motion)
+    {
+        var settings = UserSettings.Current;
+        UserSettings.Current = UserSettings.InMemory();
+        UserSettings.Current.ReducedMotion = true;
+        try
+        {
+            StartRun(new Vector3(9f, 0f, 0f));
+            Host.RunGameSeconds(1.0);
+            var before = camera.Transform.Position - body.Position;
+
+            switch (motion)
+            {
+                case "shake":
+                    controller.Shake(0.5f, 0.5f);
+                    break;
+                case "front duck":
+                    controller.DuckCamera(BroskCameraController.DuckState.duckStart);
+                    break;
+                default:
+                    controller.DuckCamera(BroskCameraController.DuckState.duckSide);
+                    break;
+            }
+
+            Host.RunGameSeconds(1.1);
+            Assert.Equal(Vector3.Zero, controller.shake);
+            Assert.False(controller.isDuckingFront || controller.isDuckingSide);
+            Assert.Equal((7f, 12f, 3f), (controller.distance, controller.rotationX, controller.height));
+            Assert.Equal(before.X, (camera.Transform.Position - body.Position).X, 3);
+            Assert.Equal(before.Z, (camera.Transform.Position - body.Position).Z, 3);
+
+            // Switched on during a duck: its release still brings the camera back.
+            UserSettings.Current.ReducedMotion = false;
+            controller.DuckCamera(BroskCameraController.DuckState.duckStart);
+            Host.RunGameSeconds(1.1);
+            UserSettings.Current.ReducedMotion = true;
+            controller.DuckCamera(BroskCameraController.DuckState.duckOver);
+            Host.RunGameSeconds(1.2);
+            Assert.Equal((7f, 12f, 3f), (controller.distance, controller.rotationX, controller.height));
+        }
+        finally
+        {
+            UserSettings.Current = settings;
+        }
+    }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using BroskBear.Content.Bear;
 using BroskBear.Engine;
 
@@ -76,5 +77,40 @@ public sealed class MenuBearTests : GameFixture
         Assert.False(Bear.playerPressRunButton);
         Host.RunGameSeconds(Bear.maxTime + 0.1);
         Assert.Contains(Animator.GetCurrentStateName(), BroskBearMenuController.Dances);
+    }
+    [Fact]
+    public void InTheMenuTheBearStandsWhereTheMenuCameraFramesItAndARunGivesItBackItsPlace()
+    {
+        var body = Create("Body");
+        body.Transform.LocalEulerAngles = new Vector3(30f, 0f, 0f);
+        var shadow = Create("Shadow_Run", body.Transform);
+        Bear.Transform.SetParent(body.Transform, keepWorldPose: false);
+        Bear.Transform.LocalPosition = new Vector3(0f, -0.2f, 0.1f);
+        Bear.Transform.LocalEulerAngles = new Vector3(-24f, 0f, 0f);
+        Bear.Transform.LocalScale = new Vector3(2f);
+        var local = (Bear.Transform.LocalPosition, Bear.Transform.LocalRotation);
+        Bear.hasMenuPose = true;
+        Bear.menuPosition = new Vector3(-6.5f, 4.5f, -8f);
+        Bear.menuEulerAngles = new Vector3(0f, 153f, 0f);
+        Bear.menuScale = 2f;
+        Bear.runShadow = shadow;
+
+        for (var visit = 0; visit < 2; visit++)
+        {
+            Bear.ChangeBearsToMenu();
+            Assert.True(Vector3.Distance(Bear.menuPosition, Bear.Transform.Position) < 1e-4f);
+            Assert.Equal(153f, Bear.Transform.EulerAngles.Y, 2);
+            Assert.Equal(0f, Bear.Transform.EulerAngles.X, 2);
+            Assert.Equal(4f, Bear.Transform.LocalScale.X, 4);
+            Assert.False(shadow.ActiveSelf);
+
+            Bear.ChangeBears();
+            Assert.Equal(local, (Bear.Transform.LocalPosition, Bear.Transform.LocalRotation));
+            Assert.Equal(new Vector3(2f), Bear.Transform.LocalScale);
+
+            // A run ends far down the road: the menu still puts the bear before its camera.
+            body.Transform.Position = new Vector3(9f, 1.4f, 830f);
+            shadow.SetActive(true);
+        }
     }
 }

@@ -72,6 +72,24 @@ public sealed class RouletteTests : HangarFixture
     }
 
     [Fact]
+    public void TheDrawnPrizeShowsOnTheOpenWheelUntilBack()
+    {
+        OpenWheelByGift();
+        Host.RunRealSeconds(1.0);
+        NextSpinDraws(2);
+        SpinToTheEnd();
+
+        for (var i = 0; i < 8; i++)
+        {
+            Assert.True(WheelPanel.ActiveSelf, "the wheel is still open " + (i * 0.5) + " s after its turn");
+            Host.RunRealSeconds(0.5);
+        }
+
+        Assert.True(RouletteUI.activated);
+        Assert.Equal(RouletteUI.PrizeTable[2], Wheel.prizeForAnimation!.Transform.Find("Text")!.Object.GetComponent<UiText>()!.Text);
+    }
+
+    [Fact]
     public void TwoSpinsInOneFrameDrawOnePrize()
     {
         OpenWheelByGift();

@@ -52,6 +52,33 @@ public sealed class SpawnerManagerTests : RoadFixture
         Assert.Equal(1, LogLines.Count("There is an object with a wrong zone."));
     }
 
+    [Theory]
+    [InlineData("TRACK_OBJECT", 0, 15)]
+    [InlineData("DESIGN", 0, 10)]
+    [InlineData("TRACK_OBJECT", 40, 40)]
+    [InlineData("DESIGN", 20, 20)]
+    [InlineData("DESIGN", 4, 4)]
+    public void APoolIsFilledWithItsTemplatesOwnCountOrTheDefaultOfItsType(string type, int prefill, int expected)
+    {
+        var template = Template<BroskTrackObject>(CityDay, "OBSTACLES", "ROCK", type: type);
+        template.poolPrefill = prefill;
+        var spawner = CreateSpawnerWithPools(template);
+
+        var pool = Pools[template.SpawnID];
+        Assert.Equal(expected, pool.pooledItems.Count);
+        Assert.All(pool.pooledItems, u => Assert.True(u.IsInPool));
+
+        // All of them are handed out before the pool grows.
+        for (var i = 0; i < expected; i++)
+        {
+            Assert.NotNull(spawner.GetPooledSpawnUnit(template.SpawnID, Vector3.Zero, false));
+        }
+
+        Assert.Equal(expected, pool.pooledItems.Count);
+        spawner.GetPooledSpawnUnit(template.SpawnID, Vector3.Zero, false);
+        Assert.Equal(expected + 1, pool.pooledItems.Count);
+    }
+
     [Fact]
     public void ATemplateWithoutEnoughClassificationIsSkippedWithoutAWait()
     {

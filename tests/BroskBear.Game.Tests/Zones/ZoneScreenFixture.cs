@@ -78,7 +78,7 @@ public abstract class ZoneScreenFixture : GameFixture
     /// <summary>Presses a lock button as the pointer does: the button becomes the selected object, then clicks.</summary>
     protected void Press(string lockName)
     {
-        var button = Screen.Transform.Find("Monitor/Locks/" + lockName)!.Object;
+        var button = Screen.Transform.Find("MonitorMount/Monitor/Locks/" + lockName)!.Object;
         Engine.GetSystem<UiSystem>().SetSelected(button);
         button.GetComponent<UiButton>()!.Click();
     }
