@@ -6,23 +6,24 @@ namespace BroskBear.Desktop.Tests.Acceptance;
 
 /// <summary>
 /// Playthrough 06: with every zone open, the bear plays itself (--auto) run after run, the script giving up and
-/// running again after each death. On seed 18, at ten frames a second, the runs cross all six worlds and meet all
-/// four power-ups; each world is pictured a few seconds after the bear enters it, with its own sky and road.
+/// running again after each death. On seed 22, at ten frames a second, the runs cross all six worlds and meet all
+/// four power-ups; each world is pictured a few seconds after the bear enters it, with its own sky and road. The
+/// record replays headless to the same stored state.
 /// </summary>
 [Collection(WindowCollection.Name)]
-public sealed class AutoPlaythroughTests : IDisposable
+public sealed class AutoPlaythroughTests
 {
-    private const int Frames = 4400;
+    private const int Frames = 5310;
 
     /// <summary>Each world and the frame of its picture: some seconds after the log's "World entered" for it.</summary>
     private static readonly (string World, int Frame)[] WorldShots =
     [
-        ("ICE", 320),
-        ("VOLCANO", 740),
-        ("CITY_DAY", 1065),
-        ("MOON", 2380),
-        ("TROPICAL", 3145),
-        ("CITY_NIGHT", 4385),
+        ("VOLCANO", 320),
+        ("ICE", 750),
+        ("MOON", 910),
+        ("CITY_NIGHT", 1505),
+        ("CITY_DAY", 2745),
+        ("TROPICAL", 5305),
     ];
 
     private static readonly string[] PowerUps = ["COIN_MAGNET", "DOUBLE_COINS", "GRAVITY_DOWN", "FLY"];
@@ -32,30 +33,24 @@ public sealed class AutoPlaythroughTests : IDisposable
     private static readonly Rect Road = new(560, 630, 40, 70);
 
     private readonly string display;
-    private readonly TempFolder temp = new();
 
     public AutoPlaythroughTests(DisplayFixture fixture) =>
         display = fixture.Display ?? throw new InvalidOperationException("No display.");
 
-    public void Dispose() => temp.Dispose();
-
     [WindowFact]
     public async Task AutoModeCrossesTheSixWorldsUnderTheirOwnSkiesAndMeetsEveryPowerUp()
     {
-        var data = temp["data"];
-        WriteStoreWithEveryZoneOpen(data);
-        List<string> args = ["--frames", Frames.ToString(), "--fixed-dt", "0.1", "--seed", "18", "--auto", "--script", AcceptanceScripts.Path("06-auto.script"), "--data-dir", data, "--screenshot", temp["auto.png"]];
-        foreach (var (_, frame) in WorldShots)
+        var play = new AcceptancePlay("Acceptance/06-auto.script", Frames)
         {
-            args.Add("--screenshot-at");
-            args.Add(frame.ToString());
-        }
+            Seed = 22,
+            FixedDt = 0.1,
+            StartStore = StoreWithEveryZoneOpen(),
+            Options = ["--auto"],
+            ScreenshotsAt = [.. WorldShots.Select(s => s.Frame)],
+        };
+        using var run = await AcceptanceRun.RecordAsync(display, play);
 
-        var run = await DesktopProcess.RunAsync(args, display, temp.Path, TimeSpan.FromMinutes(8));
-
-        Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.Contains($"Ran {Frames} frames", run.Stdout);
-        var lines = run.Stdout.Split('\n', StringSplitOptions.TrimEntries);
+        var lines = run.Result.Stdout.Split('\n', StringSplitOptions.TrimEntries);
         Assert.True(lines.Count(l => l == "Game state: MENU -> RUNNING") > 1, "the script ran again after a death");
         foreach (var (world, _) in WorldShots)
         {
@@ -71,7 +66,7 @@ public sealed class AutoPlaythroughTests : IDisposable
         var looks = new List<(string World, (int R, int G, int B) Sky, (int R, int G, int B) Road)>();
         foreach (var (world, frame) in WorldShots)
         {
-            var image = PngImage.Load(temp[$"auto-{frame}.png"]);
+            var image = run.Shot(frame);
             Assert.True(IsPauseButton(image.Pixel(1190, 40)), $"{world}: the run's HUD shows at frame {frame}");
             looks.Add((world, Median(image, Sky), Median(image, Road)));
         }
@@ -86,12 +81,13 @@ public sealed class AutoPlaythroughTests : IDisposable
                     $"{a.World} (sky {a.Sky}, road {a.Road}) looks like {b.World} (sky {b.Sky}, road {b.Road})");
             }
         }
+
+        await run.AssertReplaysAsync(display: null);
     }
 
     /// <summary>A store as a player's with every zone of every world paid for and the tutorial done.</summary>
-    private static void WriteStoreWithEveryZoneOpen(string data)
+    private static string StoreWithEveryZoneOpen()
     {
-        Directory.CreateDirectory(data);
         var keys = new SortedDictionary<string, int>(StringComparer.Ordinal) { ["TutorialCompleted"] = 1 };
         foreach (var zone in ContentLibrary.LoadDefault().ZonesIds.ids)
         {
@@ -101,7 +97,7 @@ public sealed class AutoPlaythroughTests : IDisposable
             keys[zone + "_hasBears"] = 1;
         }
 
-        File.WriteAllText(Path.Combine(data, "store.json"), JsonSerializer.Serialize(keys));
+        return JsonSerializer.Serialize(keys);
     }
 
     private static bool IsPauseButton((byte R, byte G, byte B, byte A) p) => p.R > 200 && p.G is > 120 and < 200 && p.B < 130;
