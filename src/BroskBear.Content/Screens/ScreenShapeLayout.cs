@@ -6,7 +6,7 @@ namespace BroskBear.Content.Screens;
 /// Lays a screen's rectangles out for the shape of the screen: one placement for a wide screen (16:9), another
 /// for a tall one (9:16), swapped when the screen turns from one to the other.
 /// </summary>
-public sealed class AspectLayout : Component
+public sealed class ScreenShapeLayout : Component
 {
     private readonly List<(UiRect Rect, RectPlacement Wide, RectPlacement Tall)> entries = [];
     private int applied = -1;

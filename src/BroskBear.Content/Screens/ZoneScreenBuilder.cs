@@ -79,7 +79,7 @@ public static class ZoneScreenBuilder
         canvas.ReferenceResolution = new Vector2(1280f, 720f);
         canvas.MatchWidthOrHeight = 0.3f;
         canvas.SortingOrder = SortingOrder;
-        var layout = root.AddComponent<AspectLayout>();
+        var layout = root.AddComponent<ScreenShapeLayout>();
 
         var ui = root.AddComponent<ProgressionUI>();
         ui.guideBetweenWorlds = root.AddComponent<GuideBetweenWorlds>();
@@ -181,7 +181,7 @@ public static class ZoneScreenBuilder
         return c;
     }
 
-    private static void BuildBalances(Transform root, ProgressionUI ui, ZoneScreenSprites sprites, AspectLayout layout)
+    private static void BuildBalances(Transform root, ProgressionUI ui, ZoneScreenSprites sprites, ScreenShapeLayout layout)
     {
         var size = ZoneScreenSprites.ValuePanelSize;
         var topLeft = new Vector2(0f, 1f);
@@ -204,7 +204,7 @@ public static class ZoneScreenBuilder
         ui.multScoreText = Text(mult.Transform, "MultScoreText", "x1", 30f, ScreenPalette.Ink, TextAlignment.MiddleCenter);
     }
 
-    private static UiText ValuePanel(Transform root, string name, Texture icon, ZoneScreenSprites sprites, AspectLayout layout, RectPlacement wide, RectPlacement tall)
+    private static UiText ValuePanel(Transform root, string name, Texture icon, ZoneScreenSprites sprites, ScreenShapeLayout layout, RectPlacement wide, RectPlacement tall)
     {
         var panel = Image(root, name, sprites.ValuePanel);
         panel.RaycastTarget = false;
@@ -217,7 +217,7 @@ public static class ZoneScreenBuilder
         return text;
     }
 
-    private static void BuildMonitor(Transform root, ProgressionUI ui, ZoneScreenSprites sprites, AspectLayout layout, Texture picture)
+    private static void BuildMonitor(Transform root, ProgressionUI ui, ZoneScreenSprites sprites, ScreenShapeLayout layout, Texture picture)
     {
         // The mount keeps the monitor's place for the screen's shape; the monitor slides down out of it and back.
         var mount = new SceneObject(MonitorMountName, root).AddComponent<UiRect>();
