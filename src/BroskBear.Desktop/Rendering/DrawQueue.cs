@@ -1,4 +1,5 @@
-using System.Runtime.CompilerServices;
+using BroskBear.Engine;
+using EngineMaterial = BroskBear.Engine.Material;
 
 namespace BroskBear.Desktop.Rendering;
 
@@ -6,7 +7,9 @@ namespace BroskBear.Desktop.Rendering;
 /// A reusable list of draw items. Opaque items sort by queue, then the loose renderers (the runner, coins,
 /// vehicles: mostly near) by shader, material, mesh and winding (fewer state changes, and renderers of one mesh and
 /// material side by side for instancing), then the merged chunks near to far, so that the depth test rejects what
-/// they hide before it is shaded; blended items by queue, then far to near.
+/// they hide before it is shaded; blended items by queue, then far to near. Materials rank by their first item's
+/// place in the queue and every tie falls to the order added, so the same scene always draws in the same order
+/// (in a replay too), which matters where blended layers or coplanar faces meet.
 /// </summary>
 internal sealed class DrawQueue
 {
@@ -14,6 +17,8 @@ internal sealed class DrawQueue
     private static readonly Comparison<DrawItem> ByState = CompareState;
     private static readonly Comparison<DrawItem> Opaque = CompareOpaque;
     private static readonly Comparison<DrawItem> BackToFront = CompareDepth;
+    private readonly Dictionary<EngineMaterial, int> materialRanks = new(256, ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Mesh, int> meshRanks = new(256, ReferenceEqualityComparer.Instance);
     private DrawItem[] items = new DrawItem[256];
 
     public int Count { get; private set; }
@@ -25,8 +30,11 @@ internal sealed class DrawQueue
         // Drop references so destroyed renderers are not kept alive.
         Array.Clear(items, 0, Count);
         Count = 0;
+        materialRanks.Clear();
+        meshRanks.Clear();
     }
 
+    /// <summary>Adds an item, setting its <see cref="DrawItem.Sequence"/>, <see cref="DrawItem.MaterialRank"/> and <see cref="DrawItem.MeshRank"/>.</summary>
     public void Add(in DrawItem item)
     {
         if (Count == items.Length)
@@ -34,7 +42,24 @@ internal sealed class DrawQueue
             Array.Resize(ref items, items.Length * 2);
         }
 
-        items[Count++] = item;
+        ref var added = ref items[Count];
+        added = item;
+        added.Sequence = Count++;
+        if (!materialRanks.TryGetValue(item.Material, out added.MaterialRank))
+        {
+            added.MaterialRank = materialRanks.Count;
+            materialRanks[item.Material] = added.MaterialRank;
+        }
+
+        if (item.Mesh == null)
+        {
+            added.MeshRank = -1;
+        }
+        else if (!meshRanks.TryGetValue(item.Mesh, out added.MeshRank))
+        {
+            added.MeshRank = meshRanks.Count;
+            meshRanks[item.Mesh] = added.MeshRank;
+        }
     }
 
     public void SortByState() => items.AsSpan(0, Count).Sort(ByState);
@@ -58,14 +83,20 @@ internal sealed class DrawQueue
             return c;
         }
 
-        c = RuntimeHelpers.GetHashCode(a.Material).CompareTo(RuntimeHelpers.GetHashCode(b.Material));
+        c = a.MaterialRank.CompareTo(b.MaterialRank);
         if (c != 0)
         {
             return c;
         }
 
-        c = a.MeshKey.CompareTo(b.MeshKey);
-        return c != 0 ? c : a.Mirrored.CompareTo(b.Mirrored);
+        c = a.MeshRank.CompareTo(b.MeshRank);
+        if (c != 0)
+        {
+            return c;
+        }
+
+        c = a.Mirrored.CompareTo(b.Mirrored);
+        return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
     }
 
     private static int CompareOpaque(DrawItem a, DrawItem b)
@@ -89,12 +120,18 @@ internal sealed class DrawQueue
         }
 
         c = a.Distance.CompareTo(b.Distance);
-        return c != 0 ? c : a.MeshKey.CompareTo(b.MeshKey);
+        return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
     }
 
     private static int CompareDepth(DrawItem a, DrawItem b)
     {
         var c = a.Queue.CompareTo(b.Queue);
-        return c != 0 ? c : b.Distance.CompareTo(a.Distance);
+        if (c != 0)
+        {
+            return c;
+        }
+
+        c = b.Distance.CompareTo(a.Distance);
+        return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
     }
 }

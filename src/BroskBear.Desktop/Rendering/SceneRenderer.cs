@@ -399,7 +399,7 @@ public sealed class SceneRenderer : IFrameDrawer
                 }
 
                 var near = Vector3.Clamp(eye, chunk.Bounds.Min, chunk.Bounds.Max);
-                opaque.Add(new DrawItem { Chunk = chunk, Material = material, MeshKey = -chunk.Id, Queue = material.RenderQueue, Distance = Vector3.DistanceSquared(near, eye) });
+                opaque.Add(new DrawItem { Chunk = chunk, Material = material, Queue = material.RenderQueue, Distance = Vector3.DistanceSquared(near, eye) });
             }
         }
 
@@ -414,7 +414,7 @@ public sealed class SceneRenderer : IFrameDrawer
                 continue;
             }
 
-            var item = new DrawItem { Renderer = r, Material = material, Mesh = mesh, MeshKey = mesh.Id, Queue = material.RenderQueue };
+            var item = new DrawItem { Renderer = r, Material = material, Mesh = mesh, Queue = material.RenderQueue };
             if (material.Shader == ShaderKind.Sky)
             {
                 background.Add(item);

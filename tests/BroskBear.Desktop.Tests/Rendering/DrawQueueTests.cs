@@ -38,13 +38,13 @@ public class DrawQueueTests
             {
                 var c = new BatchChunk();
                 names[c] = name;
-                queue.Add(new DrawItem { Chunk = c, Material = material, MeshKey = -c.Id, Queue = renderQueue, Distance = distance });
+                queue.Add(new DrawItem { Chunk = c, Material = material, Queue = renderQueue, Distance = distance });
             }
             else
             {
                 var mesh = new Mesh(name, Mesh.Quad().Data);
                 names[mesh] = name;
-                queue.Add(new DrawItem { Mesh = mesh, Material = material, MeshKey = mesh.Id, Queue = renderQueue, Distance = distance });
+                queue.Add(new DrawItem { Mesh = mesh, Material = material, Queue = renderQueue, Distance = distance });
             }
         }
 
@@ -57,5 +57,81 @@ public class DrawQueueTests
         }
 
         Assert.Equal(expected, order);
+    }
+
+    public enum TieKind
+    {
+        /// <summary>Loose opaque renderers, each of its own material of one shader, one mesh.</summary>
+        LooseMaterials,
+
+        /// <summary>Loose opaque renderers of one material, each of its own mesh.</summary>
+        LooseMeshes,
+
+        /// <summary>Merged chunks at one distance.</summary>
+        Chunks,
+
+        /// <summary>Blended renderers at one distance.</summary>
+        Blended,
+    }
+
+    /// <summary>
+    /// Items whose sort keys tie must come out in the order they went in, whatever the identity hashes of their
+    /// materials and however many there are (past 16 the sort is not stable), so that a replay draws alike.
+    /// </summary>
+    [Theory]
+    [InlineData(TieKind.LooseMaterials, 12)]
+    [InlineData(TieKind.LooseMeshes, 40)]
+    [InlineData(TieKind.Chunks, 40)]
+    [InlineData(TieKind.Blended, 40)]
+    public void TiesKeepTheOrderAdded(TieKind kind, int count)
+    {
+        var queue = new DrawQueue();
+        var sharedMesh = Mesh.Quad();
+        var glass = new EngineMaterial(ShaderKind.Lit, "Glass") { Blend = BlendMode.Transparent };
+        var tags = new Dictionary<object, int>(ReferenceEqualityComparer.Instance);
+        for (var i = 0; i < count; i++)
+        {
+            var item = kind switch
+            {
+                TieKind.LooseMaterials => new DrawItem { Mesh = sharedMesh, Material = new EngineMaterial(ShaderKind.Lit, "M" + i), Queue = 2000 },
+                TieKind.LooseMeshes => new DrawItem { Mesh = new Mesh("Mesh" + i, sharedMesh.Data), Material = Road, Queue = 2000 },
+                TieKind.Chunks => new DrawItem { Chunk = new BatchChunk(), Material = Road, Queue = 2000, Distance = 50f },
+                _ => new DrawItem { Mesh = sharedMesh, Material = glass, Queue = 3000, Distance = 50f },
+            };
+            tags[(object?)item.Chunk ?? (kind == TieKind.LooseMaterials ? item.Material : item.Mesh!)] = i;
+            if (kind == TieKind.Blended)
+            {
+                // One mesh and material for all: tell them apart by a renderer each.
+                item.Renderer = new SceneObject("R" + i).AddComponent<MeshRenderer>();
+                tags[item.Renderer] = i;
+            }
+
+            queue.Add(item);
+        }
+
+        if (kind == TieKind.Blended)
+        {
+            queue.SortBackToFront();
+        }
+        else
+        {
+            queue.SortOpaque();
+        }
+
+        var order = new List<int>();
+        for (var i = 0; i < queue.Count; i++)
+        {
+            ref var item = ref queue[i];
+            object key = kind switch
+            {
+                TieKind.LooseMaterials => item.Material,
+                TieKind.LooseMeshes => item.Mesh!,
+                TieKind.Chunks => item.Chunk!,
+                _ => item.Renderer!,
+            };
+            order.Add(tags[key]);
+        }
+
+        Assert.Equal(Enumerable.Range(0, count), order);
     }
 }
