@@ -281,7 +281,7 @@ public sealed class SceneRenderer : IFrameDrawer
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(glProjection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         var frustum = Frustum.FromViewProjection(view * projection);
-        SetPassUniforms(world, env);
+        SetPassUniforms(world, env, glProjection, new Vector4(vx, glY, 2f / vw, 2f / vh));
 
         Collect(camera, frustum);
 
@@ -348,8 +348,11 @@ public sealed class SceneRenderer : IFrameDrawer
         Rlgl.DisableScissorTest();
     }
 
-    private void SetPassUniforms(RenderWorld world, RenderEnvironment env)
+    /// <param name="glProjection">The pass's projection, a perspective of the camera's form (clip w is view z).</param>
+    /// <param name="viewport">The GL viewport as (x, y, 2/width, 2/height).</param>
+    private void SetPassUniforms(RenderWorld world, RenderEnvironment env, in Matrix4x4 glProjection, Vector4 viewport)
     {
+        var unproject = new Vector4(1f / glProjection.M11, 1f / glProjection.M22, glProjection.M31, glProjection.M32);
         world.GetSun(out var sunDirection, out var sunColor, out var intensity);
         var fog = passFog = new Vector3(env.FogStart, env.FogEnd, env.Fog ? 1f : 0f);
         var fogColor = ToVector(env.FogColor);
@@ -365,6 +368,8 @@ public sealed class SceneRenderer : IFrameDrawer
             }
 
             p.Set(p.Fog, fog);
+            p.Set(p.Unproject, unproject);
+            p.Set(p.Viewport, viewport);
             p.Set(p.FogColor, fogColor);
             p.Set(p.SunDirection, sunDirection);
             p.Set(p.SunColor, sun);

@@ -37,6 +37,8 @@ internal sealed class ShaderProgram : IDisposable
 
         FogColor = Raylib.GetShaderLocation(Shader, "uFogColor");
         Fog = Raylib.GetShaderLocation(Shader, "uFog");
+        Unproject = Raylib.GetShaderLocation(Shader, "uUnproject");
+        Viewport = Raylib.GetShaderLocation(Shader, "uViewport");
         SunDirection = Raylib.GetShaderLocation(Shader, "uSunDirection");
         SunColor = Raylib.GetShaderLocation(Shader, "uSunColor");
         Ambient = Raylib.GetShaderLocation(Shader, "uAmbient");
@@ -59,6 +61,12 @@ internal sealed class ShaderProgram : IDisposable
     public int FogColor { get; }
 
     public int Fog { get; }
+
+    /// <summary>(1/m11, 1/m22, m31, m32) of the pass's projection: with <see cref="Viewport"/>, how the fog finds a fragment's view position.</summary>
+    public int Unproject { get; }
+
+    /// <summary>The pass's GL viewport as (x, y, 2/width, 2/height).</summary>
+    public int Viewport { get; }
 
     public int SunDirection { get; }
 

@@ -1,9 +1,7 @@
 #version 330
 
-in vec2 fragUv;
+in vec4 fragUvLight;
 in vec4 fragColor;
-in vec2 fragDiffuse;
-in vec3 fragView;
 
 uniform sampler2D texture0;
 uniform vec4 colDiffuse;
@@ -19,8 +17,8 @@ out vec4 finalColor;
 
 void main()
 {
-    vec4 albedo = texture(texture0, fragUv) * colDiffuse * fragColor;
-    float diffuse = (gl_FrontFacing == (uFacing > 0.0)) ? fragDiffuse.x : fragDiffuse.y;
+    vec4 albedo = texture(texture0, fragUvLight.xy) * colDiffuse * fragColor;
+    float diffuse = (gl_FrontFacing == (uFacing > 0.0)) ? fragUvLight.z : fragUvLight.w;
     vec3 rgb = albedo.rgb * (uAmbient + uSunColor * diffuse) + uEmission;
-    finalColor = vec4(applyFog(rgb, fragView), albedo.a);
+    finalColor = vec4(applyFog(rgb), albedo.a);
 }

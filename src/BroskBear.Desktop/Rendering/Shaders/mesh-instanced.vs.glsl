@@ -8,24 +8,24 @@ in vec4 vertexColor;
 in mat4 instanceTransform;
 
 uniform mat4 mvp;
-uniform mat4 matView;
 uniform vec4 uUvTransform;
 uniform vec3 uSunDirection;
 
-out vec2 fragUv;
+out vec4 fragUvLight;
 out vec4 fragColor;
-// Sunlight on the front and on the back of the surface at this vertex (the fragment picks by facing).
-out vec2 fragDiffuse;
-out vec3 fragView;
 
 void main()
 {
-    vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-    fragUv = vertexTexCoord * uUvTransform.xy + uUvTransform.zw;
-    fragColor = vertexColor;
-    vec3 n = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+    // The cofactor matrix is the inverse transpose times the determinant: turned by the determinant's sign, it
+    // carries normals as the inverse transpose does once normalised, for a fraction of an inverse's work.
+    vec3 a = instanceTransform[0].xyz;
+    vec3 b = instanceTransform[1].xyz;
+    vec3 c = instanceTransform[2].xyz;
+    vec3 bc = cross(b, c);
+    mat3 cofactor = mat3(bc, cross(c, a), cross(a, b));
+    vec3 n = normalize(cofactor * vertexNormal) * sign(dot(a, bc));
     float towardsSun = dot(n, -uSunDirection);
-    fragDiffuse = vec2(max(towardsSun, 0.0), max(-towardsSun, 0.0));
-    fragView = (matView * world).xyz;
-    gl_Position = mvp * world;
+    fragUvLight = vec4(vertexTexCoord * uUvTransform.xy + uUvTransform.zw, max(towardsSun, 0.0), max(-towardsSun, 0.0));
+    fragColor = vertexColor;
+    gl_Position = mvp * (instanceTransform * vec4(vertexPosition, 1.0));
 }

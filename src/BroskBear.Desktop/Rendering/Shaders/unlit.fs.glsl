@@ -1,8 +1,7 @@
 #version 330
 
-in vec2 fragUv;
+in vec4 fragUvLight;
 in vec4 fragColor;
-in vec3 fragView;
 
 uniform sampler2D texture0;
 uniform vec4 colDiffuse;
@@ -14,6 +13,6 @@ out vec4 finalColor;
 
 void main()
 {
-    vec4 albedo = texture(texture0, fragUv) * colDiffuse * fragColor;
-    finalColor = vec4(applyFog(albedo.rgb + uEmission, fragView), albedo.a);
+    vec4 albedo = texture(texture0, fragUvLight.xy) * colDiffuse * fragColor;
+    finalColor = vec4(applyFog(albedo.rgb + uEmission), albedo.a);
 }
