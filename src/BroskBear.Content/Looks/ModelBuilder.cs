@@ -14,6 +14,11 @@ public sealed class ModelBuilder
     private static readonly Mesh UnitCylinder = Mesh.Cylinder(0.5f, 1f, 10);
     private static readonly Mesh UnitCone = Mesh.Cone(0.5f, 1f, 10);
     private static readonly Mesh UnitPlane = Mesh.Plane(1f, 1f);
+
+    // The unit box without one face, by the face's outward normal: +x, -x, +y, -y, +z, -z.
+    private static readonly Vector3[] FaceNormals = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+    private static readonly Mesh[] OpenBoxes = [.. FaceNormals.Select(n => BoxFaces(n, keep: false))];
+    private static readonly Mesh[] BoxSides = [.. FaceNormals.Select(n => BoxFaces(n, keep: true))];
     private readonly MeshBuilder builder = new();
 
     public int VertexCount => builder.VertexCount;
@@ -23,6 +28,19 @@ public sealed class ModelBuilder
     public ModelBuilder Box(Vector3 center, Vector3 size, Color color) => Part(UnitBox, center, size, default, color);
 
     public ModelBuilder Box(Vector3 center, Vector3 size, Vector3 eulerDegrees, Color color) => Part(UnitBox, center, size, eulerDegrees, color);
+
+    /// <summary>
+    /// A box set against a wall (a window, a band of glass, a sign): its face towards the wall, the unit axis
+    /// <paramref name="back"/>, can be seen from nowhere outside the wall and is left out.
+    /// </summary>
+    public ModelBuilder Panel(Vector3 center, Vector3 size, Vector3 back, Color color)
+    {
+        return Part(OpenBoxes[FaceOf(back)], center, size, default, color);
+    }
+
+    /// <summary>One face of a box, the one facing the unit axis <paramref name="outward"/>: a box seen only from that side and from afar.</summary>
+    public ModelBuilder Face(Vector3 center, Vector3 size, Vector3 outward, Color color) =>
+        Part(BoxSides[FaceOf(outward)], center, size, default, color);
 
     /// <summary>A box given by its two opposite corners.</summary>
     public ModelBuilder BoxSpan(Vector3 min, Vector3 max, Color color) => Part(UnitBox, (min + max) * 0.5f, Vector3.Abs(max - min), default, color);
@@ -94,6 +112,49 @@ public sealed class ModelBuilder
     }
 
     public Mesh Build(string name) => builder.Build(name);
+
+    private static int FaceOf(Vector3 axis)
+    {
+        var face = Array.IndexOf(FaceNormals, axis);
+        return face >= 0 ? face : throw new ArgumentException("A box face is named by one of the six unit axes.", nameof(axis));
+    }
+
+    /// <summary>The unit box's face of outward normal <paramref name="normal"/> alone (<paramref name="keep"/>), or all its faces but that one.</summary>
+    private static Mesh BoxFaces(Vector3 normal, bool keep)
+    {
+        var box = UnitBox.Data;
+        var kept = new List<int>();
+        var map = new int[box.VertexCount];
+        Array.Fill(map, -1);
+        var indices = new List<int>();
+        for (var t = 0; t < box.Indices.Length; t += 3)
+        {
+            if ((box.Normals[box.Indices[t]] == normal) != keep)
+            {
+                continue;
+            }
+
+            for (var k = 0; k < 3; k++)
+            {
+                var v = box.Indices[t + k];
+                if (map[v] < 0)
+                {
+                    map[v] = kept.Count;
+                    kept.Add(v);
+                }
+
+                indices.Add(map[v]);
+            }
+        }
+
+        var data = new MeshData(
+            [.. kept.Select(v => box.Positions[v])],
+            [.. kept.Select(v => box.Normals[v])],
+            [.. kept.Select(v => box.Uvs[v])],
+            [.. kept.Select(v => box.Colors[v])],
+            [.. indices]);
+        return new Mesh(keep ? "Box face" : "Open box", data);
+    }
 
     private static Quaternion FromTo(Vector3 a, Vector3 b)
     {

@@ -12,7 +12,9 @@ public static class SceneryKit
 {
     /// <summary>
     /// A tower with rows of windows on the faces a passer-by sees (the front towards the road, and the two sides
-    /// unless <paramref name="frontOnly"/>); lit windows go to the glow model.
+    /// unless <paramref name="frontOnly"/>); lit windows go to the glow model. A <paramref name="frontOnly"/> tower
+    /// stands far back (a skyline, over 100 units from the road), where the 0.1-unit edges of its windows and bands
+    /// are under a pixel: they are drawn as their outward faces alone.
     /// </summary>
     public static void Tower(SceneryParts s, Vector3 foot, Vector3 size, Color wall, Color window, Random random, float litShare = 0f, Color lit = default, Color litAlt = default, bool frontOnly = false)
     {
@@ -25,9 +27,9 @@ public static class SceneryKit
             // By day a band of glass per floor on each face seen from the road.
             for (var y = 3f; y < size.Y - 2f; y += floor)
             {
-                s.Solid.Box(new Vector3(foot.X, foot.Y + y, foot.Z + (size.Z * 0.5f) + 0.06f), new Vector3(size.X - 1.2f, 2f, 0.1f), window);
-                s.Solid.Box(new Vector3(foot.X - (size.X * 0.5f) - 0.06f, foot.Y + y, foot.Z), new Vector3(0.1f, 2f, size.Z - 1.2f), window);
-                s.Solid.Box(new Vector3(foot.X + (size.X * 0.5f) + 0.06f, foot.Y + y, foot.Z), new Vector3(0.1f, 2f, size.Z - 1.2f), window);
+                Glass(s.Solid, new Vector3(foot.X, foot.Y + y, foot.Z + (size.Z * 0.5f) + 0.06f), new Vector3(size.X - 1.2f, 2f, 0.1f), -Vector3.UnitZ, window, frontOnly);
+                Glass(s.Solid, new Vector3(foot.X - (size.X * 0.5f) - 0.06f, foot.Y + y, foot.Z), new Vector3(0.1f, 2f, size.Z - 1.2f), Vector3.UnitX, window, frontOnly);
+                Glass(s.Solid, new Vector3(foot.X + (size.X * 0.5f) + 0.06f, foot.Y + y, foot.Z), new Vector3(0.1f, 2f, size.Z - 1.2f), -Vector3.UnitX, window, frontOnly);
             }
 
             return;
@@ -40,14 +42,14 @@ public static class SceneryKit
             for (var c = 0; c < columns; c++)
             {
                 var x = foot.X - (size.X * 0.5f) + ((c + 0.5f) * size.X / columns);
-                Window(s, new Vector3(x, foot.Y + y, foot.Z + (size.Z * 0.5f) + 0.06f), new Vector3((size.X / columns) * 0.6f, 2.2f, 0.1f), window, random, litShare, lit, litAlt);
+                Window(s, new Vector3(x, foot.Y + y, foot.Z + (size.Z * 0.5f) + 0.06f), new Vector3((size.X / columns) * 0.6f, 2.2f, 0.1f), -Vector3.UnitZ, window, random, litShare, lit, litAlt, frontOnly);
             }
 
             for (var c = 0; c < (frontOnly ? 0 : depthColumns); c++)
             {
                 var z = foot.Z - (size.Z * 0.5f) + ((c + 0.5f) * size.Z / depthColumns);
-                Window(s, new Vector3(foot.X - (size.X * 0.5f) - 0.06f, foot.Y + y, z), new Vector3(0.1f, 2.2f, (size.Z / depthColumns) * 0.6f), window, random, litShare, lit, litAlt);
-                Window(s, new Vector3(foot.X + (size.X * 0.5f) + 0.06f, foot.Y + y, z), new Vector3(0.1f, 2.2f, (size.Z / depthColumns) * 0.6f), window, random, litShare, lit, litAlt);
+                Window(s, new Vector3(foot.X - (size.X * 0.5f) - 0.06f, foot.Y + y, z), new Vector3(0.1f, 2.2f, (size.Z / depthColumns) * 0.6f), Vector3.UnitX, window, random, litShare, lit, litAlt);
+                Window(s, new Vector3(foot.X + (size.X * 0.5f) + 0.06f, foot.Y + y, z), new Vector3(0.1f, 2.2f, (size.Z / depthColumns) * 0.6f), -Vector3.UnitX, window, random, litShare, lit, litAlt);
             }
         }
     }
@@ -124,15 +126,28 @@ public static class SceneryKit
     public static void Mountain(ModelBuilder m, Vector3 foot, float radius, float height, Color color) =>
         m.Cone(foot + new Vector3(0f, height * 0.5f, 0f), radius, height, color);
 
-    private static void Window(SceneryParts s, Vector3 center, Vector3 size, Color window, Random random, float litShare, Color lit, Color litAlt)
+    private static void Window(SceneryParts s, Vector3 center, Vector3 size, Vector3 back, Color window, Random random, float litShare, Color lit, Color litAlt, bool far = false)
     {
         if (litShare > 0f && random.NextDouble() < litShare)
         {
-            s.Glow.Box(center, size, random.NextDouble() < 0.75 ? lit : litAlt);
+            Glass(s.Glow, center, size, back, random.NextDouble() < 0.75 ? lit : litAlt, far);
         }
         else
         {
-            s.Solid.Box(center, size, window);
+            Glass(s.Solid, center, size, back, window, far);
+        }
+    }
+
+    /// <summary>A window or band of glass on a wall whose outward side is -<paramref name="back"/>: its outward face alone when far.</summary>
+    private static void Glass(ModelBuilder m, Vector3 center, Vector3 size, Vector3 back, Color color, bool far)
+    {
+        if (far)
+        {
+            m.Face(center, size, -back, color);
+        }
+        else
+        {
+            m.Panel(center, size, back, color);
         }
     }
 }
