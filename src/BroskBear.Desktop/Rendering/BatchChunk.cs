@@ -1,3 +1,4 @@
+using System.Numerics;
 using BroskBear.Engine;
 using Raylib_cs;
 
@@ -14,6 +15,13 @@ internal sealed class BatchChunk
     public Raylib_cs.Mesh Gpu;
 
     public Bounds Bounds;
+
+    /// <summary>
+    /// Where the chunk's vertices are counted from (the corner of its batch's ground cell), so that they stay small
+    /// however far down the road the cell lies: world coordinates of thousands would leave the GPU's single floats
+    /// too coarse to tell a window from the wall behind it.
+    /// </summary>
+    public Vector3 Origin;
 
     /// <summary>Renderers merged into this chunk.</summary>
     public int Members;

@@ -6,8 +6,8 @@ namespace BroskBear.Desktop.Rendering;
 /// <summary>
 /// A reusable list of draw items. Opaque items sort by queue, then the loose renderers (the runner, coins,
 /// vehicles: mostly near) by shader, material, mesh and winding (fewer state changes, and renderers of one mesh and
-/// material side by side for instancing), then the merged chunks near to far, so that the depth test rejects what
-/// they hide before it is shaded; blended items by queue, then far to near. Materials rank by their first item's
+/// material side by side for instancing), then the merged chunks by shader and near to far, so that the depth test
+/// rejects what they hide before it is shaded; blended items by queue, then far to near. Materials rank by their first item's
 /// place in the queue and every tie falls to the order added, so the same scene always draws in the same order
 /// (in a replay too), which matters where blended layers or coplanar faces meet.
 /// </summary>
@@ -117,6 +117,14 @@ internal sealed class DrawQueue
         if (!aChunk)
         {
             return CompareState(a, b);
+        }
+
+        // By shader first, as the loose renderers: where two faces lie closer than the depth buffer can tell
+        // apart (a window on a far wall), the unlit one drawn second still shows.
+        c = ((int)a.Material.Shader).CompareTo((int)b.Material.Shader);
+        if (c != 0)
+        {
+            return c;
         }
 
         c = a.Distance.CompareTo(b.Distance);

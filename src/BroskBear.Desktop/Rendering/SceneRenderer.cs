@@ -63,6 +63,10 @@ public sealed class SceneRenderer : IFrameDrawer
     private bool flipped;
     private bool invertCulling;
     private Vector3 passFog;
+    private Vector3 passEye;
+    private Matrix4x4 passView;
+    private Matrix4x4 passViewRotation;
+    private bool viewShifted;
     private float passFacing;
     private int vx, vy, vw, vh;
     private int cullState = -1;
@@ -275,7 +279,9 @@ public sealed class SceneRenderer : IFrameDrawer
         Rlgl.Viewport(vx, glY, vw, vh);
         Clear(camera, env, vx, glY, vw, vh);
 
-        var view = camera.ViewMatrix;
+        var view = passView = camera.ViewMatrix;
+        passEye = camera.Transform.Position;
+        passViewRotation = Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(camera.Transform.Rotation));
         var projection = camera.GetProjectionMatrix(vw / (float)vh);
         var glProjection = flipped ? projection * FlipY : projection;
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(glProjection));
@@ -460,11 +466,21 @@ public sealed class SceneRenderer : IFrameDrawer
             {
                 var merged = programs[(int)material.Shader]!;
                 Apply(merged, material, screenSpace: false, mirrored: false);
+
+                // The view from the chunk's origin, so that no large world coordinate reaches the GPU's floats.
+                Rlgl.SetMatrixModelView(Matrix4x4.Transpose(Matrix4x4.CreateTranslation(chunk.Origin - passEye) * passViewRotation));
+                viewShifted = true;
                 Raylib.DrawMesh(chunk.Gpu, merged.Material, Matrix4x4.Identity);
                 DrawnLastFrame += chunk.Members;
                 DrawCallsLastFrame++;
                 Sent(chunk.Gpu.VertexCount);
                 continue;
+            }
+
+            if (viewShifted)
+            {
+                Rlgl.SetMatrixModelView(Matrix4x4.Transpose(passView));
+                viewShifted = false;
             }
 
             var run = 1;
@@ -509,6 +525,12 @@ public sealed class SceneRenderer : IFrameDrawer
             DrawnLastFrame++;
             DrawCallsLastFrame++;
             Sent(gpu.VertexCount);
+        }
+
+        if (viewShifted)
+        {
+            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(passView));
+            viewShifted = false;
         }
     }
 

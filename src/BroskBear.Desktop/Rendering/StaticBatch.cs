@@ -73,6 +73,7 @@ internal sealed class StaticBatch
     /// <summary>Writes every member's mesh, carried into the world, into chunks and uploads them.</summary>
     public void Rebuild(MergeBuffers buffers)
     {
+        var origin = new Vector3(Key.CellX * StaticBatcher.CellWidth, 0f, Key.CellZ * StaticBatcher.CellDepth);
         var used = 0;
         var vertices = 0;
         var indices = 0;
@@ -84,11 +85,11 @@ internal sealed class StaticBatch
             var data = record.Mesh!.Data;
             if (vertices + data.VertexCount > MaxChunkVertices)
             {
-                Flush(buffers, ref used, vertices, indices, chunkMembers, bounds);
+                Flush(buffers, ref used, vertices, indices, chunkMembers, bounds, origin);
                 vertices = indices = chunkMembers = 0;
             }
 
-            if (Append(buffers, record, vertices, indices))
+            if (Append(buffers, record, vertices, indices, origin))
             {
                 var b = record.Renderer.WorldBounds;
                 bounds = chunkMembers == 0 ? b : bounds.Encapsulate(b);
@@ -100,7 +101,7 @@ internal sealed class StaticBatch
 
         if (chunkMembers > 0)
         {
-            Flush(buffers, ref used, vertices, indices, chunkMembers, bounds);
+            Flush(buffers, ref used, vertices, indices, chunkMembers, bounds, origin);
         }
 
         for (var i = chunks.Count - 1; i >= used; i--)
@@ -131,8 +132,8 @@ internal sealed class StaticBatch
         Dirty = false;
     }
 
-    /// <summary>Appends one member at the given vertex and index offsets; false for a flattened pose that shows nothing.</summary>
-    private static unsafe bool Append(MergeBuffers buffers, RendererRecord record, int vertexStart, int indexStart)
+    /// <summary>Appends one member at the given vertex and index offsets, its positions counted from <paramref name="origin"/>; false for a flattened pose that shows nothing.</summary>
+    private static unsafe bool Append(MergeBuffers buffers, RendererRecord record, int vertexStart, int indexStart, Vector3 origin)
     {
         var data = record.Mesh!.Data;
         var m = record.World;
@@ -140,6 +141,13 @@ internal sealed class StaticBatch
         {
             return false;
         }
+
+        // Into the chunk's frame before the vertices are carried, not after: a world position of thousands would
+        // already have lost the precision that counting from the origin keeps.
+        var local = m;
+        local.M41 -= origin.X;
+        local.M42 -= origin.Y;
+        local.M43 -= origin.Z;
 
         var normalMatrix = Matrix4x4.Transpose(inverse);
         var mirrored = m.GetDeterminant() < 0f;
@@ -155,7 +163,7 @@ internal sealed class StaticBatch
         var sourceColors = data.Colors;
         for (var i = 0; i < count; i++)
         {
-            var p = Vector3.Transform(sourcePositions[i], m);
+            var p = Vector3.Transform(sourcePositions[i], local);
             positions[(i * 3) + 0] = p.X;
             positions[(i * 3) + 1] = p.Y;
             positions[(i * 3) + 2] = p.Z;
@@ -189,7 +197,7 @@ internal sealed class StaticBatch
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
-    private void Flush(MergeBuffers buffers, ref int used, int vertices, int indices, int chunkMembers, Bounds bounds)
+    private void Flush(MergeBuffers buffers, ref int used, int vertices, int indices, int chunkMembers, Bounds bounds, Vector3 origin)
     {
         if (used == chunks.Count)
         {
@@ -200,5 +208,6 @@ internal sealed class StaticBatch
         chunk.Upload(buffers, vertices, indices);
         chunk.Members = chunkMembers;
         chunk.Bounds = bounds;
+        chunk.Origin = origin;
     }
 }

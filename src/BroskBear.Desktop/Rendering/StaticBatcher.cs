@@ -221,8 +221,10 @@ internal sealed class StaticBatcher : IDisposable
 
     private void Join(RendererRecord record, EngineMaterial material, int layer)
     {
-        var centre = record.Renderer.WorldBounds.Center;
-        var key = new BatchKey(material, layer, (int)MathF.Floor(centre.X / CellWidth), (int)MathF.Floor(centre.Z / CellDepth));
+        // By the renderer's pivot: the parts of one object (a building's walls and its lit windows) share a cell,
+        // hence a chunk origin and a view to the GPU to the bit, so that faces a hair apart keep their order.
+        var pivot = record.Renderer.LocalToWorld.Translation;
+        var key = new BatchKey(material, layer, (int)MathF.Floor(pivot.X / CellWidth), (int)MathF.Floor(pivot.Z / CellDepth));
         if (!byKey.TryGetValue(key, out var batch))
         {
             batch = spare.Count > 0 ? spare.Pop() : new StaticBatch(spareChunks);

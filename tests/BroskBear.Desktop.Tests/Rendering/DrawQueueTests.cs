@@ -15,8 +15,11 @@ public class DrawQueueTests
     /// </summary>
     public static TheoryData<(string Name, int Queue, bool Chunk, bool Kerb, float Distance)[], string[]> Cases => new()
     {
-        // Merged chunks go near to far whatever their material.
-        { [("far", 2000, true, false, 900f), ("near", 2000, true, true, 10f), ("middle", 2000, true, false, 200f)], ["near", "middle", "far"] },
+        // Merged chunks go near to far whatever their material, within a shader.
+        { [("far", 2000, true, false, 900f), ("near", 2000, true, false, 10f), ("middle", 2000, true, false, 200f)], ["near", "middle", "far"] },
+
+        // Unlit chunks (lights and windows set on lit walls) come after the lit ones, however near.
+        { [("far lit", 2000, true, false, 900f), ("near unlit", 2000, true, true, 10f), ("near lit", 2000, true, false, 20f)], ["near lit", "far lit", "near unlit"] },
 
         // Loose renderers come before the chunks of their queue, grouped by material, not by distance.
         { [("chunk", 2000, true, false, 1f), ("kerb", 2000, false, true, 5f), ("road", 2000, false, false, 500f)], ["road", "kerb", "chunk"] },

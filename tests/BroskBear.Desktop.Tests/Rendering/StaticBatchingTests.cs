@@ -320,6 +320,54 @@ public sealed class StaticBatchingTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// Far down the road (world coordinates of tens of thousands), windows set 0.11 in front of a far wall, the two in
+    /// separate meshes and materials of one object, must show merged as they do drawn one by one: merged vertices in
+    /// world coordinates that large lose the precision that tells the window from the wall.
+    /// </summary>
+    [WindowFact]
+    public void FarDownTheRoadMergedWindowsStillShowInFrontOfTheirWall()
+    {
+        const float Along = 30000f;
+        camera.Transform.Position = new Vector3(0, 4, Along);
+        camera.Transform.Rotation = Mathx.Euler(-6, 8, 0);
+        var glow = new EngineMaterial(ShaderKind.Unlit, "Windows") { Color = new Color(0.2f, 0.8f, 0.9f) };
+        var wall = new MeshBuilder().Add(EngineMesh.Box(), new Vector3(0, 15, 0), Quaternion.Identity, new Vector3(60, 30, 1), Color.White).Build("Wall");
+        var windows = new MeshBuilder();
+        for (var x = -26; x <= 26; x += 4)
+        {
+            for (var y = 3; y < 28; y += 4)
+            {
+                windows.Add(EngineMesh.Box(), new Vector3(x, y, -0.56f), Quaternion.Identity, new Vector3(2.4f, 2.2f, 0.1f), Color.White);
+            }
+        }
+
+        var design = new SceneObject("Design", scene);
+        design.Transform.Position = new Vector3(24, 0, Along + 140f);
+        design.Transform.Rotation = Mathx.Euler(0, -25, 0);
+        AddRenderer(new SceneObject("Model", design.Transform), wall, red);
+        AddRenderer(new SceneObject("Lights", design.Transform), windows.Build("Windows"), glow);
+        host.Step();
+        Raylib.UnloadImage(Frame());
+
+        var merged = Frame();
+        var batched = renderer.BatchedRenderers;
+        renderer.Batching = false;
+        var single = Frame();
+        try
+        {
+            Assert.Equal(2, batched);
+            var (differing, worst) = Compare(merged, single);
+            Assert.True(differing < W * H / 1000, $"{differing} pixels differ, by up to {worst}");
+            Assert.False(IsRed(At(single, design.Transform.TransformPoint(new Vector3(2, 7, -0.61f)))), "a window shows drawn one by one");
+        }
+        finally
+        {
+            Raylib.UnloadImage(merged);
+            Raylib.UnloadImage(single);
+        }
+    }
+
     [WindowFact]
     public void TheDriverFlushIsFoundInTheWindowProcess() => Assert.True(GlFlush.Available);
 
