@@ -36,6 +36,10 @@ public static class GameScreenBuilder
     private const float RunLabelLeft = 48f;
     private const float RunLabelRight = 104f;
 
+    /// <summary>The doors' words: from the seam to the word, and from the word to a card's edge.</summary>
+    private const float DoorWordInset = 40f;
+    private const float DoorWordMargin = 14f;
+
     private const string LeftDoor = "LeftDoor";
     private const string RightDoor = "RightDoor";
 
@@ -312,12 +316,17 @@ public static class GameScreenBuilder
             rivet.RaycastTarget = false;
         }
 
+        // The word keeps within the narrowest card that shows over the closed doors (pause, continue, results),
+        // shrinking if it must, so no letter peeks out beside a card.
         var alignment = seamOnRight ? TextAlignment.MiddleRight : TextAlignment.MiddleLeft;
-        var offset = seamOnRight ? -60f : 60f;
+        var offset = seamOnRight ? -DoorWordInset : DoorWordInset;
+        var box = new Vector2((FinishedScreenSprites.NarrowestCardWidth / 2f) - DoorWordInset - DoorWordMargin, 140f);
         var shadow = Text(door.Transform, "WordShadow", word, 100f, ScreenPalette.Ink.WithAlpha(0.8f), alignment);
-        Place(shadow.Rect, new Vector2(edge, 0.5f), new Vector2(edge, 0.5f), new Vector2(offset + 4f, -6f), new Vector2(600f, 140f));
+        Place(shadow.Rect, new Vector2(edge, 0.5f), new Vector2(edge, 0.5f), new Vector2(offset + 4f, -6f), box);
+        shadow.ShrinkToFit = true;
         var text = Text(door.Transform, "Word", word, 100f, ScreenPalette.Orange, alignment);
-        Place(text.Rect, new Vector2(edge, 0.5f), new Vector2(edge, 0.5f), new Vector2(offset, 0f), new Vector2(600f, 140f));
+        Place(text.Rect, new Vector2(edge, 0.5f), new Vector2(edge, 0.5f), new Vector2(offset, 0f), box);
+        text.ShrinkToFit = true;
     }
 
     /// <summary>A steel half of a two-part panel with the warning stripe along the seam.</summary>

@@ -115,7 +115,7 @@ internal sealed class AcceptanceRun : IDisposable
     {
         var n = ++replays;
         var data = temp[$"replay-{n}"];
-        PrepareDataFolder(data, storeFromRecord: true);
+        PrepareDataFolder(data, startFromRecord: true);
         List<string> args = ["--data-dir", data, "--replay", record ?? RecordPath];
         string? shot = null;
         if (display == null)
@@ -159,7 +159,7 @@ internal sealed class AcceptanceRun : IDisposable
         File.WriteAllText(prefix, RecordUpTo(File.ReadAllText(RecordPath), frame));
         var n = ++replays;
         var data = temp[$"replay-{n}"];
-        PrepareDataFolder(data, storeFromRecord: true);
+        PrepareDataFolder(data, startFromRecord: true);
         var shot = temp[$"replay-{n}.png"];
         List<string> args = ["--data-dir", data, "--replay", prefix];
         AddScreenshots(args, shot, [frame]);
@@ -299,9 +299,9 @@ internal sealed class AcceptanceRun : IDisposable
 
     /// <summary>
     /// Fills a data folder with the play's start: the given folder's files, then the start store. A replay's
-    /// folder leaves the store to the record, which brings the one the run started from.
+    /// folder leaves the store and the settings to the record, which brings the ones the run started from.
     /// </summary>
-    private void PrepareDataFolder(string data, bool storeFromRecord = false)
+    private void PrepareDataFolder(string data, bool startFromRecord = false)
     {
         Directory.CreateDirectory(data);
         if (Play.StartFolder != null)
@@ -309,14 +309,14 @@ internal sealed class AcceptanceRun : IDisposable
             foreach (var file in Directory.GetFiles(Play.StartFolder))
             {
                 var name = Path.GetFileName(file);
-                if (!storeFromRecord || name != "store.json")
+                if (!startFromRecord || (name != "store.json" && name != "settings.json"))
                 {
                     File.Copy(file, Path.Combine(data, name));
                 }
             }
         }
 
-        if (Play.StartStore != null && !storeFromRecord)
+        if (Play.StartStore != null && !startFromRecord)
         {
             File.WriteAllText(Path.Combine(data, "store.json"), Play.StartStore);
         }
