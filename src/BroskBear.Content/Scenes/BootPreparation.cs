@@ -4,10 +4,10 @@ using BroskBear.Content.Screens;
 namespace BroskBear.Content.Scenes;
 
 /// <summary>
-/// Starts the boot's painting on the thread pool while the window opens and the start scene loads: the screens'
-/// sprites and the worlds' textures and materials. Each is made once and shared, so the builders that ask for
-/// them later take the finished result, or wait for the one being made: the boot gets the same pictures
-/// whether or not this ran. Nothing here touches a scene.
+/// Starts the boot's own work on the thread pool while the window opens: the content with its templates (which
+/// belong to no scene), the screens' sprites and the worlds' textures and materials. Each is made once and
+/// shared, so the builders that ask for them later take the finished result, or wait for the one being made:
+/// the boot gets the same content whether or not this ran, and a content error reaches the main thread as before.
 /// </summary>
 public static class BootPreparation
 {
@@ -21,7 +21,8 @@ public static class BootPreparation
             return;
         }
 
-        // The longest first.
+        // The start scene waits for the content first; then the longest first.
+        Queue(static () => _ = GameContent.Shared);
         Queue(static () => _ = FinishedScreenSprites.Shared);
         Queue(static () => _ = HangarScreenSprites.Shared);
         Queue(static () => _ = OptionsScreenSprites.Shared);
@@ -29,10 +30,17 @@ public static class BootPreparation
         Queue(static () => _ = ZoneScreenSprites.Shared);
         Queue(static () => _ = TutorialSprites.Shared);
         Queue(PowerUpBarBuilder.PrepareSprites);
-        foreach (var id in WorldLooks.Ids)
+        Queue(QueueWorldMaterials);
+    }
+
+    /// <summary>One work item per world (the looks themselves read the world files first).</summary>
+    private static void QueueWorldMaterials()
+    {
+        var ids = WorldLooks.Ids;
+        for (var i = 0; i < ids.Count; i++)
         {
-            var look = WorldLooks.Get(id);
-            Queue(() => _ = look.Materials);
+            var id = ids[i];
+            Queue(() => _ = WorldLooks.Get(id).Materials);
         }
     }
 
