@@ -4,7 +4,6 @@ using BroskBear.Configs;
 using BroskBear.Controllers;
 using BroskBear.Core;
 using BroskBear.Engine;
-using BroskBear.Utils;
 
 namespace BroskBear.Monos;
 
@@ -60,11 +59,14 @@ public class SpawnableUnit : Component
     /// <summary>Target position for units that move when reacting.</summary>
     public Vector3 reactingMovePosition;
 
-    /// <summary>Invoked with the unit and the reaction whose activation distance was reached.</summary>
-    public Action<SpawnableUnit, ReactionData> UnitOnActiveReactiveDistance = static (_, _) => { };
+    /// <summary>
+    /// Invoked with the unit and the reaction whose activation distance was reached. It starts as the call of
+    /// <see cref="ActiveHandlers"/>, where the game's own handlers subscribe without allocating.
+    /// </summary>
+    public Action<SpawnableUnit, ReactionData> UnitOnActiveReactiveDistance;
 
-    /// <summary>Invoked once the player has passed the unit by the reaction's disable distance.</summary>
-    public Action<SpawnableUnit, ReactionData> UnitOnDisableReactiveDistance = static (_, _) => { };
+    /// <summary>Invoked once the player has passed the unit by the reaction's disable distance; starts as the call of <see cref="DisableHandlers"/>.</summary>
+    public Action<SpawnableUnit, ReactionData> UnitOnDisableReactiveDistance;
 
     /// <summary>The movement controller, taken at creation.</summary>
     public BroskPlayerController? broskPlayerController;
@@ -78,15 +80,27 @@ public class SpawnableUnit : Component
     /// <summary>Returns to the pools in progress and free ones (main thread only).</summary>
     private static readonly RoutinePool<PoolReturn> PoolReturns = new();
 
+    [NonSerialized]
+    private readonly ReactionHandlers activeHandlers = new();
+
+    [NonSerialized]
+    private readonly ReactionHandlers disableHandlers = new();
+
     private bool isInPool;
     private ReactionWait?[]? reactionWaits;
-    private CachedSubscription<Action<SpawnableUnit, ReactionData>>? environmentActivate;
-    private CachedSubscription<Action<SpawnableUnit, ReactionData>>? environmentDisable;
-    private CachedSubscription<Action<SpawnableUnit, ReactionData>>? autoCloseBy;
-    private CachedSubscription<Action<SpawnableUnit, ReactionData>>? autoPassed;
+    private Action<SpawnableUnit, ReactionData>? environmentActivate;
+    private Action<SpawnableUnit, ReactionData>? environmentDisable;
+    private Action<SpawnableUnit, ReactionData>? autoCloseBy;
+    private Action<SpawnableUnit, ReactionData>? autoPassed;
     private bool environmentSubscribed;
     private Action<SpawnableUnit, ReactionData>? tutorialCheck;
     private bool autoModeSubscribed;
+
+    public SpawnableUnit()
+    {
+        UnitOnActiveReactiveDistance = InvokeActiveHandlers;
+        UnitOnDisableReactiveDistance = InvokeDisableHandlers;
+    }
 
     /// <summary>The bear's body (the movement controller's): the trigger of the reactions a unit adds to itself, and who must pass the unit.</summary>
     public static BroskPlayer? PlayerBody => BroskPlayerController.Instance?.player;
@@ -192,6 +206,12 @@ public class SpawnableUnit : Component
     /// </summary>
     public virtual IEnumerator BackToPool(float delay, bool resetPosition, bool keepItOutOfPool) =>
         PoolReturns.Take().Arm(this, delay, keepItOutOfPool);
+    /// <summary>The handlers <see cref="UnitOnActiveReactiveDistance"/> calls first (the environment's, the tutorial's, the unit's own).</summary>
+    internal ReactionHandlers ActiveHandlers => activeHandlers;
+
+    /// <summary>The handlers <see cref="UnitOnDisableReactiveDistance"/> calls first.</summary>
+    internal ReactionHandlers DisableHandlers => disableHandlers;
+
     /// <summary>Whether a reaction of that kind is in the list.</summary>
     public bool HasReaction(EnvironmentReactions kind)
     {
@@ -236,14 +256,10 @@ public class SpawnableUnit : Component
             return;
         }
 
-        if (environmentActivate == null || environmentActivate.Handler != environment.ActivateHandler)
-        {
-            environmentActivate = new(environment.ActivateHandler);
-            environmentDisable = new(environment.DisableHandler);
-        }
-
-        UnitOnActiveReactiveDistance = environmentActivate.Add(UnitOnActiveReactiveDistance);
-        UnitOnDisableReactiveDistance = environmentDisable!.Add(UnitOnDisableReactiveDistance);
+        environmentActivate = environment.ActivateHandler;
+        environmentDisable = environment.DisableHandler;
+        activeHandlers.Add(environmentActivate);
+        disableHandlers.Add(environmentDisable);
         environmentSubscribed = true;
     }
 
@@ -254,8 +270,8 @@ public class SpawnableUnit : Component
             return;
         }
 
-        UnitOnActiveReactiveDistance = environmentActivate!.Remove(UnitOnActiveReactiveDistance);
-        UnitOnDisableReactiveDistance = environmentDisable!.Remove(UnitOnDisableReactiveDistance);
+        activeHandlers.Remove(environmentActivate!);
+        disableHandlers.Remove(environmentDisable!);
         environmentSubscribed = false;
     }
 
@@ -268,7 +284,7 @@ public class SpawnableUnit : Component
         }
 
         tutorialCheck = tutorial.CheckUnitForTutorial;
-        UnitOnActiveReactiveDistance += tutorialCheck;
+        activeHandlers.Add(tutorialCheck);
     }
 
     private void UnsubscribeTutorial()
@@ -278,13 +294,13 @@ public class SpawnableUnit : Component
             return;
         }
 
-        UnitOnActiveReactiveDistance = (UnitOnActiveReactiveDistance - tutorialCheck) ?? NoReaction;
+        activeHandlers.Remove(tutorialCheck);
         tutorialCheck = null;
     }
 
-    private static void NoReaction(SpawnableUnit unit, ReactionData reaction)
-    {
-    }
+    private void InvokeActiveHandlers(SpawnableUnit unit, ReactionData reaction) => activeHandlers.Invoke(unit, reaction);
+
+    private void InvokeDisableHandlers(SpawnableUnit unit, ReactionData reaction) => disableHandlers.Invoke(unit, reaction);
 
     /// <summary>Automatic play: the unit's <see cref="AutoModeObject"/> (added the first time) decides as the bear comes within 15 m.</summary>
     private void SubscribeAutoMode()
@@ -293,10 +309,10 @@ public class SpawnableUnit : Component
         auto.unitRef = this;
         if (!autoModeSubscribed && auto.CloseByHandler != null && auto.PassedHandler != null)
         {
-            autoCloseBy ??= new(auto.CloseByHandler);
-            autoPassed ??= new(auto.PassedHandler);
-            UnitOnActiveReactiveDistance = autoCloseBy.Add(UnitOnActiveReactiveDistance);
-            UnitOnDisableReactiveDistance = autoPassed.Add(UnitOnDisableReactiveDistance);
+            autoCloseBy = auto.CloseByHandler;
+            autoPassed = auto.PassedHandler;
+            activeHandlers.Add(autoCloseBy);
+            disableHandlers.Add(autoPassed);
             autoModeSubscribed = true;
         }
 
@@ -313,8 +329,8 @@ public class SpawnableUnit : Component
             return;
         }
 
-        UnitOnActiveReactiveDistance = autoCloseBy!.Remove(UnitOnActiveReactiveDistance);
-        UnitOnDisableReactiveDistance = autoPassed!.Remove(UnitOnDisableReactiveDistance);
+        activeHandlers.Remove(autoCloseBy!);
+        disableHandlers.Remove(autoPassed!);
         autoModeSubscribed = false;
     }
 

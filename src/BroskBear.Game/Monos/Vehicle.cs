@@ -82,7 +82,6 @@ public partial class Vehicle : BroskTrackObject
     private readonly Action<SpawnableUnit, ReactionData> onPlayerCrossed;
     private readonly Action<float> pitchForward;
     private readonly Action<float> pitchBack;
-    private readonly CachedSubscription<Action<SpawnableUnit, ReactionData>> crossedSubscription;
     private readonly CachedSubscription<Action<GameState>> deathSubscription;
     private bool subscribedToStates;
     private bool subscribedToCrossing;
@@ -96,7 +95,6 @@ public partial class Vehicle : BroskTrackObject
         onPlayerCrossed = OnPlayerCrossed;
         pitchForward = PitchForward;
         pitchBack = PitchBack;
-        crossedSubscription = new(onPlayerCrossed);
         deathSubscription = new(onPlayerDeath);
     }
 
@@ -144,7 +142,7 @@ public partial class Vehicle : BroskTrackObject
         };
         if (!subscribedToCrossing)
         {
-            UnitOnActiveReactiveDistance = crossedSubscription.Add(UnitOnActiveReactiveDistance);
+            ActiveHandlers.Add(onPlayerCrossed);
             subscribedToCrossing = true;
         }
 
@@ -305,7 +303,7 @@ public partial class Vehicle : BroskTrackObject
         base.OnDisable();
         if (subscribedToCrossing)
         {
-            UnitOnActiveReactiveDistance = crossedSubscription.Remove(UnitOnActiveReactiveDistance);
+            ActiveHandlers.Remove(onPlayerCrossed);
             subscribedToCrossing = false;
         }
     }
