@@ -88,6 +88,9 @@ public class SpawnableUnit : Component
 
     private bool isInPool;
     private ReactionWait?[]? reactionWaits;
+
+    [NonSerialized]
+    private List<ReactionData>? spareReactions;
     private Action<SpawnableUnit, ReactionData>? environmentActivate;
     private Action<SpawnableUnit, ReactionData>? environmentDisable;
     private Action<SpawnableUnit, ReactionData>? autoCloseBy;
@@ -142,25 +145,15 @@ public class SpawnableUnit : Component
             if (TutorialController.Instance is { tutorialCompleted: false } tutorial)
             {
                 SubscribeTutorial(tutorial);
-                unitReactions.Add(NewReaction(EnvironmentReactions.TUTORIAL, TutorialController.ReactionDistance, 0f));
-            }
-
-            if (!HasReaction(EnvironmentReactions.CROSSED_PLAYER))
-            {
-                unitReactions.Add(NewReaction(EnvironmentReactions.CROSSED_PLAYER, 5f, 10f));
-            }
-
-            if (this is Vehicle && !HasReaction(EnvironmentReactions.VEHICLE_STUFF))
-            {
-                unitReactions.Add(NewReaction(EnvironmentReactions.VEHICLE_STUFF, 20f, 0f));
             }
         }
 
-        if (broskPlayerController is { autoModeOn: true } && SpawnUnitType == TrackObjectType && Group != PlatformsGroup)
+        if (ArmsAutoMode)
         {
             SubscribeAutoMode();
         }
 
+        AppendArmedReactions();
         RestartReactionTasks();
         HasBeenInitiated = true;
     }
@@ -226,11 +219,15 @@ public class SpawnableUnit : Component
         return false;
     }
 
-    /// <summary>Creation hook: the movement controller and the unit's animator.</summary>
+    /// <summary>
+    /// Creation hook: the movement controller and the unit's animator, and what the unit's first <see cref="Init"/>
+    /// would otherwise make while the road is placed (see <see cref="PrepareArming"/>).
+    /// </summary>
     protected override void OnCreate()
     {
         broskPlayerController = BroskPlayerController.Instance;
         UnitAnimator = Object.GetComponentInChildren<Animator>(includeHidden: true);
+        PrepareArming();
     }
 
     /// <summary>The first step of <see cref="BackToPool"/>, before its wait: derived units reset their own state here.</summary>
@@ -302,6 +299,72 @@ public class SpawnableUnit : Component
 
     private void InvokeDisableHandlers(SpawnableUnit unit, ReactionData reaction) => disableHandlers.Invoke(unit, reaction);
 
+    /// <summary>Whether <see cref="Init"/> gives the unit an automatic-play decision: a lane object, not a platform, with auto mode on.</summary>
+    private bool ArmsAutoMode =>
+        broskPlayerController is { autoModeOn: true } && SpawnUnitType == TrackObjectType && Group != PlatformsGroup;
+
+    /// <summary>
+    /// The reactions <see cref="Init"/> appends: while the tutorial runs a TUTORIAL one each time; once, a
+    /// CROSSED_PLAYER one for a reactive unit and a VEHICLE_STUFF one for a vehicle; and with automatic play an
+    /// AUTO_MODE one.
+    /// </summary>
+    private void AppendArmedReactions()
+    {
+        if (isReactive)
+        {
+            if (TutorialController.Instance is { tutorialCompleted: false })
+            {
+                unitReactions.Add(NewReaction(EnvironmentReactions.TUTORIAL, TutorialController.ReactionDistance, 0f));
+            }
+
+            if (!HasReaction(EnvironmentReactions.CROSSED_PLAYER))
+            {
+                unitReactions.Add(NewReaction(EnvironmentReactions.CROSSED_PLAYER, 5f, 10f));
+            }
+
+            if (this is Vehicle && !HasReaction(EnvironmentReactions.VEHICLE_STUFF))
+            {
+                unitReactions.Add(NewReaction(EnvironmentReactions.VEHICLE_STUFF, 20f, 0f));
+            }
+        }
+
+        if (ArmsAutoMode && !HasReaction(EnvironmentReactions.AUTO_MODE))
+        {
+            unitReactions.Add(NewReaction(EnvironmentReactions.AUTO_MODE, AutoModeObject.ActiveDistance, 0f));
+        }
+    }
+
+    /// <summary>
+    /// Makes, while the pool is filled, what the first <see cref="Init"/> needs, so that placing the road allocates
+    /// nothing: the reactions it will append (kept aside until then), room for them in the list, the task handles
+    /// and a wait per reaction, and the automatic-play component. A guess that turns out wrong (the tutorial or
+    /// auto mode changed since) only means <see cref="Init"/> makes what is missing.
+    /// </summary>
+    private void PrepareArming()
+    {
+        var authored = unitReactions.Count;
+        AppendArmedReactions();
+        var armed = unitReactions.Count;
+        if (armed > authored)
+        {
+            spareReactions = unitReactions.GetRange(authored, armed - authored);
+            unitReactions.RemoveRange(authored, armed - authored);
+        }
+
+        unitReactions.Capacity = Math.Max(unitReactions.Capacity, armed);
+        reactionTasks = armed == 0 ? [] : new TaskHandle?[armed];
+        reactionWaits = new ReactionWait?[armed];
+        for (var i = 0; i < armed; i++)
+        {
+            reactionWaits[i] = new ReactionWait(this);
+        }
+
+        if (ArmsAutoMode && GetComponent<AutoModeObject>() == null)
+        {
+            Object.AddComponent<AutoModeObject>();
+        }
+    }
+
     /// <summary>Automatic play: the unit's <see cref="AutoModeObject"/> (added the first time) decides as the bear comes within 15 m.</summary>
     private void SubscribeAutoMode()
     {
@@ -316,10 +379,6 @@ public class SpawnableUnit : Component
             autoModeSubscribed = true;
         }
 
-        if (!HasReaction(EnvironmentReactions.AUTO_MODE))
-        {
-            unitReactions.Add(NewReaction(EnvironmentReactions.AUTO_MODE, AutoModeObject.ActiveDistance, 0f));
-        }
     }
 
     private void UnsubscribeAutoMode()
@@ -334,13 +393,30 @@ public class SpawnableUnit : Component
         autoModeSubscribed = false;
     }
 
-    private static ReactionData NewReaction(EnvironmentReactions kind, float activeDistance, float disableDistance) => new()
+    /// <summary>A reaction triggered by the bear's body: one kept aside at creation when there is one of that kind, else a new one.</summary>
+    private ReactionData NewReaction(EnvironmentReactions kind, float activeDistance, float disableDistance)
     {
-        triggerUnit = PlayerBody,
-        reactiveActiveDistance = activeDistance,
-        reactiveDisableDistance = disableDistance,
-        environmentReaction = kind,
-    };
+        ReactionData? reaction = null;
+        if (spareReactions != null)
+        {
+            for (var i = 0; i < spareReactions.Count; i++)
+            {
+                if (spareReactions[i].environmentReaction == kind)
+                {
+                    reaction = spareReactions[i];
+                    spareReactions.RemoveAt(i);
+                    break;
+                }
+            }
+        }
+
+        reaction ??= new ReactionData();
+        reaction.triggerUnit = PlayerBody;
+        reaction.reactiveActiveDistance = activeDistance;
+        reaction.reactiveDisableDistance = disableDistance;
+        reaction.environmentReaction = kind;
+        return reaction;
+    }
 
     private Component? FindReference(SpawnableUnit trigger)
     {
