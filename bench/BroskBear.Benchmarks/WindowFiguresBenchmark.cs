@@ -6,7 +6,7 @@ namespace BroskBear.Benchmarks;
 /// <summary>
 /// The window's figures beside a bare window's, measured in the same minutes: each round starts the built game
 /// binary twice, first as the probe (--demo probe: a window that only clears and presents) and then as the game
-/// (a script taps RUN, 900 frames of the run are timed after 900 of warm-up), and reads the figures each prints.
+/// (a script taps RUN, the bear plays by itself, and 900 frames of the run are timed after 900 from the menu), and reads the figures each prints.
 /// A shared machine's load moves both alike, so the ratios to the probe are the figures to compare across runs.
 /// Needs a display (DISPLAY, or xvfb-run on the PATH) and a Release build of the game (or another binary named
 /// by BROSKBEAR_BENCH_BINARY, to compare two builds).
@@ -21,7 +21,8 @@ public sealed class WindowFiguresBenchmark : IBenchmark
     private const string WindowOpenLine = "Window open:";
 
     private static readonly string[] ProbeArguments = ["--demo", "probe", "--bench-frames", "300"];
-    private static readonly string[] GameArguments = ["--seed", "1", "--bench-warmup", "900", "--bench-frames", "900"];
+    // The warm-up counts from the menu's first frame; the bear plays by itself, so the timed frames are of a run.
+    private static readonly string[] GameArguments = ["--seed", "1", "--auto", "--bench-warmup", "900", "--bench-frames", "900"];
 
     public string Name => "window";
 

@@ -44,7 +44,7 @@ public static partial class CommandLineParser
         new("--overlay", null, "start with the frame-time overlay shown (F3 toggles it)"),
         new("--demo", "NAME", "show the renderer's demonstration scene instead of the game: street (the default), road (three road segments, for --bench-frames) or probe (a bare window, the machine's own frame cost)", ValueOptional: true),
         new("--bench-frames", "N", $"after a warm-up ({DesktopOptions.BenchWarmupFrames} frames unless --bench-warmup), time N frames, print the figures and quit"),
-        new("--bench-warmup", "N", "with --bench-frames: frames to run before timing starts (e.g. past the loading screen)"),
+        new("--bench-warmup", "N", "with --bench-frames: frames to run before timing starts, counted from the menu's first frame in the game (from the first frame in a demo or headless)"),
         new("--no-analytics", null, "record no analytics (by default they go to day files in the data folder's analytics folder)"),
         new("--analytics-otlp", "URL", "also export the analytics to this OpenTelemetry collector (OTLP over http or https, e.g. http://localhost:4318)"),
         new("--ads-fill", "PERCENT", "share of advert loads that succeed, 0 to 100 (default 100), to try the failure paths"),

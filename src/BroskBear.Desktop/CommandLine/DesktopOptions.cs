@@ -80,7 +80,7 @@ public sealed record DesktopOptions
     /// <summary>Set by the program, not the command line: the data folder cannot be written, so nothing is saved.</summary>
     public bool DataReadOnly { get; init; }
 
-    /// <summary>The frame after which the program quits: --frames, or the benchmark's warm-up and timed frames.</summary>
+    /// <summary>The frame after which the program quits: --frames, or the benchmark's warm-up and timed frames (the game's window counts those from the menu instead and quits when they are timed).</summary>
     public int? FrameLimit => Frames ?? (BenchFrames is { } n ? BenchWarmupFramesOrDefault + n : null);
 
     /// <summary>Frames run before the benchmark starts timing: --bench-warmup, or <see cref="BenchWarmupFrames"/>.</summary>

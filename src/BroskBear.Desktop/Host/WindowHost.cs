@@ -148,19 +148,25 @@ public sealed class WindowHost
 
     private int Loop()
     {
-        var limit = options.FrameLimit;
+        var bench = options.BenchFrames is { } n ? new FrameBenchmark(options.BenchWarmupFramesOrDefault, n) : null;
+
+        // In the game the benchmark's warm-up counts from the menu's first frame, so that the timed frames never
+        // fall in the loading screen however long the pools take to fill; the loop ends when they are timed.
+        var benchFromMenu = bench != null && MenuShown != null;
+        long? menuFrame = benchFromMenu ? null : 0;
+        var limit = benchFromMenu && options.Frames == null ? null : options.FrameLimit;
         var shotFrames = options.ScreenshotFrames;
         var nextShot = 0;
         var shotAtExit = options.ScreenshotPath != null && shotFrames.Length == 0;
         var shotFailed = false;
-        var bench = options.BenchFrames is { } n ? new FrameBenchmark(options.BenchWarmupFramesOrDefault, n) : null;
         long frames = 0;
         long previousStart = 0;
         double? firstFrameMs = null;
         double? menuMs = null;
         long lastDrawn = 0;
         var menuLogged = false;
-        while (!Raylib.WindowShouldClose() && !engine.QuitRequested && !stop.Requested && (limit == null || frames < limit))
+        while (!Raylib.WindowShouldClose() && !engine.QuitRequested && !stop.Requested && (limit == null || frames < limit)
+            && !(benchFromMenu && bench!.Complete))
         {
             ApplyTargetFrameRate();
             var start = Stopwatch.GetTimestamp();
@@ -179,7 +185,11 @@ public sealed class WindowHost
                 frames++;
                 var ms = Timing.Milliseconds(start, engineEnd);
                 stats.Record(ms, ms, 0, 0);
-                bench?.Record(frames, ms, ms, 0, 0);
+                if (menuFrame is { } origin)
+                {
+                    bench?.Record(frames - origin, ms, ms, 0, 0);
+                }
+
                 menuMs = MenuShown!() ? BootClock.SinceStartMs() : null;
                 continue;
             }
@@ -213,12 +223,17 @@ public sealed class WindowHost
             var drawMs = Timing.Milliseconds(engineEnd, drawEnd);
             var presentMs = Timing.Milliseconds(drawEnd, end);
             stats.Record(frameMs, engineMs, drawMs, presentMs);
-            bench?.Record(frames, frameMs, engineMs, drawMs, presentMs);
+            if (menuFrame is { } counted)
+            {
+                bench?.Record(frames - counted, frameMs, engineMs, drawMs, presentMs);
+            }
+
             firstFrameMs ??= BootClock.SinceStartMs();
             if (!menuLogged && (menuMs != null || (MenuShown != null && MenuShown())))
             {
                 menuMs ??= BootClock.SinceStartMs();
                 menuLogged = true;
+                menuFrame ??= frames;
                 Log.Info(string.Create(CultureInfo.InvariantCulture, $"Menu shown {menuMs:0} ms after the start, at frame {frames} (first frame {firstFrameMs:0} ms)."));
             }
         }
@@ -235,7 +250,7 @@ public sealed class WindowHost
         {
             var setting = string.Create(
                 CultureInfo.InvariantCulture,
-                $"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, target {engine.Time.TargetFrameRate} fps, {(options.FixedDt is { } f ? $"fixed dt {f} s" : "real dt")}");
+                $"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, target {engine.Time.TargetFrameRate} fps, {(options.FixedDt is { } f ? $"fixed dt {f} s" : "real dt")}{(benchFromMenu ? $", counted from the menu at frame {menuFrame}" : "")}");
             bench.Report(Console.Out, setting, firstFrameMs, menuMs, BootClock.PeakResidentMegabytes());
         }
 

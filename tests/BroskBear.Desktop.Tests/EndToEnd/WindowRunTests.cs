@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
 using BroskBear.Desktop.Demo;
 using BroskBear.Desktop.Host;
 using BroskBear.Engine;
@@ -164,7 +166,18 @@ public sealed class WindowRunTests : IDisposable
             Assert.Matches($@"(?m)^  {part} +[0-9.]+ ms +[0-9.]+ ms$", run.Stdout);
         }
 
-        Assert.Contains("Ran 40 frames", run.Stdout);
+        if (demo == null)
+        {
+            // The game's warm-up counts from the menu, so the run lasts the loading frames and 40 more.
+            var menu = Regex.Match(run.Stdout, @"counted from the menu at frame (\d+)\)");
+            Assert.True(menu.Success, run.ToString());
+            Assert.Contains($"Ran {long.Parse(menu.Groups[1].Value, CultureInfo.InvariantCulture) + 40} frames", run.Stdout);
+        }
+        else
+        {
+            Assert.Contains("Ran 40 frames", run.Stdout);
+        }
+
         if (demo != null)
         {
             Assert.Contains($"{DemoScene.ReadyLine} {demo}, 3 segments", run.Stdout);
