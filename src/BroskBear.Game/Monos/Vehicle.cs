@@ -82,7 +82,6 @@ public partial class Vehicle : BroskTrackObject
     private readonly Action<SpawnableUnit, ReactionData> onPlayerCrossed;
     private readonly Action<float> pitchForward;
     private readonly Action<float> pitchBack;
-    private readonly CachedSubscription<Action<GameState>> deathSubscription;
     private bool subscribedToStates;
     private bool subscribedToCrossing;
     private float pitchValue;
@@ -95,7 +94,6 @@ public partial class Vehicle : BroskTrackObject
         onPlayerCrossed = OnPlayerCrossed;
         pitchForward = PitchForward;
         pitchBack = PitchBack;
-        deathSubscription = new(onPlayerDeath);
     }
 
     /// <summary>Driving towards <see cref="SpawnableUnit.reactingMovePosition"/>.</summary>
@@ -130,7 +128,7 @@ public partial class Vehicle : BroskTrackObject
 
         if (GameStateManager.Instance is { } states && !subscribedToStates)
         {
-            states.OnPreGameStateChanged = deathSubscription.Add(states.OnPreGameStateChanged);
+            StateWatch.Add(states, this);
             subscribedToStates = true;
         }
 
@@ -383,9 +381,9 @@ public partial class Vehicle : BroskTrackObject
 
     private void UnsubscribeStates()
     {
-        if (subscribedToStates && GameStateManager.Instance is { } states)
+        if (subscribedToStates)
         {
-            states.OnPreGameStateChanged = deathSubscription.Remove(states.OnPreGameStateChanged);
+            StateWatch.Remove(this);
         }
 
         subscribedToStates = false;
@@ -415,4 +413,48 @@ public partial class Vehicle : BroskTrackObject
     }
 
     private void SetLights(bool on) => frontLights?.SetActive(on);
+
+    /// <summary>
+    /// The vehicles on the road hear the state machine's pre-change through one subscription they share, in the
+    /// order they subscribed: placing or returning a vehicle builds no invocation list. Main thread only.
+    /// </summary>
+    private static class StateWatch
+    {
+        private static readonly List<Vehicle> Vehicles = new(64);
+        private static readonly Action<GameState> Tell = TellAll;
+        private static GameStateManager? watched;
+
+        public static void Add(GameStateManager states, Vehicle vehicle)
+        {
+            if (!ReferenceEquals(watched, states))
+            {
+                // A new state machine (a new game): the vehicles of the old one are gone with it.
+                if (watched != null)
+                {
+                    watched.OnPreGameStateChanged = (watched.OnPreGameStateChanged - Tell) ?? Ignore;
+                }
+
+                Vehicles.Clear();
+                states.OnPreGameStateChanged += Tell;
+                watched = states;
+            }
+
+            Vehicles.Add(vehicle);
+        }
+
+        public static void Remove(Vehicle vehicle) => Vehicles.Remove(vehicle);
+
+        private static void Ignore(GameState nextState)
+        {
+        }
+
+        private static void TellAll(GameState nextState)
+        {
+            var count = Vehicles.Count;
+            for (var i = 0; i < count && i < Vehicles.Count; i++)
+            {
+                Vehicles[i].onPlayerDeath(nextState);
+            }
+        }
+    }
 }
