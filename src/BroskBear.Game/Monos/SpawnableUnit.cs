@@ -77,6 +77,12 @@ public class SpawnableUnit : Component
     /// <summary>The unit whose distance the reactions measure.</summary>
     public Component? unitInTrack;
 
+    /// <summary>Counts of reactions below this keep their array of task handles.</summary>
+    private const int KeptHandleArrays = 12;
+
+    /// <summary>A reaction's settings as made, for one given out again.</summary>
+    private static readonly ReactionData Fresh = new();
+
     /// <summary>Returns to the pools in progress and free ones (main thread only).</summary>
     private static readonly RoutinePool<PoolReturn> PoolReturns = new();
 
@@ -91,6 +97,9 @@ public class SpawnableUnit : Component
 
     [NonSerialized]
     private List<ReactionData>? spareReactions;
+
+    [NonSerialized]
+    private TaskHandle?[]?[]? handlesByCount;
     private Action<SpawnableUnit, ReactionData>? environmentActivate;
     private Action<SpawnableUnit, ReactionData>? environmentDisable;
     private Action<SpawnableUnit, ReactionData>? autoCloseBy;
@@ -168,7 +177,7 @@ public class SpawnableUnit : Component
         StopReactionTasks();
         if (reactionTasks == null || reactionTasks.Length != unitReactions.Count)
         {
-            reactionTasks = unitReactions.Count == 0 ? [] : new TaskHandle?[unitReactions.Count];
+            reactionTasks = HandlesFor(unitReactions.Count);
         }
 
         if (reactionWaits == null || reactionWaits.Length < unitReactions.Count)
@@ -351,10 +360,18 @@ public class SpawnableUnit : Component
             unitReactions.RemoveRange(authored, armed - authored);
         }
 
-        unitReactions.Capacity = Math.Max(unitReactions.Capacity, armed);
-        reactionTasks = armed == 0 ? [] : new TaskHandle?[armed];
-        reactionWaits = new ReactionWait?[armed];
-        for (var i = 0; i < armed; i++)
+        // A lane vehicle is placed with its reactions cleared and one more to drive towards the bear.
+        var room = this is Vehicle ? armed + 1 : armed;
+        if (room > armed)
+        {
+            (spareReactions ??= []).Add(NewReaction(EnvironmentReactions.MOVE_TOWARDS_PLAYER, 0f, 0f));
+            HandlesFor(room);
+        }
+
+        unitReactions.Capacity = Math.Max(unitReactions.Capacity, room);
+        reactionTasks = HandlesFor(armed);
+        reactionWaits = new ReactionWait?[room];
+        for (var i = 0; i < room; i++)
         {
             reactionWaits[i] = new ReactionWait(this);
         }
@@ -393,8 +410,21 @@ public class SpawnableUnit : Component
         autoModeSubscribed = false;
     }
 
-    /// <summary>A reaction triggered by the bear's body: one kept aside at creation when there is one of that kind, else a new one.</summary>
-    private ReactionData NewReaction(EnvironmentReactions kind, float activeDistance, float disableDistance)
+    /// <summary>Empties <see cref="unitReactions"/>, keeping its reactions aside for <see cref="NewReaction"/> to give out again.</summary>
+    internal void ClearReactions()
+    {
+        if (unitReactions.Count > 0)
+        {
+            (spareReactions ??= []).AddRange(unitReactions);
+            unitReactions.Clear();
+        }
+    }
+
+    /// <summary>
+    /// A reaction triggered by the bear's body, as a new one has it: one kept aside (made at creation, or cleared
+    /// away) when there is one of that kind, else a new one.
+    /// </summary>
+    internal ReactionData NewReaction(EnvironmentReactions kind, float activeDistance, float disableDistance)
     {
         ReactionData? reaction = null;
         if (spareReactions != null)
@@ -410,12 +440,41 @@ public class SpawnableUnit : Component
             }
         }
 
-        reaction ??= new ReactionData();
+        if (reaction == null)
+        {
+            reaction = new ReactionData();
+        }
+        else
+        {
+            var fresh = Fresh;
+            reaction.reactionDelay = fresh.reactionDelay;
+            reaction.randomReactivity = fresh.randomReactivity;
+            reaction.reactionPercentage = fresh.reactionPercentage;
+            reaction.notKillerAfterReaction = fresh.notKillerAfterReaction;
+        }
+
         reaction.triggerUnit = PlayerBody;
         reaction.reactiveActiveDistance = activeDistance;
         reaction.reactiveDisableDistance = disableDistance;
         reaction.environmentReaction = kind;
         return reaction;
+    }
+
+    /// <summary>The task handles of <paramref name="count"/> reactions: an array per count, kept for when the count comes back.</summary>
+    private TaskHandle?[] HandlesFor(int count)
+    {
+        if (count == 0)
+        {
+            return [];
+        }
+
+        if (count >= KeptHandleArrays)
+        {
+            return new TaskHandle?[count];
+        }
+
+        handlesByCount ??= new TaskHandle?[]?[KeptHandleArrays];
+        return handlesByCount[count] ??= new TaskHandle?[count];
     }
 
     private Component? FindReference(SpawnableUnit trigger)

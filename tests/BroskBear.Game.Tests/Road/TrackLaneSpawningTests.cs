@@ -21,6 +21,7 @@ public sealed class TrackLaneSpawningTests : TrackFixture
     private readonly BroskTrackObject moonPlatform = Template<BroskTrackObject>(Moon, Platforms, "MOON_PLATFORM");
     private readonly Ovni saucer = Template<Ovni>(CityDay, Saucers, "SAUCER");
     private readonly Vehicle truck = Template<Vehicle>(CityDay, BroskTrackDesign.SideVehiclesGroup, "TRUCK_2");
+    private readonly Vehicle laneTruck = Template<Vehicle>(CityDay, Obstacles, "TRUCK");
     private readonly WorldConfig city = World(CityDay, WorldType.EARTH, null, null);
     private readonly WorldConfig moon = World(Moon, WorldType.NOT_EARTH, null, null);
     private readonly WorldConfig tropical = World(Tropical, WorldType.EARTH, null, null);
@@ -30,7 +31,7 @@ public sealed class TrackLaneSpawningTests : TrackFixture
         line.coinsNumber = 2f;
         shared.sameInEveryWorld = true;
         truck.isReactive = true;
-        CreateRoad([city, moon], coin, diamond, moonDiamond, line, rock, cone, moonRock, moonCone, moonCoin, shared, platform, moonPlatform, saucer, truck);
+        CreateRoad([city, moon], coin, diamond, moonDiamond, line, rock, cone, moonRock, moonCone, moonCoin, shared, platform, moonPlatform, saucer, truck, laneTruck);
     }
 
     private List<string> Placed(BroskTrack track) => [.. track.broskTrackObjects.Select(o => o.ObjectId + "@" + o.LaneZPos)];
@@ -57,11 +58,16 @@ public sealed class TrackLaneSpawningTests : TrackFixture
         Assert.Equal(new Vector3(9f, 0.5f, 556f), track.trackPositions[^1]);
     }
 
-    [Fact]
-    public void OnceWarmFillingASegmentAndSendingItBackWithItsContentsAllocatesNothing()
+    /// <summary>A lane vehicle is placed with its reactions cleared and given a new drive reaction each time.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void OnceWarmFillingASegmentAndSendingItBackWithItsContentsAllocatesNothing(bool withLaneVehicle)
     {
         var track = LiveSegment(CityDay, city);
-        var config = Lanes("L", (0, 30, rock), (1, 20, line), (2, 10, cone));
+        var config = withLaneVehicle
+            ? Lanes("L", (0, 30, rock), (1, 20, line), (2, 10, cone), (1, 40, laneTruck))
+            : Lanes("L", (0, 30, rock), (1, 20, line), (2, 10, cone));
         track.trackLanesConfig = config;
         var grid = config.hardDiffTrackObjects;
         void Round()
