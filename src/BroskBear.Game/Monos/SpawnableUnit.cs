@@ -208,6 +208,9 @@ public class SpawnableUnit : Component
     /// </summary>
     public virtual IEnumerator BackToPool(float delay, bool resetPosition, bool keepItOutOfPool) =>
         PoolReturns.Take().Arm(this, delay, keepItOutOfPool);
+    /// <summary>Makes returns to the pools ready (at boot) until <paramref name="count"/> are free.</summary>
+    public static void ReserveReturns(int count) => PoolReturns.Reserve(count);
+
     /// <summary>The handlers <see cref="UnitOnActiveReactiveDistance"/> calls first (the environment's, the tutorial's, the unit's own).</summary>
     internal ReactionHandlers ActiveHandlers => activeHandlers;
 

@@ -21,7 +21,6 @@ public sealed class TrackLaneSpawningTests : TrackFixture
     private readonly BroskTrackObject moonPlatform = Template<BroskTrackObject>(Moon, Platforms, "MOON_PLATFORM");
     private readonly Ovni saucer = Template<Ovni>(CityDay, Saucers, "SAUCER");
     private readonly Vehicle truck = Template<Vehicle>(CityDay, BroskTrackDesign.SideVehiclesGroup, "TRUCK_2");
-    private readonly Vehicle laneTruck = Template<Vehicle>(CityDay, Obstacles, "TRUCK");
     private readonly WorldConfig city = World(CityDay, WorldType.EARTH, null, null);
     private readonly WorldConfig moon = World(Moon, WorldType.NOT_EARTH, null, null);
     private readonly WorldConfig tropical = World(Tropical, WorldType.EARTH, null, null);
@@ -31,7 +30,7 @@ public sealed class TrackLaneSpawningTests : TrackFixture
         line.coinsNumber = 2f;
         shared.sameInEveryWorld = true;
         truck.isReactive = true;
-        CreateRoad([city, moon], coin, diamond, moonDiamond, line, rock, cone, moonRock, moonCone, moonCoin, shared, platform, moonPlatform, saucer, truck, laneTruck);
+        CreateRoad([city, moon], coin, diamond, moonDiamond, line, rock, cone, moonRock, moonCone, moonCoin, shared, platform, moonPlatform, saucer, truck);
     }
 
     private List<string> Placed(BroskTrack track) => [.. track.broskTrackObjects.Select(o => o.ObjectId + "@" + o.LaneZPos)];
@@ -66,7 +65,7 @@ public sealed class TrackLaneSpawningTests : TrackFixture
     {
         var track = LiveSegment(CityDay, city);
         var config = withLaneVehicle
-            ? Lanes("L", (0, 30, rock), (1, 20, line), (2, 10, cone), (1, 40, laneTruck))
+            ? Lanes("L", (0, 30, rock), (1, 20, line), (2, 10, cone), (1, 40, truck))
             : Lanes("L", (0, 30, rock), (1, 20, line), (2, 10, cone));
         track.trackLanesConfig = config;
         var grid = config.hardDiffTrackObjects;
