@@ -5,8 +5,9 @@ namespace BroskBear.Monos;
 /// array, so a pooled unit armed and released over and over allocates nothing once it has room for its handlers.
 /// Like a multicast delegate's list, a call goes to the handlers there when it began: a handler removed during a
 /// call is still called by that call (and not by later ones), and one added during a call waits for the next.
-/// Main thread only.
+/// Main thread only. A copied unit gets its own list, with its template's handlers re-bound to the copy.
 /// </summary>
+[Serializable]
 public sealed class ReactionHandlers
 {
     private const int InitialRoom = 4;

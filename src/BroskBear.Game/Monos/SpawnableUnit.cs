@@ -86,19 +86,15 @@ public class SpawnableUnit : Component
     /// <summary>Returns to the pools in progress and free ones (main thread only).</summary>
     private static readonly RoutinePool<PoolReturn> PoolReturns = new();
 
-    [NonSerialized]
     private readonly ReactionHandlers activeHandlers = new();
 
-    [NonSerialized]
     private readonly ReactionHandlers disableHandlers = new();
 
     private bool isInPool;
     private ReactionWait?[]? reactionWaits;
 
-    [NonSerialized]
     private List<ReactionData>? spareReactions;
 
-    [NonSerialized]
     private TaskHandle?[]?[]? handlesByCount;
     private Action<SpawnableUnit, ReactionData>? environmentActivate;
     private Action<SpawnableUnit, ReactionData>? environmentDisable;
@@ -354,6 +350,9 @@ public class SpawnableUnit : Component
     /// </summary>
     private void PrepareArming()
     {
+        // A copy arrives with its template's: they are made afresh for the copy.
+        spareReactions = null;
+        handlesByCount = null;
         var authored = unitReactions.Count;
         AppendArmedReactions();
         var armed = unitReactions.Count;
