@@ -245,28 +245,43 @@ public static class Program
     }
 
     /// <summary>
-    /// With --record, opens the record (the store the run starts from goes in its header); with --replay, readies
-    /// the data folder's store: a folder without one gets the record's, one with another is refused (its progress
-    /// is not overwritten). <paramref name="problem"/> is the exit code when neither can be done.
+    /// With --record, opens the record (the store and settings files the run starts from go in its header); with
+    /// --replay, readies the data folder's store and settings: a folder without them gets the record's, one with
+    /// others is refused (nothing in it is overwritten). <paramref name="problem"/> is the exit code when neither
+    /// can be done.
     /// </summary>
     private static ReplayRecorder? StartTape(DesktopOptions options, ReplayRecord? record, out ReplayPlayer? player, out int? problem)
     {
         player = null;
         problem = null;
         var storePath = Path.Combine(options.DataDir!, Store.FileName);
+        var settingsPath = Path.Combine(options.DataDir!, UserSettings.FileName);
         if (record != null)
         {
-            var existing = File.Exists(storePath) ? File.ReadAllBytes(storePath) : null;
-            var start = record.Header.StartStore;
-            if (existing == null && start != null && !options.DataReadOnly)
+            (string Path, byte[]? Start, string What)[] files =
+            [
+                (storePath, record.Header.StartStore, "saved progress"),
+                (settingsPath, record.Header.StartSettings, "settings"),
+            ];
+            foreach (var (path, start, what) in files)
             {
-                File.WriteAllBytes(storePath, start);
+                // A folder that cannot be written cannot be given the record's file either.
+                var existing = File.Exists(path) ? File.ReadAllBytes(path) : null;
+                var usable = existing == null ? start == null || !options.DataReadOnly : start != null && existing.AsSpan().SequenceEqual(start);
+                if (!usable)
+                {
+                    Console.Error.WriteLine($"{CommandLineParser.ProgramName}: --replay: the data folder {PrintableText.Escape(options.DataDir!, 400)} holds {what} other than the record started from; replay into an empty --data-dir");
+                    problem = ExitUsage;
+                    return null;
+                }
             }
-            else if (!(existing == null ? start == null : start != null && existing.AsSpan().SequenceEqual(start)))
+
+            foreach (var (path, start, _) in files)
             {
-                Console.Error.WriteLine($"{CommandLineParser.ProgramName}: --replay: the data folder {PrintableText.Escape(options.DataDir!, 400)} holds saved progress other than the record started from; replay into an empty --data-dir");
-                problem = ExitUsage;
-                return null;
+                if (start != null && !File.Exists(path))
+                {
+                    File.WriteAllBytes(path, start);
+                }
             }
 
             player = new ReplayPlayer(record);
@@ -292,6 +307,7 @@ public static class Program
             AdsFill = options.AdsFill,
             FixedDt = options.FixedDt,
             StartStore = File.Exists(storePath) ? File.ReadAllBytes(storePath) : null,
+            StartSettings = File.Exists(settingsPath) ? File.ReadAllBytes(settingsPath) : null,
         };
         try
         {

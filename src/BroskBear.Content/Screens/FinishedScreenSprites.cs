@@ -9,6 +9,10 @@ public sealed class FinishedScreenSprites
     public static readonly Vector2 PauseCardSize = new(620f, 400f);
     public static readonly Vector2 ContinueCardSize = new(700f, 560f);
     public static readonly Vector2 RewardsCardSize = new(700f, 640f);
+
+    /// <summary>The width of the narrowest of the three cards.</summary>
+    public static readonly float NarrowestCardWidth = MathF.Min(PauseCardSize.X, MathF.Min(ContinueCardSize.X, RewardsCardSize.X));
+
     public static readonly Vector2 WideButtonSize = new(560f, 96f);
     public static readonly Vector2 HalfButtonSize = new(272f, 96f);
     public static readonly Vector2 ResultRowSize = new(560f, 76f);

@@ -36,6 +36,12 @@ public static class GameScreenBuilder
     private const float RunLabelLeft = 48f;
     private const float RunLabelRight = 104f;
 
+    /// <summary>The doors' words: their size, from the seam to a word, from a word to a card's edge, and below the middle.</summary>
+    private const float DoorWordSize = 72f;
+    private const float DoorWordInset = 56f;
+    private const float DoorWordMargin = 10f;
+    private const float DoorWordDrop = -80f;
+
     private const string LeftDoor = "LeftDoor";
     private const string RightDoor = "RightDoor";
 
@@ -312,12 +318,18 @@ public static class GameScreenBuilder
             rivet.RaycastTarget = false;
         }
 
+        // The word keeps within the narrowest card that shows over the closed doors (pause, continue, results),
+        // so no letter peeks out beside a card: both words fit at their size, and would shrink rather than spill.
+        // It sits below the middle, under "GET READY!" as the doors close for a run.
         var alignment = seamOnRight ? TextAlignment.MiddleRight : TextAlignment.MiddleLeft;
-        var offset = seamOnRight ? -60f : 60f;
-        var shadow = Text(door.Transform, "WordShadow", word, 100f, ScreenPalette.Ink.WithAlpha(0.8f), alignment);
-        Place(shadow.Rect, new Vector2(edge, 0.5f), new Vector2(edge, 0.5f), new Vector2(offset + 4f, -6f), new Vector2(600f, 140f));
-        var text = Text(door.Transform, "Word", word, 100f, ScreenPalette.Orange, alignment);
-        Place(text.Rect, new Vector2(edge, 0.5f), new Vector2(edge, 0.5f), new Vector2(offset, 0f), new Vector2(600f, 140f));
+        var offset = seamOnRight ? -DoorWordInset : DoorWordInset;
+        var box = new Vector2((FinishedScreenSprites.NarrowestCardWidth / 2f) - DoorWordInset - DoorWordMargin, 140f);
+        var shadow = Text(door.Transform, "WordShadow", word, DoorWordSize, ScreenPalette.Ink.WithAlpha(0.8f), alignment);
+        Place(shadow.Rect, new Vector2(edge, 0.5f), new Vector2(edge, 0.5f), new Vector2(offset + 4f, DoorWordDrop - 6f), box);
+        shadow.ShrinkToFit = true;
+        var text = Text(door.Transform, "Word", word, DoorWordSize, ScreenPalette.Orange, alignment);
+        Place(text.Rect, new Vector2(edge, 0.5f), new Vector2(edge, 0.5f), new Vector2(offset, DoorWordDrop), box);
+        text.ShrinkToFit = true;
     }
 
     /// <summary>A steel half of a two-part panel with the warning stripe along the seam.</summary>

@@ -41,8 +41,18 @@ public static class HangarScreenBuilder
     /// <summary>The wheel panel reads the keys before the menu.</summary>
     public const int PanelFocusPriority = 1;
 
-    private static readonly Vector2 GiftRest = new(-150f, 230f);
-    private static readonly Vector2 GiftButtonSize = new(240f, 72f);
+    /// <summary>The gift's place, which it falls into and bobs about.</summary>
+    public const string GiftSpotName = "GiftSpot";
+
+    /// <summary>
+    /// Where the gift and its button sit, from the bottom right corner. On a wide screen the zone monitor fills
+    /// the right above them, so they sit side by side in the strip below it, clear of the run button; on a tall
+    /// one the gift stands above its button.
+    /// </summary>
+    private static readonly RectPlacement GiftSpotWide = RectPlacement.At(new Vector2(1f, 0f), new Vector2(0.5f), new Vector2(-77f, 128f), new Vector2(130f, 130f));
+    private static readonly RectPlacement GiftSpotTall = RectPlacement.At(new Vector2(1f, 0f), new Vector2(0.5f), new Vector2(-122f, 230f), HangarScreenSprites.GiftSize);
+    private static readonly RectPlacement GiftButtonWide = RectPlacement.At(new Vector2(1f, 0f), new Vector2(0.5f), new Vector2(-258f, 110f), new Vector2(220f, 72f));
+    private static readonly RectPlacement GiftButtonTall = RectPlacement.At(new Vector2(1f, 0f), new Vector2(0.5f), new Vector2(-122f, 110f), new Vector2(220f, 72f));
 
     /// <summary>Builds the hangar and the wheel in <paramref name="scene"/>; the hangar knows the wheel and the wheel the hangar.</summary>
     public static HangarController Build(Scene scene)
@@ -63,20 +73,22 @@ public static class HangarScreenBuilder
     /// <summary>The gift falls in on "Regalo_Down", bobs while it waits and flies off in "Quit".</summary>
     public static AnimatorController HangarController()
     {
-        var rest = new Vector3(GiftRest, 0f);
+        // The gift moves about its spot, wherever the screen's shape puts that.
+        const string gift = GiftSpotName + "/" + GiftName;
+        var rest = Vector3.Zero;
         var above = rest + new Vector3(0f, 700f, 0f);
-        var hidden = new AnimationClip(GiftHiddenState, 0.1f).Active(GiftName, (0f, false));
+        var hidden = new AnimationClip(GiftHiddenState, 0.1f).Active(gift, (0f, false));
         var fall = new AnimationClip(global::HangarController.GiftDownTrigger, GiftFallSeconds)
-            .Active(GiftName, (0f, true))
-            .Position(GiftName, Interpolation.Ease, (0f, above), (GiftFallSeconds * 0.6f, rest), (GiftFallSeconds * 0.8f, rest + new Vector3(0f, 40f, 0f)), (GiftFallSeconds, rest))
-            .Scale(GiftName, Interpolation.Ease, (0f, Vector3.One), (GiftFallSeconds * 0.6f, new Vector3(1.2f, 0.8f, 1f)), (GiftFallSeconds * 0.75f, Vector3.One));
+            .Active(gift, (0f, true))
+            .Position(gift, Interpolation.Ease, (0f, above), (GiftFallSeconds * 0.6f, rest), (GiftFallSeconds * 0.8f, rest + new Vector3(0f, 40f, 0f)), (GiftFallSeconds, rest))
+            .Scale(gift, Interpolation.Ease, (0f, Vector3.One), (GiftFallSeconds * 0.6f, new Vector3(1.2f, 0.8f, 1f)), (GiftFallSeconds * 0.75f, Vector3.One));
         var idle = new AnimationClip(GiftIdleState, 1.6f, loop: true)
-            .Active(GiftName, (0f, true))
-            .Position(GiftName, Interpolation.Ease, (0f, rest), (0.8f, rest + new Vector3(0f, 10f, 0f)), (1.6f, rest))
-            .Rotation(GiftName, Interpolation.Ease, (0f, new Vector3(0f, 0f, -4f)), (0.8f, new Vector3(0f, 0f, 4f)), (1.6f, new Vector3(0f, 0f, -4f)));
+            .Active(gift, (0f, true))
+            .Position(gift, Interpolation.Ease, (0f, rest), (0.8f, rest + new Vector3(0f, 10f, 0f)), (1.6f, rest))
+            .Rotation(gift, Interpolation.Ease, (0f, new Vector3(0f, 0f, -4f)), (0.8f, new Vector3(0f, 0f, 4f)), (1.6f, new Vector3(0f, 0f, -4f)));
         var quit = new AnimationClip(global::HangarController.GiftQuitState, 0.5f)
-            .Position(GiftName, Interpolation.Ease, (0f, rest), (0.5f, rest + new Vector3(300f, 600f, 0f)))
-            .Active(GiftName, (0f, true), (0.5f, false));
+            .Position(gift, Interpolation.Ease, (0f, rest), (0.5f, rest + new Vector3(300f, 600f, 0f)))
+            .Active(gift, (0f, true), (0.5f, false));
 
         var c = new AnimatorController("Hangar")
             .AddTrigger(global::HangarController.GiftDownTrigger)
@@ -168,14 +180,18 @@ public static class HangarScreenBuilder
     private static void BuildGift(Transform root, HangarController hangar)
     {
         var sprites = HangarScreenSprites.Shared;
-        var gift = Image(root, GiftName, sprites.Gift);
-        Place(gift.Rect, new Vector2(1f, 0f), new Vector2(0.5f), GiftRest, HangarScreenSprites.GiftSize);
+        var layout = root.Object.AddComponent<ScreenShapeLayout>();
+        var spot = new SceneObject(GiftSpotName, root).AddComponent<UiRect>();
+        layout.Add(spot, GiftSpotWide, GiftSpotTall);
+        var gift = Image(spot.Transform, GiftName, sprites.Gift);
+        gift.Rect.StretchToParent();
         gift.RaycastTarget = false;
         gift.Object.SetActive(false);
         hangar.giftGO = gift.Object;
 
-        var button = Button(root, GiftButtonName, TextIds.FreeSpin, FinishedScreenSprites.Shared.OrangeWide, GiftButtonSize, FinishedScreenSprites.Shared.PlayGlyph);
-        Place(button.TargetGraphic!.Rect, new Vector2(1f, 0f), new Vector2(0.5f), new Vector2(GiftRest.X, 110f), GiftButtonSize);
+        var button = Button(root, GiftButtonName, TextIds.FreeSpin, FinishedScreenSprites.Shared.OrangeWide, GiftButtonWide.Size, FinishedScreenSprites.Shared.PlayGlyph);
+        layout.Add(button.TargetGraphic!.Rect, GiftButtonWide, GiftButtonTall);
+        layout.Apply(FrameLoop.Current.Input.ScreenWidth, FrameLoop.Current.Input.ScreenHeight);
         button.OnClick += hangar.CallOpenRouletteVideoRewardFromGift;
         button.Object.SetActive(false);
         hangar.rouletteButton = button.Object;

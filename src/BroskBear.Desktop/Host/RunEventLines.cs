@@ -1,3 +1,4 @@
+using System.Globalization;
 using BroskBear.Configs;
 using BroskBear.Controllers;
 using BroskBear.Engine;
@@ -6,14 +7,19 @@ using BroskBear.Managers;
 namespace BroskBear.Desktop.Host;
 
 /// <summary>
-/// Log lines of what a run meets, so a run can be followed in a window and headless alike: "World entered: ID"
-/// when a run starts in a world and when the bear crosses into another, "Power-up on: KIND" when a power-up starts.
+/// Log lines of what a run meets, so a run can be followed in a window and headless alike: "World entered: ID at
+/// frame N" when a run starts in a world and when the bear crosses into another, "Power-up on: KIND at frame N"
+/// when a power-up starts. N counts the frames from the start as --frames and --screenshot-at do.
 /// </summary>
 internal static class RunEventLines
 {
-    public static string WorldEntered(WorldConfig world) => "World entered: " + world.Id;
+    public const string WorldEnteredPrefix = "World entered: ";
+    public const string PowerUpOnPrefix = "Power-up on: ";
+    public const string FrameWords = " at frame ";
 
-    public static string PowerUpOn(PowerUpState kind) => "Power-up on: " + kind;
+    public static string WorldEntered(WorldConfig world, long frame) => WorldEnteredPrefix + world.Id + AtFrame(frame);
+
+    public static string PowerUpOn(PowerUpState kind, long frame) => PowerUpOnPrefix + kind + AtFrame(frame);
 
     public static void Subscribe()
     {
@@ -25,7 +31,7 @@ internal static class RunEventLines
                 if (current == GameState.RUNNING && WorldsRoutingManager.Instance?.CurrentWorldConfig is { } world
                     && BroskPlayerController.Instance is { readyToRun: false })
                 {
-                    Log.Info(WorldEntered(world));
+                    Log.Info(WorldEntered(world, Time.FrameCount));
                 }
             };
         }
@@ -37,7 +43,7 @@ internal static class RunEventLines
             {
                 if (entering != null)
                 {
-                    Log.Info(WorldEntered(entering));
+                    Log.Info(WorldEntered(entering, Time.FrameCount));
                 }
             };
         }
@@ -45,7 +51,9 @@ internal static class RunEventLines
         var powerUps = PowerUpsManager.Instance;
         if (powerUps != null)
         {
-            powerUps.OnAppliedPowerUp += static kind => Log.Info(PowerUpOn(kind));
+            powerUps.OnAppliedPowerUp += static kind => Log.Info(PowerUpOn(kind, Time.FrameCount));
         }
     }
+
+    private static string AtFrame(long frame) => FrameWords + frame.ToString(CultureInfo.InvariantCulture);
 }

@@ -10,7 +10,7 @@ namespace BroskBear.Desktop.Replay;
 /// The text format of a record (UTF-8, one item a line, <c>#</c> lines are comments). A header, each line a name
 /// and a value:
 /// <code>
-/// brosk-replay 1                 the format's version
+/// brosk-replay 2                 the format's version
 /// game 0.1.0                     the game's version, for the reader
 /// build 3f9a…                    the fingerprint of the code and content that recorded it (64 hex digits)
 /// seed 1
@@ -21,6 +21,7 @@ namespace BroskBear.Desktop.Replay;
 /// ads-fill 100
 /// fixed-dt 0.0166667             or none
 /// store BASE64                   the store file the run started from, or none
+/// settings BASE64                the settings file the run started from, or none
 /// frames
 /// </code>
 /// then the frames, each line starting with its frame number (1-based, never going down):
@@ -39,7 +40,7 @@ public static class ReplayFile
 {
     public const string Magic = "brosk-replay";
 
-    public const int FormatVersion = 1;
+    public const int FormatVersion = 2;
 
     public const string FramesLine = "frames";
 
@@ -59,7 +60,8 @@ public static class ReplayFile
         b.Append("power-up ").Append(h.PowerUp is { } p ? CommandLineParser.PowerUpName(p) : "none").Append('\n');
         b.Append("ads-fill ").Append(h.AdsFill.ToString(CultureInfo.InvariantCulture)).Append('\n');
         b.Append("fixed-dt ").Append(h.FixedDt is { } dt ? Number(dt) : "none").Append('\n');
-        b.Append("store ").Append(h.StartStore is { } s ? Convert.ToBase64String(s) : "none").Append('\n');
+        b.Append("store ").Append(FileText(h.StartStore)).Append('\n');
+        b.Append("settings ").Append(FileText(h.StartSettings)).Append('\n');
         b.Append(FramesLine).Append('\n');
         return b.ToString();
     }
@@ -240,18 +242,20 @@ public static class ReplayFile
         var powerUp = Get("power-up") == "none" ? (PowerUpState?)null : CommandLineParser.PowerUpKind(Get("power-up")) ?? throw Bad("power-up", "'power-up' needs none, magnet, double, gravity or fly");
         var fill = int.TryParse(Get("ads-fill"), NumberStyles.None, CultureInfo.InvariantCulture, out var f) && f <= 100 ? f : throw Bad("ads-fill", "'ads-fill' needs a percentage");
         double? fixedDt = Get("fixed-dt") == "none" ? null : TrySeconds(Get("fixed-dt"), out var dt) && dt > 0 ? dt : throw Bad("fixed-dt", "'fixed-dt' needs seconds or none");
-        byte[]? store = null;
-        if (Get("store") != "none")
+        byte[]? StartFile(string key, string what)
         {
             try
             {
-                store = Convert.FromBase64String(Get("store"));
+                return Get(key) == "none" ? null : Convert.FromBase64String(Get(key));
             }
             catch (FormatException)
             {
-                throw Bad("store", "'store' needs the store file in base 64, or none");
+                throw Bad(key, $"'{key}' needs the {what} file in base 64, or none");
             }
         }
+
+        var store = StartFile("store", "store");
+        var settings = StartFile("settings", "settings");
 
         return new ReplayHeader
         {
@@ -266,6 +270,7 @@ public static class ReplayFile
             AdsFill = fill,
             FixedDt = fixedDt,
             StartStore = store,
+            StartSettings = settings,
         };
     }
 
@@ -314,6 +319,8 @@ public static class ReplayFile
     private static bool TrySide(string text, out int side) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out side) && side is >= 1 and <= CommandLineParser.MaxSide;
 
+    private static string FileText(byte[]? file) => file is { } bytes ? Convert.ToBase64String(bytes) : "none";
+
     private static string Number(double value) => value.ToString("R", CultureInfo.InvariantCulture);
 
     private static string Number(float value) => value.ToString("R", CultureInfo.InvariantCulture);
@@ -322,7 +329,7 @@ public static class ReplayFile
 
     private static string Printable(string text) => PrintableText.Escape(text, 80);
 
-    private static readonly string[] HeaderNames = ["game", "build", "seed", "size", "language", "auto", "power-up", "ads-fill", "fixed-dt", "store"];
+    private static readonly string[] HeaderNames = ["game", "build", "seed", "size", "language", "auto", "power-up", "ads-fill", "fixed-dt", "store", "settings"];
 
     /// <summary>The lines of a record, less blank lines and comments, with their numbers.</summary>
     private sealed class LineReader(string text, string name)

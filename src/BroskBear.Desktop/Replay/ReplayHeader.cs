@@ -4,7 +4,8 @@ namespace BroskBear.Desktop.Replay;
 
 /// <summary>
 /// What a run needs to be played again besides its frames: the build that recorded it, and every setting that
-/// changes what is played. <see cref="StartStore"/> is the store file the run started from (null: none).
+/// changes what is played. <see cref="StartStore"/> and <see cref="StartSettings"/> are the store file and the
+/// settings file the run started from (null: none).
 /// </summary>
 public sealed record ReplayHeader
 {
@@ -31,4 +32,6 @@ public sealed record ReplayHeader
     public double? FixedDt { get; init; }
 
     public byte[]? StartStore { get; init; }
+
+    public byte[]? StartSettings { get; init; }
 }

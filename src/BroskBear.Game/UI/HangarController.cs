@@ -34,23 +34,21 @@ public sealed class HangarController : Component
     /// <summary>The gift's video granted its reward.</summary>
     public bool rewarded;
 
-    public bool listenersHaveBeenAssigned;
-
     private readonly Action init;
     private readonly Action afterInit;
-    private readonly EventHandler<EventArgs> videoLoaded;
-    private readonly EventHandler<AdReward> videoShown;
-    private readonly EventHandler<EventArgs> videoClosed;
-    private bool loadedSubscribed;
+    private readonly RewardedVideoListeners loadedListener;
+    private readonly RewardedVideoListeners listeners;
 
     public HangarController()
     {
         init = Init;
         afterInit = AfterInit;
-        videoLoaded = OnVideoRewardedLoaded;
-        videoShown = OnVideoRewardedShown;
-        videoClosed = OnVideoRewardedClose;
+        loadedListener = new RewardedVideoListeners(loaded: OnVideoRewardedLoaded);
+        listeners = new RewardedVideoListeners(rewarded: OnVideoRewardedShown, closed: OnVideoRewardedClose);
     }
+
+    /// <summary>The gift's video handlers are subscribed.</summary>
+    public bool listenersHaveBeenAssigned => listeners.Assigned;
 
     /// <summary>Writes itself into the UI manager.</summary>
     public void Init()
@@ -66,12 +64,7 @@ public sealed class HangarController : Component
     {
         anim = GetComponent<Animator>();
         Play_MonitorUp();
-        if (AdsManager.Instance is { } ads && !loadedSubscribed)
-        {
-            loadedSubscribed = true;
-            ads.AddListenerToVideoRewardLoaded(videoLoaded);
-        }
-
+        loadedListener.Add();
         StartOwnTask(AfterDelay(GiftDelaySeconds, PlayGiftFallingAnim));
     }
 
@@ -86,7 +79,24 @@ public sealed class HangarController : Component
         DropGift();
     }
 
-    public void OnVideoRewardedLoaded(object? sender, EventArgs args) => DropGift();
+    /// <summary>A video loaded: the gift drops, unless the wheel is open over the hangar (it drops when the wheel closes).</summary>
+    public void OnVideoRewardedLoaded(object? sender, EventArgs args)
+    {
+        if (!RouletteUI.activated)
+        {
+            DropGift();
+        }
+    }
+
+    /// <summary>
+    /// The wheel closed over the menu: the hangar listens to the gift's video again, and the gift drops if a video
+    /// loaded while the wheel was open.
+    /// </summary>
+    public void OnRouletteClosed()
+    {
+        AddListeners();
+        PlayGiftFallingAnim();
+    }
 
     public void ActivateRouletteButton()
     {
@@ -129,32 +139,9 @@ public sealed class HangarController : Component
     }
 
     /// <summary>Listens to the reward and the closing of rewarded videos (once).</summary>
-    public void AddListeners()
-    {
-        if (listenersHaveBeenAssigned || AdsManager.Instance is not { } ads)
-        {
-            return;
-        }
+    public void AddListeners() => listeners.Add();
 
-        listenersHaveBeenAssigned = true;
-        ads.AddListenerToVideoReward(videoShown);
-        ads.AddListenerToVideoRewardClosed(videoClosed);
-    }
-
-    public void QuitListeners()
-    {
-        if (!listenersHaveBeenAssigned)
-        {
-            return;
-        }
-
-        listenersHaveBeenAssigned = false;
-        if (AdsManager.Instance is { } ads)
-        {
-            ads.RemoveListenerToVideoReward(videoShown);
-            ads.RemoveListenerToVideoRewardClosed(videoClosed);
-        }
-    }
+    public void QuitListeners() => listeners.Remove();
 
     /// <summary>
     /// The gift's button: in the menu, plays the rewarded video that opens the wheel. Ignored while the wheel is
@@ -206,10 +193,7 @@ public sealed class HangarController : Component
         ManagersInit.OnManagersInitiated = (ManagersInit.OnManagersInitiated - init)!;
         ManagersInit.OnAfterManagersInit = (ManagersInit.OnAfterManagersInit - afterInit)!;
         QuitListeners();
-        if (loadedSubscribed && AdsManager.Instance is { } ads)
-        {
-            ads.RemoveListenerToVideoRewardLoaded(videoLoaded);
-        }
+        loadedListener.Remove();
     }
 
     private static IEnumerator AfterDelay(float seconds, Action then)

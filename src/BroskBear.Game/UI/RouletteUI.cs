@@ -63,22 +63,19 @@ public sealed class RouletteUI : Component
     public int prize;
     public bool waitingToVideo;
     public bool rewarded;
-    public bool listenersHaveBeenAssigned;
     public bool videoIsLoaded = true;
 
-    private readonly EventHandler<AdReward> rewardFinished;
-    private readonly EventHandler<EventArgs> videoLoaded;
-    private readonly EventHandler<AdReward> videoShown;
-    private readonly EventHandler<EventArgs> videoClosed;
-    private bool rewardFinishedSubscribed;
+    private readonly RewardedVideoListeners rewardFinished;
+    private readonly RewardedVideoListeners listeners;
 
     public RouletteUI()
     {
-        rewardFinished = OnRewardVideoFinished;
-        videoLoaded = OnVideoRewardedLoaded;
-        videoShown = OnVideoRewardedShown;
-        videoClosed = OnVideoRewardedClose;
+        rewardFinished = new RewardedVideoListeners(rewarded: OnRewardVideoFinished);
+        listeners = new RewardedVideoListeners(OnVideoRewardedLoaded, OnVideoRewardedShown, OnVideoRewardedClose);
     }
+
+    /// <summary>The wheel's own video handlers are subscribed.</summary>
+    public bool listenersHaveBeenAssigned => listeners.Assigned;
 
     /// <summary>The wheel's animator, on the wheel's own object.</summary>
     public Animator? WheelAnimator => GetComponent<Animator>();
@@ -118,12 +115,7 @@ public sealed class RouletteUI : Component
             return;
         }
 
-        if (AdsManager.Instance is { } ads && !rewardFinishedSubscribed)
-        {
-            rewardFinishedSubscribed = true;
-            ads.AddListenerToVideoReward(rewardFinished);
-        }
-
+        rewardFinished.Add();
         AddListeners();
         rewarded = false;
         if (Transform.ChildCount > 0)
@@ -188,7 +180,7 @@ public sealed class RouletteUI : Component
             return;
         }
 
-        UnsubscribeRewardFinished();
+        rewardFinished.Remove();
         QuitListeners();
         spinWheelButon?.SetActive(false);
         tryAgainButton?.Object.SetActive(false);
@@ -199,6 +191,7 @@ public sealed class RouletteUI : Component
 
         hangarRef?.Play_MonitorUp();
         activated = false;
+        hangarRef?.OnRouletteClosed();
         UIManager.Instance?.progressionUI?.CheckICanUnlockNextZone();
         SetScreen(UIManager.MainMenuScreen);
     }
@@ -222,34 +215,9 @@ public sealed class RouletteUI : Component
     public void OnRewardVideoFinished(object? sender, AdReward reward) => OfferSpin();
 
     /// <summary>Subscribes the wheel's own video handlers (once).</summary>
-    public void AddListeners()
-    {
-        if (listenersHaveBeenAssigned || AdsManager.Instance is not { } ads)
-        {
-            return;
-        }
+    public void AddListeners() => listeners.Add();
 
-        listenersHaveBeenAssigned = true;
-        ads.AddListenerToVideoRewardLoaded(videoLoaded);
-        ads.AddListenerToVideoReward(videoShown);
-        ads.AddListenerToVideoRewardClosed(videoClosed);
-    }
-
-    public void QuitListeners()
-    {
-        if (!listenersHaveBeenAssigned)
-        {
-            return;
-        }
-
-        listenersHaveBeenAssigned = false;
-        if (AdsManager.Instance is { } ads)
-        {
-            ads.RemoveListenerToVideoRewardLoaded(videoLoaded);
-            ads.RemoveListenerToVideoReward(videoShown);
-            ads.RemoveListenerToVideoRewardClosed(videoClosed);
-        }
-    }
+    public void QuitListeners() => listeners.Remove();
 
     public void OnVideoRewardedLoaded(object? sender, EventArgs args)
     {
@@ -294,7 +262,7 @@ public sealed class RouletteUI : Component
 
     protected override void OnDestroyed()
     {
-        UnsubscribeRewardFinished();
+        rewardFinished.Remove();
         QuitListeners();
         activated = false;
     }
@@ -393,16 +361,6 @@ public sealed class RouletteUI : Component
         {
             tryAgainButton.Interactable = interactable;
         }
-    }
-
-    private void UnsubscribeRewardFinished()
-    {
-        if (rewardFinishedSubscribed && AdsManager.Instance is { } ads)
-        {
-            ads.RemoveListenerToVideoReward(rewardFinished);
-        }
-
-        rewardFinishedSubscribed = false;
     }
 
     /// <summary>The wheel's rotation about its facing axis, 0 to 360 degrees.</summary>

@@ -107,44 +107,56 @@ internal sealed class AcceptanceRun : IDisposable
 
     /// <summary>
     /// Replays the record into a fresh data folder, headless when <paramref name="display"/> is null, else in the
-    /// window with a screenshot at <see cref="LastShotFrame"/>; asserts the replay played every frame and ended in
-    /// the recorded run's stored state and (in the window) its last picture. <paramref name="record"/> replays
-    /// another record file instead (an edited copy); the replay's data folder is given back.
+    /// window with screenshots at <paramref name="shotsAt"/> (by default at <see cref="LastShotFrame"/>); asserts
+    /// the replay played every frame with exit code 0. <paramref name="record"/> replays another record file
+    /// instead (an edited copy); the replay's data folder and pictures are given back.
     /// </summary>
-    public async Task<ReplayOutcome> ReplayAsync(string? display, string? record = null)
+    public async Task<ReplayOutcome> ReplayAsync(string? display, string? record = null, IReadOnlyList<int>? shotsAt = null)
     {
         var n = ++replays;
         var data = temp[$"replay-{n}"];
-        PrepareDataFolder(data, storeFromRecord: true);
+        PrepareDataFolder(data, startFromRecord: true);
         List<string> args = ["--data-dir", data, "--replay", record ?? RecordPath];
-        string? shot = null;
+        var frames = display == null ? Array.Empty<int>() : shotsAt ?? (LastShotFrame is { } last ? [last] : Array.Empty<int>());
+        var shot = temp[$"replay-{n}.png"];
         if (display == null)
         {
             args.Add("--headless");
         }
-        else if (LastShotFrame is { } last)
+        else
         {
-            shot = temp[$"replay-{n}.png"];
-            AddScreenshots(args, shot, [last]);
+            AddScreenshots(args, shot, frames);
         }
 
         var result = await DesktopProcess.RunAsync(args, display, temp.Path, Play.Timeout);
         Assert.True(result.ExitCode == 0, result.ToString());
-        return new ReplayOutcome(result, data, shot == null ? null : PngImage.Load(shot));
+        var shots = new Dictionary<int, PngImage>();
+        foreach (var frame in frames)
+        {
+            shots[frame] = PngImage.Load(ShotPath(shot, frame, frames.Count));
+        }
+
+        return new ReplayOutcome(result, data, shots);
     }
 
     /// <summary>Replays the record (see <see cref="ReplayAsync"/>) and asserts the same stored state and, in the window, the same last picture.</summary>
     public async Task AssertReplaysAsync(string? display)
     {
         var replay = await ReplayAsync(display);
-        Assert.Contains($"Replayed {Play.Frames} frames of {RecordPath}: the stored state is the one the recorded run ended with.", replay.Result.Stdout);
-        AssertSameOutcome(DataDir, replay.DataDir);
-        if (replay.LastShot != null)
+        AssertReplayed(replay);
+        if (LastShotFrame is { } last && replay.Shots.TryGetValue(last, out var replayed))
         {
-            var recorded = Shot(LastShotFrame!.Value);
-            var differing = DifferingPixels(recorded, replay.LastShot);
+            var recorded = Shot(last);
+            var differing = DifferingPixels(recorded, replayed);
             Assert.True(differing == 0, $"the replay's picture of frame {LastShotFrame} differs from the recorded run's in {differing} pixels");
         }
+    }
+
+    /// <summary>Asserts a replay of the whole record played it all and ended in the recorded run's stored state and files.</summary>
+    public void AssertReplayed(ReplayOutcome replay)
+    {
+        Assert.Contains($"Replayed {Play.Frames} frames of {RecordPath}: the stored state is the one the recorded run ended with.", replay.Result.Stdout);
+        AssertSameOutcome(DataDir, replay.DataDir);
     }
 
     /// <summary>
@@ -159,7 +171,7 @@ internal sealed class AcceptanceRun : IDisposable
         File.WriteAllText(prefix, RecordUpTo(File.ReadAllText(RecordPath), frame));
         var n = ++replays;
         var data = temp[$"replay-{n}"];
-        PrepareDataFolder(data, storeFromRecord: true);
+        PrepareDataFolder(data, startFromRecord: true);
         var shot = temp[$"replay-{n}.png"];
         List<string> args = ["--data-dir", data, "--replay", prefix];
         AddScreenshots(args, shot, [frame]);
@@ -299,9 +311,9 @@ internal sealed class AcceptanceRun : IDisposable
 
     /// <summary>
     /// Fills a data folder with the play's start: the given folder's files, then the start store. A replay's
-    /// folder leaves the store to the record, which brings the one the run started from.
+    /// folder leaves the store and the settings to the record, which brings the ones the run started from.
     /// </summary>
-    private void PrepareDataFolder(string data, bool storeFromRecord = false)
+    private void PrepareDataFolder(string data, bool startFromRecord = false)
     {
         Directory.CreateDirectory(data);
         if (Play.StartFolder != null)
@@ -309,19 +321,19 @@ internal sealed class AcceptanceRun : IDisposable
             foreach (var file in Directory.GetFiles(Play.StartFolder))
             {
                 var name = Path.GetFileName(file);
-                if (!storeFromRecord || name != "store.json")
+                if (!startFromRecord || (name != "store.json" && name != "settings.json"))
                 {
                     File.Copy(file, Path.Combine(data, name));
                 }
             }
         }
 
-        if (Play.StartStore != null && !storeFromRecord)
+        if (Play.StartStore != null && !startFromRecord)
         {
             File.WriteAllText(Path.Combine(data, "store.json"), Play.StartStore);
         }
     }
 }
 
-/// <summary>What a replay gave: its output, its data folder and its last picture (null headless).</summary>
-internal sealed record ReplayOutcome(RunResult Result, string DataDir, PngImage? LastShot);
+/// <summary>What a replay gave: its output, its data folder and its pictures by frame (none headless).</summary>
+internal sealed record ReplayOutcome(RunResult Result, string DataDir, IReadOnlyDictionary<int, PngImage> Shots);

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using BroskBear.Content.Library;
+using BroskBear.Desktop.Host;
 using BroskBear.Desktop.Tests.EndToEnd;
 
 namespace BroskBear.Desktop.Tests.Acceptance;
@@ -7,24 +8,30 @@ namespace BroskBear.Desktop.Tests.Acceptance;
 /// <summary>
 /// Playthrough 06: with every zone open, the bear plays itself (--auto) run after run, the script giving up and
 /// running again after each death. On seed 22, at ten frames a second, the runs cross all six worlds and meet all
-/// four power-ups; each world is pictured a few seconds after the bear enters it, with its own sky and road. The
-/// record replays headless to the same stored state.
+/// four power-ups. The run is recorded headless; its log says at which frame each world was entered, and the
+/// record replayed in the window pictures each world a little after it (its own sky and road), ending in the same
+/// stored state and entering the worlds at the same frames.
+/// <para>
+/// Another seed is needed only when a change to the game leaves a world or a power-up unmet (or each stay in a
+/// world too short to picture). To pick one, write the store of <see cref="StoreWithEveryZoneOpen"/> into an empty
+/// folder and run <c>./scripts/play.sh --headless --auto --fixed-dt 0.1 --frames 5310 --seed N --data-dir DIR
+/// --script tests/BroskBear.Desktop.Tests/Acceptance/06-auto.script</c> for a few N; keep one whose log names all six
+/// worlds ("World entered: ID at frame F") and the four power-ups ("Power-up on: KIND at frame F").
+/// </para>
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class AutoPlaythroughTests
 {
     private const int Frames = 5310;
+    private const int Seed = 22;
 
-    /// <summary>Each world and the frame of its picture: some seconds after the log's "World entered" for it.</summary>
-    private static readonly (string World, int Frame)[] WorldShots =
-    [
-        ("VOLCANO", 320),
-        ("ICE", 750),
-        ("MOON", 910),
-        ("CITY_NIGHT", 1505),
-        ("CITY_DAY", 2745),
-        ("TROPICAL", 5305),
-    ];
+    /// <summary>Frames from entering a world to its picture: the bear is well inside it by then.</summary>
+    private const int ShotDelay = 25;
+
+    /// <summary>Stays in a world pictured at most, for a world whose first stays end in a death too soon.</summary>
+    private const int ShotsPerWorld = 3;
+
+    private static readonly string[] Worlds = ["CITY_DAY", "MOON", "CITY_NIGHT", "VOLCANO", "TROPICAL", "ICE"];
 
     private static readonly string[] PowerUps = ["COIN_MAGNET", "DOUBLE_COINS", "GRAVITY_DOWN", "FLY"];
 
@@ -42,32 +49,46 @@ public sealed class AutoPlaythroughTests
     {
         var play = new AcceptancePlay("Acceptance/06-auto.script", Frames)
         {
-            Seed = 22,
+            Seed = Seed,
             FixedDt = 0.1,
             StartStore = StoreWithEveryZoneOpen(),
             Options = ["--auto"],
-            ScreenshotsAt = [.. WorldShots.Select(s => s.Frame)],
         };
-        using var run = await AcceptanceRun.RecordAsync(display, play);
+        using var run = await AcceptanceRun.RecordAsync(display: null, play);
 
         var lines = run.Result.Stdout.Split('\n', StringSplitOptions.TrimEntries);
         Assert.True(lines.Count(l => l == "Game state: MENU -> RUNNING") > 1, "the script ran again after a death");
-        foreach (var (world, _) in WorldShots)
+        var entered = Events(lines, RunEventLines.WorldEnteredPrefix);
+        var powerUps = Events(lines, RunEventLines.PowerUpOnPrefix);
+        var unmet = Worlds.Where(w => !entered.Any(e => e.Name == w)).Concat(PowerUps.Where(k => !powerUps.Any(e => e.Name == k))).ToList();
+        Assert.True(unmet.Count == 0, $"seed {Seed} no longer meets {string.Join(", ", unmet)}: pick another seed as this class's summary says");
+
+        // A picture some frames into each stay that lasts that long, for the first few stays in each world.
+        var shots = new List<(string World, int Frame)>();
+        for (var i = 0; i < entered.Count; i++)
         {
-            Assert.Contains("World entered: " + world, lines);
+            var (world, frame) = entered[i];
+            var shot = frame + ShotDelay;
+            var staysLongEnough = shot <= Frames && (i + 1 == entered.Count || entered[i + 1].Frame > shot);
+            if (staysLongEnough && shots.Count(s => s.World == world) < ShotsPerWorld)
+            {
+                shots.Add((world, shot));
+            }
         }
 
-        foreach (var kind in PowerUps)
-        {
-            Assert.Contains("Power-up on: " + kind, lines);
-        }
+        var replay = await run.ReplayAsync(display, shotsAt: [.. shots.Select(s => s.Frame).Distinct().Order()]);
+        run.AssertReplayed(replay);
+        Assert.Equal(entered, Events(replay.Result.Stdout.Split('\n', StringSplitOptions.TrimEntries), RunEventLines.WorldEnteredPrefix));
 
-        // Each picture is of a run (its pause button shows), and no two worlds share their sky and road colours.
+        // Each world's picture is of a run (its pause button shows: the bear has not died since entering), and no
+        // two worlds share their sky and road colours.
         var looks = new List<(string World, (int R, int G, int B) Sky, (int R, int G, int B) Road)>();
-        foreach (var (world, frame) in WorldShots)
+        foreach (var world in Worlds)
         {
-            var image = run.Shot(frame);
-            Assert.True(IsPauseButton(image.Pixel(1190, 40)), $"{world}: the run's HUD shows at frame {frame}");
+            var frames = shots.Where(s => s.World == world).Select(s => s.Frame).ToList();
+            var running = frames.Where(f => IsPauseButton(replay.Shots[f].Pixel(1190, 40))).ToList();
+            Assert.True(running.Count > 0, $"{world}: no picture at frames {string.Join(", ", frames)} shows a run (each stay ended too soon): pick another seed as this class's summary says");
+            var image = replay.Shots[running[0]];
             looks.Add((world, Median(image, Sky), Median(image, Road)));
         }
 
@@ -81,8 +102,26 @@ public sealed class AutoPlaythroughTests
                     $"{a.World} (sky {a.Sky}, road {a.Road}) looks like {b.World} (sky {b.Sky}, road {b.Road})");
             }
         }
+    }
 
-        await run.AssertReplaysAsync(display: null);
+    /// <summary>The events of the log's lines starting with <paramref name="prefix"/> ("NAME at frame N"), in order.</summary>
+    private static List<(string Name, int Frame)> Events(IEnumerable<string> lines, string prefix)
+    {
+        var events = new List<(string, int)>();
+        foreach (var line in lines)
+        {
+            if (!line.StartsWith(prefix, StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            var rest = line[prefix.Length..];
+            var at = rest.IndexOf(RunEventLines.FrameWords, StringComparison.Ordinal);
+            Assert.True(at > 0, $"a log line without its frame: {line}");
+            events.Add((rest[..at], int.Parse(rest[(at + RunEventLines.FrameWords.Length)..], System.Globalization.CultureInfo.InvariantCulture)));
+        }
+
+        return events;
     }
 
     /// <summary>A store as a player's with every zone of every world paid for and the tutorial done.</summary>

@@ -4,14 +4,16 @@ using BroskBear.Desktop.Tests.EndToEnd;
 namespace BroskBear.Desktop.Tests.Acceptance;
 
 /// <summary>
-/// Playthrough 05 in the real window, from an empty data folder: the gear opens the options, music goes off,
-/// reduced motion on and analytics off; Escape closes the panel, opens the exit dialog and closes it again. A second
-/// start from the same folder shows the switches as they were left: music in the store, the rest in the settings
-/// file, and no analytics recorded while they are off.
+/// Playthrough 05 in the real window: the gear opens the options, music goes off, reduced motion on and analytics
+/// off; Escape closes the panel, opens the exit dialog and closes it again. A second start from what the first left
+/// in its data folder shows the switches as they were left: music in the store, the rest in the settings file, and
+/// no analytics recorded while they are off. Each start is recorded, and each record replays in the window to the
+/// same stored state, settings and last picture (the second's record brings the settings file it started from).
 /// </summary>
 [Collection(WindowCollection.Name)]
-public sealed class OptionsPlaythroughTests : IDisposable
+public sealed class OptionsPlaythroughTests
 {
+    private const string Script = "Acceptance/05-options.script";
     private const int FirstFrames = 1000;
     private const int Switched = 730;
     private const int Dialog = 900;
@@ -28,23 +30,18 @@ public sealed class OptionsPlaythroughTests : IDisposable
     private const int SwitchLeft = 1068;
 
     private readonly string display;
-    private readonly TempFolder temp = new();
 
     public OptionsPlaythroughTests(DisplayFixture fixture) =>
         display = fixture.Display ?? throw new InvalidOperationException("No display.");
-
-    public void Dispose() => temp.Dispose();
 
     [WindowFact]
     public async Task SwitchedOptionsAreKeptAcrossARestartAndTheExitDialogOpensAndCloses()
     {
         // The ordinary menu: an empty store would start the guided first run, whose panel keeps the gear back.
-        var data = temp.TutorialDone("data");
-        var first = await Start(data, FirstFrames, "first", Switched, Dialog, DialogClosed);
-        var analyticsAfterFirst = AnalyticsLines(data);
-        var second = await Start(data, SecondFrames, "second", Reopened);
+        using var first = await AcceptanceRun.RecordAsync(display, new AcceptancePlay(Script, FirstFrames) { StartStore = """{ "TutorialCompleted": 1 }""", ScreenshotsAt = [Switched, Dialog, DialogClosed] });
+        using var second = await AcceptanceRun.RecordAsync(display, new AcceptancePlay(Script, SecondFrames) { StartFolder = first.DataDir, ScreenshotsAt = [Reopened] });
 
-        var switched = first[Switched];
+        var switched = first.Shot(Switched);
         Assert.True(IsOn(switched, EffectsRow), "sound effects stay on");
         Assert.False(IsOn(switched, MusicRow), "music is switched off");
         Assert.False(IsOn(switched, FullScreenRow), "full screen stays off");
@@ -52,29 +49,35 @@ public sealed class OptionsPlaythroughTests : IDisposable
         Assert.False(IsOn(switched, AnalyticsRow), "analytics are switched off");
 
         // The dialog's card over the dimmed menu, then the menu again (the monitor's planet is back).
-        Assert.True(IsCard(first[Dialog].Pixel(640, 300)), "the exit dialog is shown");
-        Assert.False(IsCard(first[DialogClosed].Pixel(640, 300)), "the exit dialog is closed");
-        Assert.True(IsSpace(first[DialogClosed].Pixel(745, 215)) || IsSpace(first[DialogClosed].Pixel(1140, 200)), "the monitor is up again");
+        Assert.True(IsCard(first.Shot(Dialog).Pixel(640, 300)), "the exit dialog is shown");
+        var closed = first.Shot(DialogClosed);
+        Assert.False(IsCard(closed.Pixel(640, 300)), "the exit dialog is closed");
+        Assert.True(IsSpace(closed.Pixel(745, 215)) || IsSpace(closed.Pixel(1140, 200)), "the monitor is up again");
 
-        var reopened = second[Reopened];
+        var reopened = second.Shot(Reopened);
         Assert.Equal(
             (true, false, false, true, false),
             (IsOn(reopened, EffectsRow), IsOn(reopened, MusicRow), IsOn(reopened, FullScreenRow), IsOn(reopened, MotionRow), IsOn(reopened, AnalyticsRow)));
 
-        using var store = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "store.json")));
+        using var store = JsonDocument.Parse(File.ReadAllText(Path.Combine(second.DataDir, "store.json")));
         Assert.Equal(0, store.RootElement.GetProperty("Music").GetInt32());
         Assert.Equal(1, store.RootElement.GetProperty("SoundEffects").GetInt32());
         var storeKeys = store.RootElement.EnumerateObject().Select(p => p.Name).ToList();
         Assert.DoesNotContain(storeKeys, k => k.Contains("motion", StringComparison.OrdinalIgnoreCase) || k.Contains("analytics", StringComparison.OrdinalIgnoreCase));
 
-        using var settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "settings.json")));
+        using var settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(second.DataDir, "settings.json")));
         Assert.False(settings.RootElement.GetProperty("fullScreen").GetBoolean());
         Assert.True(settings.RootElement.GetProperty("reducedMotion").GetBoolean());
         Assert.False(settings.RootElement.GetProperty("analytics").GetBoolean());
 
         // Recorded before the switch went off, nothing after.
-        Assert.True(analyticsAfterFirst > 0, "the first start's menu was recorded before analytics went off");
-        Assert.Equal(analyticsAfterFirst, AnalyticsLines(data));
+        Assert.True(AnalyticsLines(first.DataDir) > 0, "the first start's menu was recorded before analytics went off");
+        Assert.Equal(0, AnalyticsLines(second.DataDir));
+
+        // The second start's record begins from the settings the first left: its replay needs them to match.
+        Assert.Contains("settings " + Convert.ToBase64String(File.ReadAllBytes(Path.Combine(first.DataDir, "settings.json"))), File.ReadAllLines(second.RecordPath));
+        await first.AssertReplaysAsync(display);
+        await second.AssertReplaysAsync(display);
     }
 
     private static bool IsOn(PngImage shot, int row)
@@ -92,36 +95,5 @@ public sealed class OptionsPlaythroughTests : IDisposable
     {
         var folder = Path.Combine(data, "analytics");
         return Directory.Exists(folder) ? Directory.GetFiles(folder).Sum(f => File.ReadAllLines(f).Length) : 0;
-    }
-
-    private static string ScriptPath
-    {
-        get
-        {
-            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            {
-                if (File.Exists(Path.Combine(dir.FullName, "BroskBear.slnx")))
-                {
-                    return Path.Combine(dir.FullName, "tests", "BroskBear.Desktop.Tests", "Acceptance", "05-options.script");
-                }
-            }
-
-            throw new FileNotFoundException("The repository holding 05-options.script was not found.");
-        }
-    }
-
-    private async Task<Dictionary<int, PngImage>> Start(string data, int frames, string name, params int[] shots)
-    {
-        List<string> args = ["--frames", frames.ToString(), "--fixed-dt", "0.0166667", "--seed", "1", "--script", ScriptPath, "--data-dir", data, "--screenshot", temp[name + ".png"]];
-        foreach (var shot in shots)
-        {
-            args.Add("--screenshot-at");
-            args.Add(shot.ToString());
-        }
-
-        var run = await DesktopProcess.RunAsync(args, display, temp.Path, TimeSpan.FromMinutes(5));
-        Assert.True(run.ExitCode == 0, run.ToString());
-        // With one screenshot frame the picture keeps the path as given.
-        return shots.ToDictionary(s => s, s => PngImage.Load(temp[shots.Length == 1 ? name + ".png" : $"{name}-{s}.png"]));
     }
 }

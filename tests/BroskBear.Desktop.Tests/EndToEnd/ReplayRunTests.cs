@@ -3,6 +3,8 @@ namespace BroskBear.Desktop.Tests.EndToEnd;
 /// <summary>The real game replaying a short headless record: as recorded, or refused with one line and exit code 2.</summary>
 public sealed class ReplayRunTests : IDisposable
 {
+    private const string StartSettings = "{ \"fullScreen\": false, \"reducedMotion\": true, \"analytics\": false }";
+
     private readonly TempFolder temp = new();
 
     public void Dispose() => temp.Dispose();
@@ -15,10 +17,11 @@ public sealed class ReplayRunTests : IDisposable
         { "other format", "a record of replay format 9" },
         { "garbage", "not a frame line" },
         { "other progress", "holds saved progress other than the record started from" },
+        { "other settings", "holds settings other than the record started from" },
     };
 
     [Fact]
-    public async Task AShortRecordReplaysHeadlessFromItsStartStore()
+    public async Task AShortRecordReplaysHeadlessFromItsStartStoreAndSettings()
     {
         var record = await Record();
         var replayData = temp["replay"];
@@ -29,6 +32,7 @@ public sealed class ReplayRunTests : IDisposable
         Assert.Contains("Replayed 90 frames of " + record + ": the stored state is the one the recorded run ended with.", run.Stdout);
         Assert.Equal(File.ReadAllText(Path.Combine(temp["data"], "store.json")), File.ReadAllText(Path.Combine(replayData, "store.json")));
         Assert.Contains("\"COIN\": 77", File.ReadAllText(Path.Combine(replayData, "store.json")));
+        Assert.Equal(StartSettings, File.ReadAllText(Path.Combine(replayData, "settings.json")));
     }
 
     [Theory]
@@ -52,6 +56,10 @@ public sealed class ReplayRunTests : IDisposable
             case "garbage":
                 lines.Insert(lines.Count - 1, "5 jump");
                 break;
+            case "other settings":
+                Directory.CreateDirectory(replayData);
+                File.WriteAllText(Path.Combine(replayData, "settings.json"), "{ \"reducedMotion\": false }");
+                break;
             default:
                 Directory.CreateDirectory(replayData);
                 File.WriteAllText(Path.Combine(replayData, "store.json"), "{ \"COIN\": 5000 }");
@@ -69,14 +77,20 @@ public sealed class ReplayRunTests : IDisposable
         {
             Assert.Equal("{ \"COIN\": 5000 }", File.ReadAllText(Path.Combine(replayData, "store.json")));
         }
+
+        if (damage == "other settings")
+        {
+            Assert.False(File.Exists(Path.Combine(replayData, "store.json")), "a refused replay leaves the folder as it was");
+        }
     }
 
-    /// <summary>Records 90 headless frames from a store holding 77 coins; gives the record's path.</summary>
+    /// <summary>Records 90 headless frames from a store holding 77 coins and settings with reduced motion on; gives the record's path.</summary>
     private async Task<string> Record()
     {
         var data = temp["data"];
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "store.json"), "{ \"COIN\": 77, \"TutorialCompleted\": 1 }");
+        File.WriteAllText(Path.Combine(data, "settings.json"), StartSettings);
         var record = temp["run.rec"];
         var run = await DesktopProcess.RunAsync(["--headless", "--data-dir", data, "--frames", "90", "--record", record], display: null);
         Assert.True(run.ExitCode == 0, run.ToString());

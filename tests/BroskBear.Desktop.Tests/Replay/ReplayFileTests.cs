@@ -23,6 +23,7 @@ public sealed class ReplayFileTests
         AdsFill = 35,
         FixedDt = 1.0 / 60.0,
         StartStore = "{ \"COIN\": 100 }"u8.ToArray(),
+        StartSettings = "{ \"reducedMotion\": true }"u8.ToArray(),
     };
 
     private static readonly ReplayEvent[] Events =
@@ -43,21 +44,23 @@ public sealed class ReplayFileTests
     {
         var record = ReplayFile.Parse(Text(), Build);
 
-        Assert.Equal(Header with { StartStore = null }, record.Header with { StartStore = null });
+        Assert.Equal(Header with { StartStore = null, StartSettings = null }, record.Header with { StartStore = null, StartSettings = null });
         Assert.Equal(Header.StartStore, record.Header.StartStore);
+        Assert.Equal(Header.StartSettings, record.Header.StartSettings);
         Assert.Equal(Events, record.Events);
         Assert.Equal(20, record.Frames);
         Assert.Equal(EndStore, record.EndStore);
     }
 
     [Fact]
-    public void ARecordWithoutStoreFixedTimeOrPowerUpReadsBackWithNone()
+    public void ARecordWithoutStoreSettingsFixedTimeOrPowerUpReadsBackWithNone()
     {
-        var bare = Header with { StartStore = null, FixedDt = null, PowerUp = null, AutoMode = false };
+        var bare = Header with { StartStore = null, StartSettings = null, FixedDt = null, PowerUp = null, AutoMode = false };
         var record = ReplayFile.Parse(ReplayFile.FormatHeader(bare) + "1 dt 0.02\n" + ReplayFile.FormatEnd(1), Build);
 
         Assert.Null(record.EndStore);
         Assert.Null(record.Header.StartStore);
+        Assert.Null(record.Header.StartSettings);
         Assert.Null(record.Header.FixedDt);
         Assert.Null(record.Header.PowerUp);
         Assert.False(record.Header.AutoMode);
@@ -67,8 +70,9 @@ public sealed class ReplayFileTests
     public static TheoryData<string, string, string> Broken => new()
     {
         // What is done to a good record, the text replaced and its replacement, and what the refusal says.
-        { "brosk-replay 1", "brosk-replay 2", "replay format 2" },
-        { "brosk-replay 1", "some text", ":1: not a replay record" },
+        { "brosk-replay 2", "brosk-replay 3", "replay format 3" },
+        { "brosk-replay 2", "brosk-replay 1", "a record of replay format 1; this game reads format 2 only" },
+        { "brosk-replay 2", "some text", ":1: not a replay record" },
         { "build " + Build, "build ffff", "another version of the game" },
         { "seed -42\n", "", "no 'seed' line" },
         { "seed -42\n", "seed -42\nseed 3\n", "'seed' is given twice" },
@@ -77,6 +81,8 @@ public sealed class ReplayFileTests
         { "size 1920x1080", "size 1920", "'size' needs WIDTHxHEIGHT" },
         { "power-up gravity", "power-up rocket", "'power-up' needs" },
         { "store ", "store !!", "'store' needs the store file" },
+        { "settings ", "settings !!", "'settings' needs the settings file" },
+        { "settings ", "", "no 'settings' line" },
         { "end 20 store " + EndStore, "", "cut short" },
         { "end 20", "end 11", "an event is on frame 12" },
         { "end 20 store ", "end 20 shop ", "'end' needs the number of frames run" },
@@ -96,7 +102,7 @@ public sealed class ReplayFileTests
     {
         var text = Text();
         Assert.Contains(find, text);
-        var damaged = find.StartsWith("store ", StringComparison.Ordinal) ? ReplaceStore(text, replace) : ReplaceFirst(text, find, replace);
+        var damaged = find is "store " or "settings " ? ReplaceLine(text, find, replace) : ReplaceFirst(text, find, replace);
 
         var e = Assert.Throws<ReplayFileException>(() => ReplayFile.Parse(damaged, Build, "run.rec"));
 
@@ -133,10 +139,11 @@ public sealed class ReplayFileTests
         return string.Concat(text.AsSpan(0, i), replace, text.AsSpan(i + find.Length));
     }
 
-    private static string ReplaceStore(string text, string line)
+    /// <summary>The text with its first line starting with <paramref name="start"/> replaced by <paramref name="line"/>.</summary>
+    private static string ReplaceLine(string text, string start, string line)
     {
         var lines = text.Split('\n');
-        var i = Array.FindIndex(lines, l => l.StartsWith("store ", StringComparison.Ordinal));
+        var i = Array.FindIndex(lines, l => l.StartsWith(start, StringComparison.Ordinal));
         lines[i] = line;
         return string.Join('\n', lines);
     }

@@ -58,6 +58,27 @@ public sealed class GiftTests : HangarFixture
     }
 
     [Fact]
+    public void AVideoLoadedWhileTheWheelIsOpenDropsTheGiftOnlyOnceTheWheelClosesAndItsVideoOpensTheWheelAgain()
+    {
+        OpenWheelByGift();
+        LoadVideo();
+        Host.RunGameSeconds(HangarController.GiftDelaySeconds + 0.1);
+        Assert.False(HangarUI.giftGO!.ActiveSelf, "the gift drops behind the open wheel");
+        Assert.False(GiftButton.ActiveSelf);
+
+        Wheel.BackToMenu();
+        Host.RunGameSeconds(HangarController.GiftDelaySeconds + 0.1);
+        Assert.True(HangarUI.giftGO.ActiveSelf);
+        Assert.True(GiftButton.ActiveSelf);
+
+        GiftButton.GetComponent<UiButton>()!.Click();
+        Advertising.Video.RaisePlayed(rewarded: true);
+        Host.Step();
+        Assert.True(RouletteUI.activated, "the gift's second video opens the wheel");
+        Assert.Equal(2, Advertising.Video.Shows);
+    }
+
+    [Fact]
     public void ARewardedVideoDuringARunOpensNoWheelAndTheHangarHidesTillTheMenuWhereItListensAgain()
     {
         BootToMenu();
