@@ -148,7 +148,7 @@ public sealed class WindowFiguresBenchmark : IBenchmark
     }
 
     /// <summary>Runs the binary to its end and reads its figures; a start that failed before its window opened is tried again, twice at most.</summary>
-    private static WindowFigures? Start(string? wrapper, string binary, string[] arguments)
+    internal static WindowFigures? Start(string? wrapper, string binary, string[] arguments)
     {
         for (var attempt = 1; ; attempt++)
         {
@@ -204,7 +204,7 @@ public sealed class WindowFiguresBenchmark : IBenchmark
         return (process.ExitCode, lines);
     }
 
-    private static string? FindBinary()
+    internal static string? FindBinary()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {
@@ -218,7 +218,7 @@ public sealed class WindowFiguresBenchmark : IBenchmark
         return null;
     }
 
-    private static string? FindOnPath(string name)
+    internal static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(':', StringSplitOptions.RemoveEmptyEntries))
         {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using BroskBear.Content.Scenes;
 using BroskBear.Content.Sound;
 using BroskBear.Desktop.Audio;
 using BroskBear.Desktop.CommandLine;
@@ -111,6 +112,7 @@ public static class Program
             {
                 // The music takes a moment to make: it starts now, alongside the window's opening.
                 SoundBank.Prepare();
+                BootPreparation.Start();
             }
 
             using var recorder = StartTape(options, record, out var player, out var tapeProblem);
@@ -125,7 +127,7 @@ public static class Program
             var boot = SelectBoot(options);
             using var stop = new StopSignal();
             var code = options.Headless
-                ? new HeadlessRunner(options, engine, boot, script, stop, feed).Run()
+                ? new HeadlessRunner(options, engine, boot, script, stop, feed) { MenuShown = options.Demo == DemoKind.None ? GameBootstrap.MenuShown : null }.Run()
                 : RunWindow(options, engine, boot, script, stop, file, feed);
             EndTape(options, recorder, player, record);
             LogSoundsPlayed(engine);

@@ -10,6 +10,7 @@ namespace BroskBear.Content.Looks;
 /// </summary>
 public sealed class WorldLook
 {
+    private readonly Lock making = new();
     private Texture? skyTexture;
     private WorldMaterials? materials;
     private WorldPalette? obstaclePalette;
@@ -46,9 +47,29 @@ public sealed class WorldLook
     public float BackgroundMoveSpeed => Description.BackgroundSpeed;
 
     /// <summary>The painted sky (512 × 256, wrapping sideways), in the colours of the world's file.</summary>
-    public Texture SkyTexture => skyTexture ??= SkyPainter.Paint(Description, this);
+    /// <remarks>Made once even when a worker thread prepares it while the main thread asks for it.</remarks>
+    public Texture SkyTexture
+    {
+        get
+        {
+            lock (making)
+            {
+                return skyTexture ??= SkyPainter.Paint(Description, this);
+            }
+        }
+    }
 
-    public WorldMaterials Materials => materials ??= new WorldMaterials(this);
+    /// <remarks>Made once, like <see cref="SkyTexture"/>, whichever thread asks first.</remarks>
+    public WorldMaterials Materials
+    {
+        get
+        {
+            lock (making)
+            {
+                return materials ??= new WorldMaterials(this);
+            }
+        }
+    }
 
     /// <summary>Fog, ambient light, sun and skybox of this world, as its file gives them.</summary>
     public void ApplyEnvironment(RenderEnvironment environment)

@@ -19,7 +19,9 @@ public static class PlanetPainter
         var seed = Seed(planet.World);
         var craters = planet.Style == PlanetStyle.Craters ? CraterField(seed) : [];
         var pixels = texture.Pixels;
-        for (var y = 0; y < Height; y++)
+
+        // Each row depends only on its own pixels' directions: rows are painted side by side.
+        Parallel.For(0, Height, y =>
         {
             var theta = MathF.PI * (y + 0.5f) / Height;
             for (var x = 0; x < Width; x++)
@@ -33,7 +35,7 @@ public static class PlanetPainter
                 pixels[i + 2] = ToByte(c.B);
                 pixels[i + 3] = 255;
             }
-        }
+        });
 
         texture.MarkChanged();
         return texture;

@@ -21,6 +21,9 @@ public static class PowerUpBarBuilder
         PowerUpSprites.Fill(new Vector2(BarSize.X - FillInset.X - 14f, BarSize.Y - (2f * FillInset.Y))),
         PowerUpSprites.Icons((int)(IconSize * ScreenSprites.Density))));
 
+    /// <summary>Paints the bar's sprites now (on any thread) if they are not made yet.</summary>
+    public static void PrepareSprites() => _ = Sprites.Value;
+
     public static SceneObject Build(Transform parent)
     {
         var (frameSprite, fillSprite, iconSprites) = Sprites.Value;

@@ -6,16 +6,18 @@ namespace BroskBear.Content.Screens;
 /// <summary>
 /// Paints UI sprites from signed distance shapes with anti-aliased edges: each shape is laid over what is already
 /// painted. Coordinates are pixels from the top left; a distance is negative inside the shape.
+/// The shapes are kept and laid row by row when the picture is made (<see cref="ToTexture"/>), so painting needs a
+/// few rows of full-precision colour instead of a whole picture of it: what a shape's functions read must not
+/// change after <see cref="Paint(Func{Vector2, float}, Func{Vector2, Color}, ScreenRect?)"/>.
 /// </summary>
 internal sealed class SpritePainter
 {
-    private readonly Color[] pixels;
+    private readonly List<Shape> shapes = [];
 
     public SpritePainter(int width, int height)
     {
         Width = width;
         Height = height;
-        pixels = new Color[width * height];
     }
 
     public int Width { get; }
@@ -58,20 +60,9 @@ internal sealed class SpritePainter
         var y0 = Math.Max(0, (int)MathF.Floor(box.YMin));
         var x1 = Math.Min(Width, (int)MathF.Ceiling(box.XMax));
         var y1 = Math.Min(Height, (int)MathF.Ceiling(box.YMax));
-        for (var y = y0; y < y1; y++)
+        if (x1 > x0 && y1 > y0)
         {
-            for (var x = x0; x < x1; x++)
-            {
-                var p = new Vector2(x + 0.5f, y + 0.5f);
-                var coverage = Math.Clamp(0.5f - distance(p), 0f, 1f);
-                if (coverage <= 0f)
-                {
-                    continue;
-                }
-
-                var c = colour(p);
-                Over(x, y, c.WithAlpha(c.A * coverage));
-            }
+            shapes.Add(new Shape(distance, colour, x0, y0, x1, y1));
         }
     }
 
@@ -84,14 +75,23 @@ internal sealed class SpritePainter
     public Texture ToTexture(string name)
     {
         var texture = new Texture(Width, Height, name) { Wrap = TextureWrap.Clamp };
+        // Rows y - 1, y and y + 1 by y modulo 3: a transparent pixel looks at its neighbours in all three.
+        var rows = new Color[3 * Width];
+        PaintRow(0, Row(rows, 0));
         for (var y = 0; y < Height; y++)
         {
+            if (y + 1 < Height)
+            {
+                PaintRow(y + 1, Row(rows, y + 1));
+            }
+
+            var row = Row(rows, y);
             for (var x = 0; x < Width; x++)
             {
-                var c = pixels[(y * Width) + x];
+                var c = row[x];
                 if (c.A <= 0f)
                 {
-                    c = NeighbourColour(x, y);
+                    c = NeighbourColour(rows, x, y);
                 }
 
                 texture.SetPixel(x, y, c);
@@ -101,17 +101,50 @@ internal sealed class SpritePainter
         return texture;
     }
 
-    private Color NeighbourColour(int x, int y)
+    private Span<Color> Row(Color[] rows, int y) => rows.AsSpan((y % 3) * Width, Width);
+
+    private void PaintRow(int y, Span<Color> row)
+    {
+        row.Clear();
+        foreach (var shape in shapes)
+        {
+            if (y < shape.Y0 || y >= shape.Y1)
+            {
+                continue;
+            }
+
+            for (var x = shape.X0; x < shape.X1; x++)
+            {
+                var p = new Vector2(x + 0.5f, y + 0.5f);
+                var coverage = Math.Clamp(0.5f - shape.Distance(p), 0f, 1f);
+                if (coverage <= 0f)
+                {
+                    continue;
+                }
+
+                var c = shape.Colour(p);
+                Over(ref row[x], c.WithAlpha(c.A * coverage));
+            }
+        }
+    }
+
+    private Color NeighbourColour(Color[] rows, int x, int y)
     {
         for (var dy = -1; dy <= 1; dy++)
         {
+            var ny = y + dy;
+            if (ny < 0 || ny >= Height)
+            {
+                continue;
+            }
+
+            var row = Row(rows, ny);
             for (var dx = -1; dx <= 1; dx++)
             {
                 var nx = x + dx;
-                var ny = y + dy;
-                if (nx >= 0 && ny >= 0 && nx < Width && ny < Height && pixels[(ny * Width) + nx].A > 0f)
+                if (nx >= 0 && nx < Width && row[nx].A > 0f)
                 {
-                    return pixels[(ny * Width) + nx].WithAlpha(0f);
+                    return row[nx].WithAlpha(0f);
                 }
             }
         }
@@ -119,10 +152,8 @@ internal sealed class SpritePainter
         return Color.Clear;
     }
 
-    private void Over(int x, int y, Color top)
+    private static void Over(ref Color under, Color top)
     {
-        var i = (y * Width) + x;
-        var under = pixels[i];
         var a = top.A + (under.A * (1f - top.A));
         if (a <= 0f)
         {
@@ -130,10 +161,12 @@ internal sealed class SpritePainter
         }
 
         var k = under.A * (1f - top.A);
-        pixels[i] = new Color(
+        under = new Color(
             ((top.R * top.A) + (under.R * k)) / a,
             ((top.G * top.A) + (under.G * k)) / a,
             ((top.B * top.A) + (under.B * k)) / a,
             a);
     }
+
+    private readonly record struct Shape(Func<Vector2, float> Distance, Func<Vector2, Color> Colour, int X0, int Y0, int X1, int Y1);
 }

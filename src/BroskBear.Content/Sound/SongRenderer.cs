@@ -5,7 +5,8 @@ namespace BroskBear.Content.Sound;
 /// <summary>
 /// Renders a song file into one looping buffer: every part on its own track (filtered and echoed round the loop),
 /// summed, its offset taken away and scaled to the music's peak. Whatever rings past the end goes on at the
-/// start, so the loop has no seam.
+/// start, so the loop has no seam. The parts are made one after another on one scratch track and added to the
+/// song as each is done, so a song takes two tracks of memory however many parts it has.
 /// </summary>
 public static class SongRenderer
 {
@@ -14,22 +15,30 @@ public static class SongRenderer
 
     public static SynthBuffer Render(SongFile song, int sampleRate = SynthBuffer.DefaultSampleRate)
     {
-        // Each part on its own track, side by side; then the tracks are summed.
-        var voices = new List<SongVoice>(song.Voices.Values);
-        var tracks = new SynthBuffer[voices.Count + 1];
-        Parallel.For(0, tracks.Length, i => tracks[i] = i < voices.Count ? RenderVoice(song, voices[i], sampleRate) : RenderDrums(song, sampleRate));
-        var master = tracks[0];
-        for (var i = 1; i < tracks.Length; i++)
+        var master = new SynthBuffer(song.Seconds, sampleRate);
+        var track = new SynthBuffer(song.Seconds, sampleRate);
+        foreach (var voice in song.Voices.Values)
         {
-            master.Mix(tracks[i], 0, 1f);
+            RenderVoice(song, voice, track.Clear());
+            var echo = voice.Get("echo", 0);
+            if (echo > 0)
+            {
+                master.MixEchoed(track, echo * song.SecondsPerBeat, (float)voice.Get("feedback", 0.3), 3);
+            }
+            else
+            {
+                master.Mix(track, 0, 1f);
+            }
         }
 
+        RenderDrums(song, track.Clear());
+        master.Mix(track, 0, 1f);
         return master.HighPass(25, loop: true).Saturate(1.1f).Normalize(PeakLevel);
     }
 
-    private static SynthBuffer RenderVoice(SongFile song, SongVoice voice, int sampleRate)
+    /// <summary>A part's notes into <paramref name="track"/> (silent before), filtered; its echo is added with the track.</summary>
+    private static void RenderVoice(SongFile song, SongVoice voice, SynthBuffer track)
     {
-        var track = new SynthBuffer(song.Seconds, sampleRate);
         var beat = 0.0;
         foreach (var pattern in song.Order)
         {
@@ -42,19 +51,11 @@ public static class SongRenderer
         {
             track.LowPass(lowpass, loop: true);
         }
-
-        var echo = voice.Get("echo", 0);
-        if (echo > 0)
-        {
-            track.Echo(echo * song.SecondsPerBeat, (float)voice.Get("feedback", 0.3), 3, loop: true);
-        }
-
-        return track;
     }
 
-    private static SynthBuffer RenderDrums(SongFile song, int sampleRate)
+    private static void RenderDrums(SongFile song, SynthBuffer track)
     {
-        var track = new SynthBuffer(song.Seconds, sampleRate);
+        var sampleRate = track.SampleRate;
         var hits = new Dictionary<string, SynthBuffer>();
         foreach (var name in SongFile.DrumNames)
         {
@@ -82,8 +83,6 @@ public static class SongRenderer
 
             start += pattern.Beats;
         }
-
-        return track;
     }
 
     /// <summary>Seconds from the song's start of a beat position, with off-beat eighths swung late.</summary>

@@ -8,7 +8,7 @@ namespace BroskBear.Content.Sound;
 /// Every clip of the game, synthesised once per process and shared by every boot (clips never change once made).
 /// The effects are made on first use (or from <see cref="Prepare"/> on), side by side on the thread pool, in well
 /// under a tenth of a second; the music, which takes longer, is made in the background from <see cref="Prepare"/>
-/// (or first use) on, and its sources get their clips when it is ready.
+/// (or first use) on, one track after the other, and its sources get their clips when it is ready.
 /// </summary>
 public static class SoundBank
 {
@@ -62,16 +62,18 @@ public static class SoundBank
     private static Bank MakeEffects()
     {
         var names = new List<string>(EffectSounds.Names());
-        return Make(names, EffectSounds.Build);
+        return Make(names, EffectSounds.Build, Environment.ProcessorCount);
     }
 
-    private static Bank MakeMusic() => Make(MusicTracks.Names, MusicTracks.Build);
+    // One track at a time: each takes two float copies of itself while it is made (tens of megabytes), and the
+    // boot goes on beside it.
+    private static Bank MakeMusic() => Make(MusicTracks.Names, MusicTracks.Build, 1);
 
-    private static Bank Make(IReadOnlyList<string> names, Func<string, SynthBuffer?> build)
+    private static Bank Make(IReadOnlyList<string> names, Func<string, SynthBuffer?> build, int sideBySide)
     {
         var watch = Stopwatch.StartNew();
         var clips = new ConcurrentDictionary<string, AudioClip>(StringComparer.Ordinal);
-        Parallel.ForEach(names, name =>
+        Parallel.ForEach(names, new ParallelOptions { MaxDegreeOfParallelism = sideBySide }, name =>
         {
             var buffer = build(name);
             if (buffer != null)

@@ -31,6 +31,9 @@ public sealed class HeadlessRunner
         this.stop = stop;
     }
 
+    /// <summary>Whether the first scene's menu is showing (its loading done); null when the scene has none to wait for.</summary>
+    public Func<bool>? MenuShown { get; init; }
+
     public int Run()
     {
         var dt = options.FixedDt ?? (1.0 / Math.Max(1, engine.Time.TargetFrameRate));
@@ -40,6 +43,7 @@ public sealed class HeadlessRunner
         var limit = options.FrameLimit;
         var bench = options.BenchFrames is { } n ? new FrameBenchmark(options.BenchWarmupFramesOrDefault, n) : null;
         long frames = 0;
+        double? menuMs = null;
         try
         {
             if (boot != null)
@@ -66,9 +70,14 @@ public sealed class HeadlessRunner
                 var ms = Timing.Milliseconds(start, Stopwatch.GetTimestamp());
                 frames++;
                 bench?.Record(frames, ms, ms, 0, 0);
+                if (MenuShown != null && menuMs == null && MenuShown())
+                {
+                    menuMs = BootClock.SinceStartMs();
+                    Log.Info(string.Create(CultureInfo.InvariantCulture, $"Menu shown {menuMs:0} ms after the start, at frame {frames}."));
+                }
             }
 
-            bench?.Report(Console.Out, string.Create(CultureInfo.InvariantCulture, $"headless, dt {dt} s"));
+            bench?.Report(Console.Out, string.Create(CultureInfo.InvariantCulture, $"headless, dt {dt} s"), menuMs: menuMs, peakMegabytes: BootClock.PeakResidentMegabytes());
             Log.Info(string.Create(CultureInfo.InvariantCulture, $"Ran {frames} frames, {engine.Time.FrameGameTime:0.00} s of game time."));
             return Program.ExitOk;
         }

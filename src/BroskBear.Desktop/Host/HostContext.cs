@@ -14,7 +14,8 @@ public sealed class HostContext : IDisposable
     {
         Options = options;
         Stats = stats;
-        Textures = new TextureCache();
+        // One window a process: a picture once uploaded is not needed in memory again.
+        Textures = new TextureCache(releasePixels: true);
     }
 
     public DesktopOptions Options { get; }

@@ -8,5 +8,11 @@ public interface IFrameDrawer : IDisposable
     /// <summary>Draw order among drawers: lower first (the scene before the UI).</summary>
     int Order { get; }
 
+    /// <summary>
+    /// Whether all it draws lies under the loading screen, which covers the whole window opaquely: then it is left
+    /// out of the frames drawn while the loading screen shows in real time.
+    /// </summary>
+    bool HiddenWhileLoading => false;
+
     void Draw(FrameLoop engine, int screenWidth, int screenHeight);
 }

@@ -5,12 +5,16 @@ namespace BroskBear.Desktop.Host;
 
 /// <summary>
 /// The GPU copies of engine textures: uploaded on first use and again when their version changes; render targets
-/// become render textures. Shared by the scene and UI drawing.
+/// become render textures. Shared by the scene and UI drawing. With <c>releasePixels</c> (the game's window, which
+/// keeps one cache for the whole process) a texture's pixels are let go once uploaded, so each picture is held once.
 /// </summary>
-public sealed class TextureCache : IDisposable
+public sealed class TextureCache(bool releasePixels = false) : IDisposable
 {
     private readonly Dictionary<EngineTexture, (Texture2D Gpu, int Version)> textures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<EngineTexture, (RenderTexture2D Target, int Version)> targets = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Textures uploaded and released (their pixels let go).</summary>
+    public int Released { get; private set; }
 
     /// <summary>The GPU texture to sample for an engine texture (a render target's colour texture included).</summary>
     public unsafe Texture2D Get(EngineTexture texture)
@@ -36,6 +40,11 @@ public sealed class TextureCache : IDisposable
             return entry.Gpu;
         }
 
+        if (texture.PixelsReleased)
+        {
+            throw new InvalidOperationException($"The texture {texture.Name} has no pixels left to upload: another window's cache released them.");
+        }
+
         Texture2D gpu;
         fixed (byte* p = texture.Pixels)
         {
@@ -52,6 +61,12 @@ public sealed class TextureCache : IDisposable
 
         Apply(gpu, texture);
         textures[texture] = (gpu, texture.Version);
+        if (releasePixels)
+        {
+            texture.ReleasePixels();
+            Released++;
+        }
+
         return gpu;
     }
 

@@ -203,7 +203,7 @@ public sealed class WindowHost
 
             ApplyFullScreen();
 
-            DrawFrame();
+            DrawFrame(underLoadingScreen: menuMs == null && LoadingInRealTime(frames + 1, nextShot));
             var drawEnd = Stopwatch.GetTimestamp();
             frames++;
             if (nextShot < shotFrames.Length && shotFrames[nextShot] == frames)
@@ -242,7 +242,7 @@ public sealed class WindowHost
         if (shotAtExit)
         {
             // The loop ended before a known last frame: draw the final state once more to capture it.
-            DrawFrame();
+            DrawFrame(underLoadingScreen: false);
             shotFailed |= !ScreenshotWriter.Capture(options.ScreenshotPath!);
             Raylib.EndDrawing();
         }
@@ -266,13 +266,22 @@ public sealed class WindowHost
     /// A frame to be captured, the last frame and frames with --fixed-dt are always drawn.
     /// </summary>
     private bool SkipLoadingDraw(long frame, long now, long lastDrawn, int nextShot) =>
-        MenuShown != null && options.FixedDt == null && lastDrawn != 0 && !MenuShown()
-        && frame != options.FrameLimit
-        && (nextShot >= options.ScreenshotFrames.Length || options.ScreenshotFrames[nextShot] != frame)
-        && Timing.Milliseconds(lastDrawn, now) < LoadingDrawMs;
+        lastDrawn != 0 && LoadingInRealTime(frame, nextShot) && Timing.Milliseconds(lastDrawn, now) < LoadingDrawMs;
 
-    /// <summary>Begins the drawing and runs every drawer; the caller takes screenshots, then ends the drawing.</summary>
-    private void DrawFrame()
+    /// <summary>
+    /// Whether frame <paramref name="frame"/> belongs to the loading screen shown in real time: not with --fixed-dt,
+    /// not a frame to be captured nor the last one, so that no reproducible picture depends on how it is drawn.
+    /// </summary>
+    private bool LoadingInRealTime(long frame, int nextShot) =>
+        MenuShown != null && options.FixedDt == null && !MenuShown()
+        && frame != options.FrameLimit
+        && (nextShot >= options.ScreenshotFrames.Length || options.ScreenshotFrames[nextShot] != frame);
+
+    /// <summary>
+    /// Begins the drawing and runs every drawer (under the loading screen, only those it does not hide); the
+    /// caller takes screenshots, then ends the drawing.
+    /// </summary>
+    private void DrawFrame(bool underLoadingScreen)
     {
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
@@ -280,7 +289,10 @@ public sealed class WindowHost
         Raylib.ClearBackground(Color.Black);
         for (var i = 0; i < drawers.Length; i++)
         {
-            drawers[i].Draw(engine, width, height);
+            if (!(underLoadingScreen && drawers[i].HiddenWhileLoading))
+            {
+                drawers[i].Draw(engine, width, height);
+            }
         }
 
         Rlgl.DrawRenderBatchActive();

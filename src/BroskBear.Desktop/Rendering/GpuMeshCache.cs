@@ -80,7 +80,7 @@ internal sealed class GpuMeshCache : IDisposable
         meshes.Clear();
     }
 
-    /// <summary>Copies the vertex data into raylib-owned memory (freed by UnloadMesh) and uploads it.</summary>
+    /// <summary>Copies the vertex data into raylib-owned memory, uploads it, and keeps only the indices of it.</summary>
     private static unsafe Mesh Upload(EngineMesh source)
     {
         var d = source.Data;
@@ -129,6 +129,17 @@ internal sealed class GpuMeshCache : IDisposable
         }
 
         Raylib.UploadMesh(ref mesh, false);
+
+        // Drawing reads the GPU buffers only: the vertex arrays go once uploaded. The indices stay, since raylib
+        // looks at them to draw indexed (UnloadMesh frees them).
+        Raylib.MemFree(mesh.Vertices);
+        Raylib.MemFree(mesh.TexCoords);
+        Raylib.MemFree(mesh.Normals);
+        Raylib.MemFree(mesh.Colors);
+        mesh.Vertices = null;
+        mesh.TexCoords = null;
+        mesh.Normals = null;
+        mesh.Colors = null;
         return mesh;
     }
 

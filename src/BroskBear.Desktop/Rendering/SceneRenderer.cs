@@ -77,6 +77,9 @@ public sealed class SceneRenderer : IFrameDrawer
 
     public int Order => 0;
 
+    /// <summary>The 3D world lies under the loading screen's opaque backdrop.</summary>
+    public bool HiddenWhileLoading => true;
+
     /// <summary>Renderers drawn in the last frame, over every camera (those in batches included).</summary>
     public int DrawnLastFrame { get; private set; }
 

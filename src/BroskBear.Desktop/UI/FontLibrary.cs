@@ -44,6 +44,8 @@ internal sealed unsafe class FontLibrary : IDisposable
     private string? regularPath;
     private string? boldPath;
     private Shader? sdfShader;
+    private Task<PreparedFaces>? preparing;
+    private PreparedFaces? prepared;
 
     /// <summary>Whether a TrueType face was found (false: the built-in font is used).</summary>
     public bool HasTrueType
@@ -78,6 +80,18 @@ internal sealed unsafe class FontLibrary : IDisposable
         }
     }
 
+    /// <summary>
+    /// Starts finding the faces and drawing their distance atlases' pictures on a worker thread (no GPU work), so
+    /// that the first large text only uploads a picture. Later calls, or calls after the first text, do nothing.
+    /// </summary>
+    public void Prepare()
+    {
+        if (preparing == null && !located)
+        {
+            preparing = Task.Run(PrepareFaces);
+        }
+    }
+
     /// <summary>The atlas to draw text of <paramref name="pixelSize"/> screen pixels with.</summary>
     public FontAtlas Get(bool bold, float pixelSize)
     {
@@ -91,7 +105,7 @@ internal sealed unsafe class FontLibrary : IDisposable
         if (pixelSize > MaxBitmapSize + 0.5f && SdfShader != null)
         {
             ref var sdf = ref bold ? ref boldSdf : ref regularSdf;
-            sdf ??= LoadSdf(path) ?? LoadBitmap(path, MaxBitmapSize);
+            sdf ??= LoadSdf(path, bold) ?? LoadBitmap(path, MaxBitmapSize);
             return sdf;
         }
 
@@ -112,6 +126,16 @@ internal sealed unsafe class FontLibrary : IDisposable
 
         regularSdf?.Dispose();
         boldSdf?.Dispose();
+        if (preparing != null)
+        {
+            // Pictures drawn but never uploaded are freed here.
+            prepared = Prepared();
+            prepared?.Regular?.Free();
+            prepared?.Bold?.Free();
+            preparing = null;
+            prepared = null;
+        }
+
         regularSdf = null;
         boldSdf = null;
         if (sdfShader is { Id: not 0 } shader)
@@ -145,45 +169,50 @@ internal sealed unsafe class FontLibrary : IDisposable
         return new FontAtlas(font, isSdf: false, owned: true, extraSpacing: 0f);
     }
 
-    private static FontAtlas? LoadSdf(string path)
+    /// <summary>The distance atlas of a face: its picture drawn on the worker when prepared, else now; then uploaded.</summary>
+    private FontAtlas? LoadSdf(string path, bool bold)
     {
-        byte[] data;
-        try
+        SdfPicture? picture = null;
+        if (prepared != null)
         {
-            data = File.ReadAllBytes(path);
-        }
-        catch (IOException)
-        {
-            return null;
-        }
-
-        GlyphInfo* glyphs;
-        fixed (byte* d = data)
-        fixed (int* cps = Codepoints)
-        {
-            glyphs = Raylib.LoadFontData(d, data.Length, SdfBaseSize, cps, Codepoints.Length, FontType.Sdf);
+            ref var made = ref bold ? ref prepared.Bold : ref prepared.Regular;
+            if (made?.Path == path)
+            {
+                picture = made;
+                made = null;
+            }
         }
 
-        if (glyphs == null)
-        {
-            return null;
-        }
+        picture ??= SdfPicture.Draw(path);
+        return picture?.Upload();
+    }
 
-        Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, SdfBaseSize, 0, 1);
-        var texture = Raylib.LoadTextureFromImage(atlas);
-        Raylib.UnloadImage(atlas);
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        var font = new Font
+    /// <summary>On the worker: the faces' paths and both distance pictures.</summary>
+    private static PreparedFaces PrepareFaces()
+    {
+        var (regular, bold) = FindFaces();
+        return new PreparedFaces
         {
-            BaseSize = SdfBaseSize,
-            GlyphCount = Codepoints.Length,
-            GlyphPadding = 0,
-            Texture = texture,
-            Recs = recs,
-            Glyphs = glyphs,
+            RegularPath = regular,
+            BoldPath = bold,
+            Regular = regular == null ? null : SdfPicture.Draw(regular),
+            Bold = bold == null ? null : SdfPicture.Draw(bold),
         };
-        return new FontAtlas(font, isSdf: true, owned: true, extraSpacing: 0f);
+    }
+
+    private static (string? Regular, string? Bold) FindFaces()
+    {
+        var regular = SystemFontLocator.Find(SystemFontLocator.RegularPattern, out var stalled);
+
+        // A query that stalled once is not asked again: the window would wait its time out twice.
+        var bold = (stalled ? null : SystemFontLocator.Find(SystemFontLocator.BoldPattern)) ?? regular;
+        regular ??= bold;
+        if (regular == null)
+        {
+            Log.Info("UI: no TrueType face found; texts use the built-in font.");
+        }
+
+        return (regular, bold);
     }
 
     private void Locate()
@@ -194,14 +223,118 @@ internal sealed unsafe class FontLibrary : IDisposable
         }
 
         located = true;
-        regularPath = SystemFontLocator.Find(SystemFontLocator.RegularPattern, out var stalled);
+        prepared = Prepared();
+        (regularPath, boldPath) = prepared != null ? (prepared.RegularPath, prepared.BoldPath) : FindFaces();
+    }
 
-        // A query that stalled once is not asked again: the window would wait its time out twice.
-        boldPath = (stalled ? null : SystemFontLocator.Find(SystemFontLocator.BoldPattern)) ?? regularPath;
-        regularPath ??= boldPath;
-        if (regularPath == null)
+    /// <summary>What the worker made, once it is done; null when nothing was prepared or the work failed (it is then done here).</summary>
+    private PreparedFaces? Prepared()
+    {
+        if (prepared != null || preparing == null)
         {
-            Log.Info("UI: no TrueType face found; texts use the built-in font.");
+            return prepared;
+        }
+
+        try
+        {
+            return preparing.GetAwaiter().GetResult();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>What <see cref="Prepare"/> found and drew.</summary>
+    private sealed class PreparedFaces
+    {
+        public string? RegularPath;
+        public string? BoldPath;
+        public SdfPicture? Regular;
+        public SdfPicture? Bold;
+    }
+
+    /// <summary>A face's distance glyphs and their atlas picture, in CPU memory, not yet a texture.</summary>
+    private sealed class SdfPicture
+    {
+        private GlyphInfo* glyphs;
+        private Rectangle* recs;
+        private Image atlas;
+
+        private SdfPicture(string path, GlyphInfo* glyphs, Rectangle* recs, Image atlas)
+        {
+            Path = path;
+            this.glyphs = glyphs;
+            this.recs = recs;
+            this.atlas = atlas;
+        }
+
+        public string Path { get; }
+
+        /// <summary>Draws the glyphs (any thread: no GPU work); null when the face cannot be read.</summary>
+        public static SdfPicture? Draw(string path)
+        {
+            byte[] data;
+            try
+            {
+                data = File.ReadAllBytes(path);
+            }
+            catch (IOException)
+            {
+                return null;
+            }
+
+            GlyphInfo* glyphs;
+            fixed (byte* d = data)
+            fixed (int* cps = Codepoints)
+            {
+                glyphs = Raylib.LoadFontData(d, data.Length, SdfBaseSize, cps, Codepoints.Length, FontType.Sdf);
+            }
+
+            if (glyphs == null)
+            {
+                return null;
+            }
+
+            Rectangle* recs = null;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, SdfBaseSize, 0, 1);
+            return new SdfPicture(path, glyphs, recs, atlas);
+        }
+
+        /// <summary>Makes the texture (main thread); the atlas then owns the glyphs.</summary>
+        public FontAtlas Upload()
+        {
+            var texture = Raylib.LoadTextureFromImage(atlas);
+            Raylib.UnloadImage(atlas);
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            var font = new Font
+            {
+                BaseSize = SdfBaseSize,
+                GlyphCount = Codepoints.Length,
+                GlyphPadding = 0,
+                Texture = texture,
+                Recs = recs,
+                Glyphs = glyphs,
+            };
+            glyphs = null;
+            recs = null;
+            atlas = default;
+            return new FontAtlas(font, isSdf: true, owned: true, extraSpacing: 0f);
+        }
+
+        /// <summary>Frees a picture that was never uploaded.</summary>
+        public void Free()
+        {
+            if (glyphs == null)
+            {
+                return;
+            }
+
+            Raylib.UnloadImage(atlas);
+            Raylib.UnloadFontData(glyphs, Codepoints.Length);
+            Raylib.MemFree(recs);
+            glyphs = null;
+            recs = null;
         }
     }
 }

@@ -26,7 +26,11 @@ public sealed class UiRenderer : IFrameDrawer
     private float engineHeight;
     private bool sdfActive;
 
-    public UiRenderer(TextureCache textures) => this.textures = textures;
+    public UiRenderer(TextureCache textures)
+    {
+        this.textures = textures;
+        fonts.Prepare();
+    }
 
     public int Order => 100;
 

@@ -287,12 +287,12 @@ public sealed class SynthBuffer
         var n = Samples.Length;
         var k = Math.Exp(-2 * Math.PI * Math.Max(1, cutoff) / SampleRate);
         double x1 = loop && n > 0 ? Samples[n - 1] : 0, y = 0;
-        var original = loop ? (float[])Samples.Clone() : Samples;
+        // The writing pass reads each sample before it writes it, so it needs no copy of the input.
         for (var pass = loop ? 0 : 1; pass < 2; pass++)
         {
             for (var i = 0; i < n; i++)
             {
-                var x = (double)original[i];
+                var x = (double)Samples[i];
                 y = k * (y + x - x1);
                 x1 = x;
                 if (pass == 1)
@@ -338,6 +338,59 @@ public sealed class SynthBuffer
             }
         }
 
+        return this;
+    }
+
+    /// <summary>
+    /// Adds <paramref name="other"/> (same length and sample rate) with its echo round the loop, scaled by
+    /// <paramref name="gain"/>: the same sum as mixing a copy that had <see cref="Echo"/> with <c>loop</c>, without the
+    /// copy and without changing <paramref name="other"/>.
+    /// </summary>
+    public SynthBuffer MixEchoed(SynthBuffer other, double delay, float feedback, int repeats = 3, float gain = 1f)
+    {
+        if (other.SampleRate != SampleRate || other.Samples.Length != Samples.Length)
+        {
+            throw new ArgumentException("An echo is mixed into a buffer of the same length and sample rate.", nameof(other));
+        }
+
+        var n = Samples.Length;
+        var d = (int)Math.Round(delay * SampleRate);
+        if (n == 0 || d <= 0 || repeats < 1)
+        {
+            return Mix(other, 0, gain);
+        }
+
+        Span<float> gains = stackalloc float[repeats];
+        Span<int> shifts = stackalloc int[repeats];
+        var g = 1f;
+        for (var r = 0; r < repeats; r++)
+        {
+            g *= feedback;
+            gains[r] = g;
+            shifts[r] = (int)((long)d * (r + 1) % n);
+        }
+
+        var dry = other.Samples;
+        for (var i = 0; i < n; i++)
+        {
+            // Each echo adds in the order Echo adds it, so the sums are the same to the bit.
+            var sum = dry[i];
+            for (var r = 0; r < repeats; r++)
+            {
+                var from = i - shifts[r];
+                sum += dry[from < 0 ? from + n : from] * gains[r];
+            }
+
+            Samples[i] += sum * gain;
+        }
+
+        return this;
+    }
+
+    /// <summary>Sets every sample back to silence, so the buffer can be used again.</summary>
+    public SynthBuffer Clear()
+    {
+        Array.Clear(Samples);
         return this;
     }
 

@@ -29,8 +29,13 @@ public sealed class Transform
     /// <summary>Bumped whenever the world pose may have changed; lets caches (colliders, renderers) skip work.</summary>
     public int Version { get; private set; }
 
-    /// <summary>Process-wide counter bumped whenever any parent or sibling order changes (UI draw lists rebuild on it).</summary>
-    internal static int HierarchyStamp { get; private set; }
+    private static int hierarchyStamp;
+
+    /// <summary>
+    /// Process-wide counter bumped whenever any parent or sibling order changes (UI draw lists rebuild on it);
+    /// bumped atomically, as templates may be built on a worker thread meanwhile.
+    /// </summary>
+    internal static int HierarchyStamp => Volatile.Read(ref hierarchyStamp);
 
     public Vector3 LocalPosition
     {
@@ -166,7 +171,7 @@ public sealed class Transform
                 var list = Parent.children;
                 list.Remove(this);
                 list.Insert(Math.Clamp(value, 0, list.Count), this);
-                HierarchyStamp++;
+                Interlocked.Increment(ref hierarchyStamp);
             }
             else
             {
@@ -303,7 +308,7 @@ public sealed class Transform
             }
         }
 
-        HierarchyStamp++;
+        Interlocked.Increment(ref hierarchyStamp);
         MarkDirty();
         Object.OnHierarchyChanged();
     }
@@ -312,21 +317,21 @@ public sealed class Transform
     {
         children.Add(child);
         child.Parent = this;
-        HierarchyStamp++;
+        Interlocked.Increment(ref hierarchyStamp);
         child.MarkDirty();
     }
 
     internal void RemoveChildDirect(Transform child)
     {
         children.Remove(child);
-        HierarchyStamp++;
+        Interlocked.Increment(ref hierarchyStamp);
     }
 
     internal void DetachFromParentDirect()
     {
         Parent?.children.Remove(this);
         Parent = null;
-        HierarchyStamp++;
+        Interlocked.Increment(ref hierarchyStamp);
         MarkDirty();
     }
 

@@ -15,7 +15,7 @@ public enum TextureWrap
 /// <summary>
 /// A texture made in code: RGBA8 pixels, row 0 at the top. A render target has no pixels: a camera draws into
 /// it and a UI image or material can show it. Bump <see cref="Version"/> (via <see cref="MarkChanged"/>) after
-/// editing pixels so the front end uploads them again.
+/// editing pixels so the front end uploads them again. A front end may release the pixels once uploaded.
 /// </summary>
 public sealed class Texture
 {
@@ -47,8 +47,11 @@ public sealed class Texture
 
     public int Height { get; private set; }
 
-    /// <summary>RGBA8, row-major, row 0 at the top; empty for a render target.</summary>
-    public byte[] Pixels { get; }
+    /// <summary>RGBA8, row-major, row 0 at the top; empty for a render target and once released.</summary>
+    public byte[] Pixels { get; private set; }
+
+    /// <summary>The pixels were let go (<see cref="ReleasePixels"/>): the graphics device holds the only copy.</summary>
+    public bool PixelsReleased { get; private set; }
 
     public bool IsRenderTarget { get; }
 
@@ -100,7 +103,28 @@ public sealed class Texture
         }
     }
 
-    public void MarkChanged() => Version++;
+    public void MarkChanged()
+    {
+        if (PixelsReleased)
+        {
+            throw new InvalidOperationException($"The texture {Name} was changed after its pixels were released to the graphics device.");
+        }
+
+        Version++;
+    }
+
+    /// <summary>
+    /// Lets the pixels go once a front end has uploaded them and will not need them again: a painted picture is
+    /// kept once, on the graphics device. After this the texture cannot be edited.
+    /// </summary>
+    public void ReleasePixels()
+    {
+        if (!IsRenderTarget)
+        {
+            Pixels = [];
+            PixelsReleased = true;
+        }
+    }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }

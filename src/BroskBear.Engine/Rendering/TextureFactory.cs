@@ -139,23 +139,17 @@ public static class TextureFactory
         return t;
     }
 
-    /// <summary>Paints a sky picture: the gradient, then stars above the horizon, the sun and moon, then clouds.</summary>
+    /// <summary>
+    /// Paints a sky picture: the gradient, then stars above the horizon, the sun and moon, then clouds. The discs
+    /// are placed first and then laid row by row, in the order they were placed, so painting needs one row of
+    /// full-precision colour rather than a whole picture of it.
+    /// </summary>
     public static Texture Sky(SkyPicture p, string name = "Sky")
     {
         var w = Math.Max(1, p.Width);
         var h = Math.Max(1, p.Height);
-        var canvas = new Color[w * h];
         var horizon = Math.Clamp(p.Horizon, 0.01f, 0.99f);
-        for (var y = 0; y < h; y++)
-        {
-            var v = h == 1 ? 0f : y / (float)(h - 1);
-            var c = SkyGradient(p, v);
-            for (var x = 0; x < w; x++)
-            {
-                canvas[(y * w) + x] = c with { A = 1f };
-            }
-        }
-
+        var discs = new List<SkyDiscStroke>();
         var random = new Random(p.Seed);
         for (var i = 0; i < p.StarCount; i++)
         {
@@ -165,17 +159,17 @@ public static class TextureFactory
             var brightness = 0.4f + (0.6f * (float)random.NextDouble());
             var fade = 1f - (v / horizon);
             var radius = random.NextDouble() < 0.12 ? 1.4f : 0.8f;
-            Disc(canvas, w, h, x, v * h, radius, p.StarColor.WithAlpha(p.StarColor.A * brightness * fade), 0.4f);
+            Disc(discs, x, v * h, radius, p.StarColor.WithAlpha(p.StarColor.A * brightness * fade), 0.4f);
         }
 
         if (p.Sun is { } sun)
         {
-            PaintBody(canvas, w, h, sun, SkyGradient(p, sun.Position.Y));
+            PaintBody(discs, w, h, sun, SkyGradient(p, sun.Position.Y));
         }
 
         if (p.Moon is { } moon)
         {
-            PaintBody(canvas, w, h, moon, SkyGradient(p, moon.Position.Y));
+            PaintBody(discs, w, h, moon, SkyGradient(p, moon.Position.Y));
         }
 
         for (var i = 0; i < p.CloudCount; i++)
@@ -183,15 +177,23 @@ public static class TextureFactory
             var cx = (float)random.NextDouble() * w;
             var cy = (p.CloudTop + ((p.CloudBottom - p.CloudTop) * (float)random.NextDouble())) * h;
             var size = p.CloudSize * h * (0.6f + (0.8f * (float)random.NextDouble()));
-            Cloud(canvas, w, h, cx, cy, size, p.CloudColor, random);
+            Cloud(discs, cx, cy, size, p.CloudColor, random);
         }
 
         var t = new Texture(w, h, name) { Wrap = TextureWrap.Repeat };
+        var row = new Color[w];
         for (var y = 0; y < h; y++)
         {
+            var c = SkyGradient(p, h == 1 ? 0f : y / (float)(h - 1)) with { A = 1f };
+            Array.Fill(row, c);
+            foreach (var disc in discs)
+            {
+                disc.Lay(row, y, h);
+            }
+
             for (var x = 0; x < w; x++)
             {
-                t.SetPixel(x, y, canvas[(y * w) + x]);
+                t.SetPixel(x, y, row[x]);
             }
         }
 
@@ -207,7 +209,7 @@ public static class TextureFactory
             : Color.Lerp(p.HorizonColor, p.BottomColor, (v - horizon) / (1f - horizon));
     }
 
-    private static void PaintBody(Color[] canvas, int w, int h, SkyDisc d, Color sky)
+    private static void PaintBody(List<SkyDiscStroke> discs, int w, int h, SkyDisc d, Color sky)
     {
         var cx = d.Position.X * w;
         var cy = d.Position.Y * h;
@@ -215,18 +217,18 @@ public static class TextureFactory
         if (d.GlowRadius > 0f)
         {
             var glow = d.GlowColor.A > 0f ? d.GlowColor : d.Color.WithAlpha(0.35f);
-            Disc(canvas, w, h, cx, cy, d.GlowRadius * h, glow, 0f);
+            Disc(discs, cx, cy, d.GlowRadius * h, glow, 0f);
         }
 
-        Disc(canvas, w, h, cx, cy, r, d.Color, 0.9f);
+        Disc(discs, cx, cy, r, d.Color, 0.9f);
         if (d.Shadow > 0f)
         {
             // A disc of sky colour slid across the body leaves a crescent.
-            Disc(canvas, w, h, cx + (r * 2f * (1f - Math.Clamp(d.Shadow, 0f, 1f))), cy - (r * 0.15f), r * 1.02f, sky, 0.9f);
+            Disc(discs, cx + (r * 2f * (1f - Math.Clamp(d.Shadow, 0f, 1f))), cy - (r * 0.15f), r * 1.02f, sky, 0.9f);
         }
     }
 
-    private static void Cloud(Color[] canvas, int w, int h, float cx, float cy, float size, Color color, Random random)
+    private static void Cloud(List<SkyDiscStroke> discs, float cx, float cy, float size, Color color, Random random)
     {
         var puffs = 5 + random.Next(4);
         for (var i = 0; i < puffs; i++)
@@ -234,36 +236,44 @@ public static class TextureFactory
             var dx = ((float)random.NextDouble() - 0.5f) * size * 2.4f;
             var dy = -(float)random.NextDouble() * size * 0.45f;
             var r = size * (0.45f + (0.45f * (float)random.NextDouble())) * (1f - (MathF.Abs(dx) / (size * 3f)));
-            Disc(canvas, w, h, cx + dx, cy + dy, r, color, 0.55f);
+            Disc(discs, cx + dx, cy + dy, r, color, 0.55f);
         }
     }
 
-    /// <summary>Blends a soft-edged disc over the canvas; x wraps around, y is clipped.</summary>
-    private static void Disc(Color[] canvas, int w, int h, float cx, float cy, float radius, Color color, float hardness)
+    private static void Disc(List<SkyDiscStroke> discs, float cx, float cy, float radius, Color color, float hardness)
     {
-        if (radius <= 0f || color.A <= 0f)
+        if (radius > 0f && color.A > 0f)
         {
-            return;
+            discs.Add(new SkyDiscStroke(cx, cy, radius, color, hardness));
         }
+    }
 
-        var y0 = Math.Max(0, (int)MathF.Floor(cy - radius));
-        var y1 = Math.Min(h - 1, (int)MathF.Ceiling(cy + radius));
-        var x0 = (int)MathF.Floor(cx - radius);
-        var x1 = (int)MathF.Ceiling(cx + radius);
-        for (var y = y0; y <= y1; y++)
+    /// <summary>A soft-edged disc blended over the sky; x wraps around, y is clipped.</summary>
+    private readonly record struct SkyDiscStroke(float Cx, float Cy, float Radius, Color Color, float Hardness)
+    {
+        public void Lay(Color[] row, int y, int h)
         {
+            var y0 = Math.Max(0, (int)MathF.Floor(Cy - Radius));
+            var y1 = Math.Min(h - 1, (int)MathF.Ceiling(Cy + Radius));
+            if (y < y0 || y > y1)
+            {
+                return;
+            }
+
+            var w = row.Length;
+            var x0 = (int)MathF.Floor(Cx - Radius);
+            var x1 = (int)MathF.Ceiling(Cx + Radius);
             for (var x = x0; x <= x1; x++)
             {
-                var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(cx, cy)) / radius;
+                var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(Cx, Cy)) / Radius;
                 if (d >= 1f)
                 {
                     continue;
                 }
 
-                var a = d <= hardness ? 1f : 1f - Smooth((d - hardness) / (1f - hardness));
+                var a = d <= Hardness ? 1f : 1f - Smooth((d - Hardness) / (1f - Hardness));
                 var wx = ((x % w) + w) % w;
-                ref var dst = ref canvas[(y * w) + wx];
-                dst = Over(dst, color, a * color.A);
+                row[wx] = Over(row[wx], Color, a * Color.A);
             }
         }
     }

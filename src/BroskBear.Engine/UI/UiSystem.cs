@@ -21,8 +21,10 @@ public sealed class UiSystem : IEngineSystem
     private UiSelectable? pressed;
     private ScreenRect? safeAreaOverride;
 
-    /// <summary>Bumped by any enable or disable of a canvas or graphic: element lists rebuild on it.</summary>
-    internal static int StructureStamp { get; private set; }
+    private static int structureStamp;
+
+    /// <summary>Bumped (atomically) by any enable or disable of a canvas or graphic: element lists rebuild on it.</summary>
+    internal static int StructureStamp => Volatile.Read(ref structureStamp);
 
     /// <summary>The enabled canvases, in drawing order (the last one is on top).</summary>
     public IReadOnlyList<Canvas> Canvases
@@ -170,7 +172,7 @@ public sealed class UiSystem : IEngineSystem
         }
     }
 
-    internal static void MarkStructureChanged() => StructureStamp++;
+    internal static void MarkStructureChanged() => Interlocked.Increment(ref structureStamp);
 
     internal void Register(Canvas canvas)
     {

@@ -79,6 +79,26 @@ public class SynthBufferTests
         Assert.Equal(0.8f, quiet.Samples.Max(MathF.Abs), 4);
     }
 
+    [Theory]
+    [InlineData(0.003, 3, 1f)] // three echoes inside the buffer
+    [InlineData(0.004, 3, 0.5f)] // the third echo wraps round the end
+    [InlineData(0.013, 2, 1f)] // a delay longer than the buffer
+    [InlineData(0.0, 3, 1f)] // no delay: a plain mix
+    [InlineData(0.002, 0, 2f)] // no repeats: a plain mix
+    public void MixEchoedAddsWhatALoopedEchoOfACopyWouldAdd(double delay, int repeats, float gain)
+    {
+        var part = new SynthBuffer(0.01, 1000).Noise(0.5f, seed: 2);
+        var untouched = (float[])part.Samples.Clone();
+        var copy = new SynthBuffer(0.01, 1000).Mix(part).Echo(delay, 0.6f, repeats, loop: true);
+        var expected = new SynthBuffer(0.01, 1000).Noise(0.5f, seed: 1).Mix(copy, 0, gain).Samples;
+
+        var actual = new SynthBuffer(0.01, 1000).Noise(0.5f, seed: 1).MixEchoed(part, delay, 0.6f, repeats, gain).Samples;
+
+        Assert.Equal(expected, actual);
+        Assert.Equal(untouched, part.Samples);
+        Assert.Throws<ArgumentException>(() => new SynthBuffer(0.02, 1000).MixEchoed(part, delay, 0.6f, repeats));
+    }
+
     private static int Rises(float[] s, int from, int to)
     {
         var n = 0;

@@ -55,4 +55,23 @@ public class TextureFactoryTests
         Near(Color.Yellow, sky.GetPixel(127, 32));
         Near(new Color(0, 0, 0.8f), sky.GetPixel(64, 32), 0.05f);
     }
+
+    [Fact]
+    public void AReleasedTextureKeepsItsSizeAndRefusesEdits()
+    {
+        var t = TextureFactory.Solid(4, 2, Color.Red);
+        var version = t.Version;
+        t.ReleasePixels();
+
+        Assert.True(t.PixelsReleased);
+        Assert.Empty(t.Pixels);
+        Assert.Equal((4, 2), (t.Width, t.Height));
+        // An edit after the release would upload nothing: it fails here, with the texture's name.
+        Assert.Contains(t.Name, Assert.Throws<InvalidOperationException>(t.MarkChanged).Message);
+        Assert.Equal(version, t.Version);
+
+        var target = Texture.CreateRenderTarget(8, 8);
+        target.ReleasePixels();
+        Assert.False(target.PixelsReleased);
+    }
 }

@@ -9,7 +9,7 @@ namespace BroskBear.Engine;
 /// a random user id; each start records its time, so the previous start's time is the last sign-in; each start
 /// has a new session id. A damaged profile is set aside and a new one made.
 /// </summary>
-public sealed class LocalProfile : ISignInService
+public sealed partial class LocalProfile : ISignInService
 {
     public const string FileName = "profile.json";
 
@@ -56,7 +56,7 @@ public sealed class LocalProfile : ISignInService
 
         try
         {
-            return JsonSerializer.Deserialize<ProfileFile>(File.ReadAllText(path));
+            return JsonSerializer.Deserialize(File.ReadAllText(path), ProfileJson.Default.ProfileFile);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
@@ -80,7 +80,7 @@ public sealed class LocalProfile : ISignInService
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             var temporary = path + ".tmp";
-            File.WriteAllText(temporary, JsonSerializer.Serialize(profile));
+            File.WriteAllText(temporary, JsonSerializer.Serialize(profile, ProfileJson.Default.ProfileFile));
             File.Move(temporary, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -88,6 +88,10 @@ public sealed class LocalProfile : ISignInService
             Log.Warning("The profile " + path + " could not be written: " + e.Message);
         }
     }
+
+    /// <summary>The profile's reader and writer, made when the game is built (no reflection at start-up).</summary>
+    [JsonSerializable(typeof(ProfileFile))]
+    private sealed partial class ProfileJson : JsonSerializerContext;
 
     private sealed class ProfileFile
     {
