@@ -20,6 +20,9 @@ public sealed class WindowFiguresBenchmark : IBenchmark
     private const string RunScript = "7.0  tap 640 135\n10.0 tap 640 135\n13.0 tap 640 135\n";
     private const string WindowOpenLine = "Window open:";
 
+    // A player's store with the tutorial done, so the timed frames are of a run and not of the tutorial's first pause.
+    private const string PlayerStore = "{ \"TutorialCompleted\": 1 }";
+
     private static readonly string[] ProbeArguments = ["--demo", "probe", "--bench-frames", "300"];
     // The warm-up counts from the menu's first frame; the bear plays by itself, so the timed frames are of a run.
     private static readonly string[] GameArguments = ["--seed", "1", "--auto", "--bench-warmup", "900", "--bench-frames", "900"];
@@ -56,7 +59,10 @@ public sealed class WindowFiguresBenchmark : IBenchmark
             for (var round = 1; round <= rounds; round++)
             {
                 var probe = Start(wrapper, binary, [.. ProbeArguments, "--data-dir", Path.Combine(folder, "probe" + round)]);
-                var game = Start(wrapper, binary, [.. GameArguments, "--script", script, "--data-dir", Path.Combine(folder, "game" + round)]);
+                var gameData = Path.Combine(folder, "game" + round);
+                Directory.CreateDirectory(gameData);
+                File.WriteAllText(Path.Combine(gameData, "store.json"), PlayerStore);
+                var game = Start(wrapper, binary, [.. GameArguments, "--script", script, "--data-dir", gameData]);
                 if (probe == null || game == null)
                 {
                     output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{round,5}  a start failed (probe {(probe == null ? "failed" : "ok")}, game {(game == null ? "failed" : "ok")})"));

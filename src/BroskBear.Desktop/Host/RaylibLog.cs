@@ -37,6 +37,12 @@ internal static partial class RaylibLog
         Raylib.SetTraceLogCallback(&OnMessage);
     }
 
+    /// <summary>
+    /// Once the frames start, raylib keeps its information lines (one for each mesh or texture uploaded or freed, so
+    /// several whenever the road changes) to itself: each would build strings in a frame. Warnings and errors still come.
+    /// </summary>
+    public static void KeepWarningsOnly() => Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static unsafe void OnMessage(int level, sbyte* text, sbyte* args)
     {

@@ -117,6 +117,7 @@ public sealed class WindowHost
                 Log.Info("No first scene: showing the debug screen.");
             }
 
+            RaylibLog.KeepWarningsOnly();
             exitCode = Loop();
         }
         catch (Exception e)

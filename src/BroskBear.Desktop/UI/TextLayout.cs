@@ -50,7 +50,7 @@ internal sealed class TextLayout
     {
         GlyphCount = 0;
         lineCount = 0;
-        var s = text.Text;
+        var s = text.TextSpan;
         var scale = fontSize / Math.Max(1, atlas.BaseSize);
         var maxWidth = text.Wrap ? rect.Width : float.PositiveInfinity;
         var lineStart = 0;

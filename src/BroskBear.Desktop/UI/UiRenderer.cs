@@ -140,7 +140,7 @@ public sealed class UiRenderer : IFrameDrawer
     private void DrawText(UiText text)
     {
         var color = text.DrawColor;
-        if (color.A <= 0f || text.Text.Length == 0 || text.FontSize <= 0f)
+        if (color.A <= 0f || text.TextSpan.Length == 0 || text.FontSize <= 0f)
         {
             return;
         }

@@ -9,6 +9,15 @@ public sealed class RoutinePool<T>
     /// <summary>Routines waiting to be taken (for tests and diagnostics).</summary>
     public int FreeCount => free.Count;
 
+    /// <summary>Makes routines (at boot, never per frame) until <paramref name="count"/> are free.</summary>
+    public void Reserve(int count)
+    {
+        while (free.Count < count)
+        {
+            free.Push(new T());
+        }
+    }
+
     /// <summary>A free routine, to be armed and started once.</summary>
     public T Take()
     {

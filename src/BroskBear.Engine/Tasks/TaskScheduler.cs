@@ -46,6 +46,23 @@ public sealed class TaskScheduler
     /// <summary>The task whose step is running at this moment (the innermost, when one task starts another), or null.</summary>
     public TaskHandle? Current => current == null ? null : new TaskHandle(current);
 
+    /// <summary>
+    /// Makes task records ready (at boot, never per frame) so that up to <paramref name="count"/> tasks can run at
+    /// once before starting one allocates.
+    /// </summary>
+    public void Reserve(int count)
+    {
+        if (tasks.Capacity < count)
+        {
+            tasks.Capacity = count;
+        }
+
+        for (var made = tasks.Count + freeTasks.Count; made < count; made++)
+        {
+            freeTasks.Push(new FrameTask());
+        }
+    }
+
     public TaskHandle Start(Component host, IEnumerator routine)
     {
         var task = freeTasks.Count > 0 ? freeTasks.Pop() : new FrameTask();

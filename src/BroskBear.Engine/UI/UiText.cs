@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace BroskBear.Engine;
 
 /// <summary>
@@ -8,7 +10,10 @@ namespace BroskBear.Engine;
 /// </summary>
 public sealed class UiText : UiGraphic
 {
-    private string text = string.Empty;
+    // The text as a string, or null while it is only in chars (set by SetNumber or SetChars and not read since).
+    private string? text = string.Empty;
+    private char[] chars = [];
+    private int charCount;
     private float fontSize = 14f;
     private TextAlignment alignment = TextAlignment.UpperLeft;
     private bool wrap = true;
@@ -20,16 +25,50 @@ public sealed class UiText : UiGraphic
 
     public string Text
     {
-        get => text;
+        get => text ??= new string(chars, 0, charCount);
         set
         {
             value ??= string.Empty;
-            if (!string.Equals(text, value, StringComparison.Ordinal))
+            var changed = !TextSpan.SequenceEqual(value);
+            text = value;
+            if (changed)
             {
-                text = value;
                 Version++;
             }
         }
+    }
+
+    /// <summary>The characters of the text, read without making a string of them.</summary>
+    public ReadOnlySpan<char> TextSpan => text != null ? text.AsSpan() : chars.AsSpan(0, charCount);
+
+    /// <summary>
+    /// Shows these characters, copied into the text's own buffer: a text that changes every frame (a counter)
+    /// builds no string, unless something reads <see cref="Text"/>.
+    /// </summary>
+    public void SetChars(ReadOnlySpan<char> value)
+    {
+        if (TextSpan.SequenceEqual(value))
+        {
+            return;
+        }
+
+        if (chars.Length < value.Length)
+        {
+            chars = new char[Math.Max(16, value.Length)];
+        }
+
+        value.CopyTo(chars);
+        charCount = value.Length;
+        text = null;
+        Version++;
+    }
+
+    /// <summary>Shows the whole number in decimal digits (invariant culture), with <see cref="SetChars"/>.</summary>
+    public void SetNumber(long value)
+    {
+        Span<char> digits = stackalloc char[20];
+        value.TryFormat(digits, out var written, default, CultureInfo.InvariantCulture);
+        SetChars(digits[..written]);
     }
 
     /// <summary>The em size in canvas units.</summary>

@@ -65,7 +65,7 @@ public sealed class SpeedController : InitializableSingleton<SpeedController>
         var text = uiManager?.gameUI?.timeInfo;
         if (text != null && speedChrono != null)
         {
-            text.Text = NumberTexts.Of((int)speedChrono.timeCounter);
+            text.SetNumber((int)speedChrono.timeCounter);
         }
     }
 

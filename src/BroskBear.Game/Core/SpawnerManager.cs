@@ -18,6 +18,12 @@ public sealed class SpawnerManager : InitializableSingleton<SpawnerManager>
     public const int LaneObjectPoolSize = 15;
     public const int OtherPoolSize = 10;
 
+    /// <summary>Frame tasks made ready once the pools are full: more than the longest runs have going at once.</summary>
+    public const int ReservedTasks = 4096;
+
+    /// <summary>Returns to the pools made ready once the pools are full.</summary>
+    public const int ReservedReturns = 256;
+
     /// <summary>The loading progress is index / count times this, capped at <see cref="LoadingProgressCap"/>.</summary>
     public const float LoadingProgressScale = 1.75f;
 
@@ -238,6 +244,9 @@ public sealed class SpawnerManager : InitializableSingleton<SpawnerManager>
             index++;
         }
 
+        // The units on the road start frame tasks as runs go (reaction waits, returns, tweens): ready from the start.
+        FrameLoop.Current.Tasks.Reserve(ReservedTasks);
+        SpawnableUnit.ReserveReturns(ReservedReturns);
         TracksGeneratorManager.Instance?.SetPoolsReady();
     }
 }

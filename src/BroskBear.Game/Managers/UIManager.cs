@@ -289,14 +289,14 @@ public sealed partial class UIManager : InitializableSingleton<UIManager>
         if (wholeScore != shownScore && gameUI.currentScoreText != null)
         {
             shownScore = wholeScore;
-            gameUI.currentScoreText.Text = NumberTexts.Of(wholeScore);
+            gameUI.currentScoreText.SetNumber(wholeScore);
         }
 
         var coins = ProgressionManager.Instance is { } progression && progression.InGameValuables.TryGetValue(ProgressionValuables.COIN, out var c) ? c : 0;
         if (coins != shownCoins && gameUI.coinsText != null)
         {
             shownCoins = coins;
-            gameUI.coinsText.Text = NumberTexts.Of(coins);
+            gameUI.coinsText.SetNumber(coins);
         }
     }
 }

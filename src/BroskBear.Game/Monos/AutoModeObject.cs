@@ -63,7 +63,7 @@ public sealed class AutoModeObject : Component
     /// <summary>The kind of an obstacle by its id and group (the first matching rule applies).</summary>
     public static ObstacleKind KindOf(string objectId, string group)
     {
-        if (objectId == "FENCE_LOW_GAPLESS" || (objectId.Length >= 2 && objectId[..^2] == "CAR") || group.Contains(LowGaplessGroup, StringComparison.Ordinal))
+        if (objectId == "FENCE_LOW_GAPLESS" || (objectId.Length == 5 && objectId.StartsWith("CAR", StringComparison.Ordinal)) || group.Contains(LowGaplessGroup, StringComparison.Ordinal))
         {
             return ObstacleKind.Jump;
         }

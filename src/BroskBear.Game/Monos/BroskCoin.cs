@@ -55,10 +55,6 @@ public class BroskCoin : ValuablePickUp
     private readonly Action<SpawnableUnit, ReactionData> playerCrossed;
     private readonly Action<float> attractionStep;
 
-    // The crossing callback with and without this coin's reaction, kept so re-arming a coin makes no new list.
-    private Action<SpawnableUnit, ReactionData>? listening;
-    private Action<SpawnableUnit, ReactionData>? notListening;
-
     private readonly Action<PowerUpState> powerUpApplied;
     private readonly Action<PowerUpState> powerUpDisabled;
     private PowerUpsManager? powerUps;
@@ -240,28 +236,11 @@ public class BroskCoin : ValuablePickUp
         coinChildToRotate = shown ? coinChildDouble : coinChild;
     }
 
-    /// <summary>
-    /// The callback keeps its no-op subscriber, so removing this coin's never empties it. While nobody else has
-    /// changed the callback since <see cref="Listen"/>, the list without the coin is the one it was made from.
-    /// </summary>
-    private void StopListening()
-    {
-        var current = UnitOnActiveReactiveDistance;
-        UnitOnActiveReactiveDistance = ReferenceEquals(current, listening) ? notListening! : (current - playerCrossed)!;
-    }
+    /// <summary>Drops the coin's crossing reaction, if it has one.</summary>
+    private void StopListening() => ActiveHandlers.Remove(playerCrossed);
 
-    /// <summary>Adds the coin's crossing reaction; the list made last time is reused when it was made from the same one.</summary>
-    private void Listen()
-    {
-        var current = UnitOnActiveReactiveDistance;
-        if (listening == null || !ReferenceEquals(current, notListening))
-        {
-            notListening = current;
-            listening = current + playerCrossed;
-        }
-
-        UnitOnActiveReactiveDistance = listening;
-    }
+    /// <summary>Adds the coin's crossing reaction to the unit's activation handlers.</summary>
+    private void Listen() => ActiveHandlers.Add(playerCrossed);
 
     private void StopAttraction()
     {

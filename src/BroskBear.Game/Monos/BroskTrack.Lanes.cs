@@ -148,16 +148,10 @@ public partial class BroskTrack
         if (laneObject is Vehicle vehicle)
         {
             // A lane vehicle starts from no reactions: the unit may have driven beside the road before.
-            vehicle.unitReactions.Clear();
+            vehicle.ClearReactions();
             if (vehicle.FindReactingMovePosition(trackLanesConfig, roadLane))
             {
-                vehicle.unitReactions.Add(new ReactionData
-                {
-                    triggerUnit = PlayerBody,
-                    reactiveActiveDistance = VehicleMoveActiveDistance,
-                    reactiveDisableDistance = VehicleMoveDisableDistance,
-                    environmentReaction = EnvironmentReactions.MOVE_TOWARDS_PLAYER,
-                });
+                vehicle.unitReactions.Add(vehicle.NewReaction(EnvironmentReactions.MOVE_TOWARDS_PLAYER, VehicleMoveActiveDistance, VehicleMoveDisableDistance));
             }
         }
 

@@ -33,7 +33,8 @@ public abstract class PowerUp : PickUp
     public override void Init()
     {
         base.Init();
-        UnitOnDisableReactiveDistance = (UnitOnDisableReactiveDistance - hidePowerUp)! + hidePowerUp;
+        DisableHandlers.Remove(hidePowerUp);
+        DisableHandlers.Add(hidePowerUp);
     }
 
     /// <summary>
@@ -47,7 +48,7 @@ public abstract class PowerUp : PickUp
             return;
         }
 
-        UnitOnDisableReactiveDistance = (UnitOnDisableReactiveDistance - hidePowerUp)!;
+        DisableHandlers.Remove(hidePowerUp);
         var manager = PowerUpsManager.Instance;
         if (manager == null)
         {

@@ -4,7 +4,6 @@ using BroskBear.Configs;
 using BroskBear.Controllers;
 using BroskBear.Core;
 using BroskBear.Engine;
-using BroskBear.Utils;
 
 namespace BroskBear.Monos;
 
@@ -60,11 +59,14 @@ public class SpawnableUnit : Component
     /// <summary>Target position for units that move when reacting.</summary>
     public Vector3 reactingMovePosition;
 
-    /// <summary>Invoked with the unit and the reaction whose activation distance was reached.</summary>
-    public Action<SpawnableUnit, ReactionData> UnitOnActiveReactiveDistance = static (_, _) => { };
+    /// <summary>
+    /// Invoked with the unit and the reaction whose activation distance was reached. It starts as the call of
+    /// <see cref="ActiveHandlers"/>, where the game's own handlers subscribe without allocating.
+    /// </summary>
+    public Action<SpawnableUnit, ReactionData> UnitOnActiveReactiveDistance;
 
-    /// <summary>Invoked once the player has passed the unit by the reaction's disable distance.</summary>
-    public Action<SpawnableUnit, ReactionData> UnitOnDisableReactiveDistance = static (_, _) => { };
+    /// <summary>Invoked once the player has passed the unit by the reaction's disable distance; starts as the call of <see cref="DisableHandlers"/>.</summary>
+    public Action<SpawnableUnit, ReactionData> UnitOnDisableReactiveDistance;
 
     /// <summary>The movement controller, taken at creation.</summary>
     public BroskPlayerController? broskPlayerController;
@@ -75,18 +77,38 @@ public class SpawnableUnit : Component
     /// <summary>The unit whose distance the reactions measure.</summary>
     public Component? unitInTrack;
 
+    /// <summary>Counts of reactions below this keep their array of task handles.</summary>
+    private const int KeptHandleArrays = 12;
+
+    /// <summary>A reaction's settings as made, for one given out again.</summary>
+    private static readonly ReactionData Fresh = new();
+
     /// <summary>Returns to the pools in progress and free ones (main thread only).</summary>
     private static readonly RoutinePool<PoolReturn> PoolReturns = new();
 
+    private readonly ReactionHandlers activeHandlers = new();
+
+    private readonly ReactionHandlers disableHandlers = new();
+
     private bool isInPool;
     private ReactionWait?[]? reactionWaits;
-    private CachedSubscription<Action<SpawnableUnit, ReactionData>>? environmentActivate;
-    private CachedSubscription<Action<SpawnableUnit, ReactionData>>? environmentDisable;
-    private CachedSubscription<Action<SpawnableUnit, ReactionData>>? autoCloseBy;
-    private CachedSubscription<Action<SpawnableUnit, ReactionData>>? autoPassed;
+
+    private List<ReactionData>? spareReactions;
+
+    private TaskHandle?[]?[]? handlesByCount;
+    private Action<SpawnableUnit, ReactionData>? environmentActivate;
+    private Action<SpawnableUnit, ReactionData>? environmentDisable;
+    private Action<SpawnableUnit, ReactionData>? autoCloseBy;
+    private Action<SpawnableUnit, ReactionData>? autoPassed;
     private bool environmentSubscribed;
     private Action<SpawnableUnit, ReactionData>? tutorialCheck;
     private bool autoModeSubscribed;
+
+    public SpawnableUnit()
+    {
+        UnitOnActiveReactiveDistance = InvokeActiveHandlers;
+        UnitOnDisableReactiveDistance = InvokeDisableHandlers;
+    }
 
     /// <summary>The bear's body (the movement controller's): the trigger of the reactions a unit adds to itself, and who must pass the unit.</summary>
     public static BroskPlayer? PlayerBody => BroskPlayerController.Instance?.player;
@@ -128,25 +150,15 @@ public class SpawnableUnit : Component
             if (TutorialController.Instance is { tutorialCompleted: false } tutorial)
             {
                 SubscribeTutorial(tutorial);
-                unitReactions.Add(NewReaction(EnvironmentReactions.TUTORIAL, TutorialController.ReactionDistance, 0f));
-            }
-
-            if (!HasReaction(EnvironmentReactions.CROSSED_PLAYER))
-            {
-                unitReactions.Add(NewReaction(EnvironmentReactions.CROSSED_PLAYER, 5f, 10f));
-            }
-
-            if (this is Vehicle && !HasReaction(EnvironmentReactions.VEHICLE_STUFF))
-            {
-                unitReactions.Add(NewReaction(EnvironmentReactions.VEHICLE_STUFF, 20f, 0f));
             }
         }
 
-        if (broskPlayerController is { autoModeOn: true } && SpawnUnitType == TrackObjectType && Group != PlatformsGroup)
+        if (ArmsAutoMode)
         {
             SubscribeAutoMode();
         }
 
+        AppendArmedReactions();
         RestartReactionTasks();
         HasBeenInitiated = true;
     }
@@ -161,7 +173,7 @@ public class SpawnableUnit : Component
         StopReactionTasks();
         if (reactionTasks == null || reactionTasks.Length != unitReactions.Count)
         {
-            reactionTasks = unitReactions.Count == 0 ? [] : new TaskHandle?[unitReactions.Count];
+            reactionTasks = HandlesFor(unitReactions.Count);
         }
 
         if (reactionWaits == null || reactionWaits.Length < unitReactions.Count)
@@ -192,6 +204,15 @@ public class SpawnableUnit : Component
     /// </summary>
     public virtual IEnumerator BackToPool(float delay, bool resetPosition, bool keepItOutOfPool) =>
         PoolReturns.Take().Arm(this, delay, keepItOutOfPool);
+    /// <summary>Makes returns to the pools ready (at boot) until <paramref name="count"/> are free.</summary>
+    public static void ReserveReturns(int count) => PoolReturns.Reserve(count);
+
+    /// <summary>The handlers <see cref="UnitOnActiveReactiveDistance"/> calls first (the environment's, the tutorial's, the unit's own).</summary>
+    internal ReactionHandlers ActiveHandlers => activeHandlers;
+
+    /// <summary>The handlers <see cref="UnitOnDisableReactiveDistance"/> calls first.</summary>
+    internal ReactionHandlers DisableHandlers => disableHandlers;
+
     /// <summary>Whether a reaction of that kind is in the list.</summary>
     public bool HasReaction(EnvironmentReactions kind)
     {
@@ -206,11 +227,15 @@ public class SpawnableUnit : Component
         return false;
     }
 
-    /// <summary>Creation hook: the movement controller and the unit's animator.</summary>
+    /// <summary>
+    /// Creation hook: the movement controller and the unit's animator, and what the unit's first <see cref="Init"/>
+    /// would otherwise make while the road is placed (see <see cref="PrepareArming"/>).
+    /// </summary>
     protected override void OnCreate()
     {
         broskPlayerController = BroskPlayerController.Instance;
         UnitAnimator = Object.GetComponentInChildren<Animator>(includeHidden: true);
+        PrepareArming();
     }
 
     /// <summary>The first step of <see cref="BackToPool"/>, before its wait: derived units reset their own state here.</summary>
@@ -236,14 +261,10 @@ public class SpawnableUnit : Component
             return;
         }
 
-        if (environmentActivate == null || environmentActivate.Handler != environment.ActivateHandler)
-        {
-            environmentActivate = new(environment.ActivateHandler);
-            environmentDisable = new(environment.DisableHandler);
-        }
-
-        UnitOnActiveReactiveDistance = environmentActivate.Add(UnitOnActiveReactiveDistance);
-        UnitOnDisableReactiveDistance = environmentDisable!.Add(UnitOnDisableReactiveDistance);
+        environmentActivate = environment.ActivateHandler;
+        environmentDisable = environment.DisableHandler;
+        activeHandlers.Add(environmentActivate);
+        disableHandlers.Add(environmentDisable);
         environmentSubscribed = true;
     }
 
@@ -254,8 +275,8 @@ public class SpawnableUnit : Component
             return;
         }
 
-        UnitOnActiveReactiveDistance = environmentActivate!.Remove(UnitOnActiveReactiveDistance);
-        UnitOnDisableReactiveDistance = environmentDisable!.Remove(UnitOnDisableReactiveDistance);
+        activeHandlers.Remove(environmentActivate!);
+        disableHandlers.Remove(environmentDisable!);
         environmentSubscribed = false;
     }
 
@@ -268,7 +289,7 @@ public class SpawnableUnit : Component
         }
 
         tutorialCheck = tutorial.CheckUnitForTutorial;
-        UnitOnActiveReactiveDistance += tutorialCheck;
+        activeHandlers.Add(tutorialCheck);
     }
 
     private void UnsubscribeTutorial()
@@ -278,12 +299,89 @@ public class SpawnableUnit : Component
             return;
         }
 
-        UnitOnActiveReactiveDistance = (UnitOnActiveReactiveDistance - tutorialCheck) ?? NoReaction;
+        activeHandlers.Remove(tutorialCheck);
         tutorialCheck = null;
     }
 
-    private static void NoReaction(SpawnableUnit unit, ReactionData reaction)
+    private void InvokeActiveHandlers(SpawnableUnit unit, ReactionData reaction) => activeHandlers.Invoke(unit, reaction);
+
+    private void InvokeDisableHandlers(SpawnableUnit unit, ReactionData reaction) => disableHandlers.Invoke(unit, reaction);
+
+    /// <summary>Whether <see cref="Init"/> gives the unit an automatic-play decision: a lane object, not a platform, with auto mode on.</summary>
+    private bool ArmsAutoMode =>
+        broskPlayerController is { autoModeOn: true } && SpawnUnitType == TrackObjectType && Group != PlatformsGroup;
+
+    /// <summary>
+    /// The reactions <see cref="Init"/> appends: while the tutorial runs a TUTORIAL one each time; once, a
+    /// CROSSED_PLAYER one for a reactive unit and a VEHICLE_STUFF one for a vehicle; and with automatic play an
+    /// AUTO_MODE one.
+    /// </summary>
+    private void AppendArmedReactions()
     {
+        if (isReactive)
+        {
+            if (TutorialController.Instance is { tutorialCompleted: false })
+            {
+                unitReactions.Add(NewReaction(EnvironmentReactions.TUTORIAL, TutorialController.ReactionDistance, 0f));
+            }
+
+            if (!HasReaction(EnvironmentReactions.CROSSED_PLAYER))
+            {
+                unitReactions.Add(NewReaction(EnvironmentReactions.CROSSED_PLAYER, 5f, 10f));
+            }
+
+            if (this is Vehicle && !HasReaction(EnvironmentReactions.VEHICLE_STUFF))
+            {
+                unitReactions.Add(NewReaction(EnvironmentReactions.VEHICLE_STUFF, 20f, 0f));
+            }
+        }
+
+        if (ArmsAutoMode && !HasReaction(EnvironmentReactions.AUTO_MODE))
+        {
+            unitReactions.Add(NewReaction(EnvironmentReactions.AUTO_MODE, AutoModeObject.ActiveDistance, 0f));
+        }
+    }
+
+    /// <summary>
+    /// Makes, while the pool is filled, what the first <see cref="Init"/> needs, so that placing the road allocates
+    /// nothing: the reactions it will append (kept aside until then), room for them in the list, the task handles
+    /// and a wait per reaction, and the automatic-play component. A guess that turns out wrong (the tutorial or
+    /// auto mode changed since) only means <see cref="Init"/> makes what is missing.
+    /// </summary>
+    private void PrepareArming()
+    {
+        // A copy arrives with its template's: they are made afresh for the copy.
+        spareReactions = null;
+        handlesByCount = null;
+        var authored = unitReactions.Count;
+        AppendArmedReactions();
+        var armed = unitReactions.Count;
+        if (armed > authored)
+        {
+            spareReactions = unitReactions.GetRange(authored, armed - authored);
+            unitReactions.RemoveRange(authored, armed - authored);
+        }
+
+        // A lane vehicle is placed with its reactions cleared and one more to drive towards the bear.
+        var room = this is Vehicle ? armed + 1 : armed;
+        if (room > armed)
+        {
+            (spareReactions ??= []).Add(NewReaction(EnvironmentReactions.MOVE_TOWARDS_PLAYER, 0f, 0f));
+            HandlesFor(room);
+        }
+
+        unitReactions.Capacity = Math.Max(unitReactions.Capacity, room);
+        reactionTasks = HandlesFor(armed);
+        reactionWaits = new ReactionWait?[room];
+        for (var i = 0; i < room; i++)
+        {
+            reactionWaits[i] = new ReactionWait(this);
+        }
+
+        if (ArmsAutoMode && GetComponent<AutoModeObject>() == null)
+        {
+            Object.AddComponent<AutoModeObject>();
+        }
     }
 
     /// <summary>Automatic play: the unit's <see cref="AutoModeObject"/> (added the first time) decides as the bear comes within 15 m.</summary>
@@ -293,17 +391,13 @@ public class SpawnableUnit : Component
         auto.unitRef = this;
         if (!autoModeSubscribed && auto.CloseByHandler != null && auto.PassedHandler != null)
         {
-            autoCloseBy ??= new(auto.CloseByHandler);
-            autoPassed ??= new(auto.PassedHandler);
-            UnitOnActiveReactiveDistance = autoCloseBy.Add(UnitOnActiveReactiveDistance);
-            UnitOnDisableReactiveDistance = autoPassed.Add(UnitOnDisableReactiveDistance);
+            autoCloseBy = auto.CloseByHandler;
+            autoPassed = auto.PassedHandler;
+            activeHandlers.Add(autoCloseBy);
+            disableHandlers.Add(autoPassed);
             autoModeSubscribed = true;
         }
 
-        if (!HasReaction(EnvironmentReactions.AUTO_MODE))
-        {
-            unitReactions.Add(NewReaction(EnvironmentReactions.AUTO_MODE, AutoModeObject.ActiveDistance, 0f));
-        }
     }
 
     private void UnsubscribeAutoMode()
@@ -313,18 +407,77 @@ public class SpawnableUnit : Component
             return;
         }
 
-        UnitOnActiveReactiveDistance = autoCloseBy!.Remove(UnitOnActiveReactiveDistance);
-        UnitOnDisableReactiveDistance = autoPassed!.Remove(UnitOnDisableReactiveDistance);
+        activeHandlers.Remove(autoCloseBy!);
+        disableHandlers.Remove(autoPassed!);
         autoModeSubscribed = false;
     }
 
-    private static ReactionData NewReaction(EnvironmentReactions kind, float activeDistance, float disableDistance) => new()
+    /// <summary>Empties <see cref="unitReactions"/>, keeping its reactions aside for <see cref="NewReaction"/> to give out again.</summary>
+    internal void ClearReactions()
     {
-        triggerUnit = PlayerBody,
-        reactiveActiveDistance = activeDistance,
-        reactiveDisableDistance = disableDistance,
-        environmentReaction = kind,
-    };
+        if (unitReactions.Count > 0)
+        {
+            (spareReactions ??= []).AddRange(unitReactions);
+            unitReactions.Clear();
+        }
+    }
+
+    /// <summary>
+    /// A reaction triggered by the bear's body, as a new one has it: one kept aside (made at creation, or cleared
+    /// away) when there is one of that kind, else a new one.
+    /// </summary>
+    internal ReactionData NewReaction(EnvironmentReactions kind, float activeDistance, float disableDistance)
+    {
+        ReactionData? reaction = null;
+        if (spareReactions != null)
+        {
+            for (var i = 0; i < spareReactions.Count; i++)
+            {
+                if (spareReactions[i].environmentReaction == kind)
+                {
+                    reaction = spareReactions[i];
+                    spareReactions.RemoveAt(i);
+                    break;
+                }
+            }
+        }
+
+        if (reaction == null)
+        {
+            reaction = new ReactionData();
+        }
+        else
+        {
+            var fresh = Fresh;
+            reaction.reactionDelay = fresh.reactionDelay;
+            reaction.randomReactivity = fresh.randomReactivity;
+            reaction.reactionPercentage = fresh.reactionPercentage;
+            reaction.notKillerAfterReaction = fresh.notKillerAfterReaction;
+        }
+
+        reaction.triggerUnit = PlayerBody;
+        reaction.reactiveActiveDistance = activeDistance;
+        reaction.reactiveDisableDistance = disableDistance;
+        reaction.environmentReaction = kind;
+        return reaction;
+    }
+
+    /// <summary>The task handles of <paramref name="count"/> reactions: an array per count, kept for when the count comes back.</summary>
+    private TaskHandle?[] HandlesFor(int count)
+    {
+        if (count == 0)
+        {
+            return [];
+        }
+
+        if (count >= KeptHandleArrays)
+        {
+            return new TaskHandle?[count];
+        }
+
+        handlesByCount ??= new TaskHandle?[]?[KeptHandleArrays];
+        return handlesByCount[count] ??= new TaskHandle?[count];
+    }
 
     private Component? FindReference(SpawnableUnit trigger)
     {

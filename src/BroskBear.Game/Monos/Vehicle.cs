@@ -82,8 +82,6 @@ public partial class Vehicle : BroskTrackObject
     private readonly Action<SpawnableUnit, ReactionData> onPlayerCrossed;
     private readonly Action<float> pitchForward;
     private readonly Action<float> pitchBack;
-    private readonly CachedSubscription<Action<SpawnableUnit, ReactionData>> crossedSubscription;
-    private readonly CachedSubscription<Action<GameState>> deathSubscription;
     private bool subscribedToStates;
     private bool subscribedToCrossing;
     private float pitchValue;
@@ -96,8 +94,6 @@ public partial class Vehicle : BroskTrackObject
         onPlayerCrossed = OnPlayerCrossed;
         pitchForward = PitchForward;
         pitchBack = PitchBack;
-        crossedSubscription = new(onPlayerCrossed);
-        deathSubscription = new(onPlayerDeath);
     }
 
     /// <summary>Driving towards <see cref="SpawnableUnit.reactingMovePosition"/>.</summary>
@@ -132,7 +128,7 @@ public partial class Vehicle : BroskTrackObject
 
         if (GameStateManager.Instance is { } states && !subscribedToStates)
         {
-            states.OnPreGameStateChanged = deathSubscription.Add(states.OnPreGameStateChanged);
+            StateWatch.Add(states, this);
             subscribedToStates = true;
         }
 
@@ -144,7 +140,7 @@ public partial class Vehicle : BroskTrackObject
         };
         if (!subscribedToCrossing)
         {
-            UnitOnActiveReactiveDistance = crossedSubscription.Add(UnitOnActiveReactiveDistance);
+            ActiveHandlers.Add(onPlayerCrossed);
             subscribedToCrossing = true;
         }
 
@@ -305,7 +301,7 @@ public partial class Vehicle : BroskTrackObject
         base.OnDisable();
         if (subscribedToCrossing)
         {
-            UnitOnActiveReactiveDistance = crossedSubscription.Remove(UnitOnActiveReactiveDistance);
+            ActiveHandlers.Remove(onPlayerCrossed);
             subscribedToCrossing = false;
         }
     }
@@ -385,9 +381,9 @@ public partial class Vehicle : BroskTrackObject
 
     private void UnsubscribeStates()
     {
-        if (subscribedToStates && GameStateManager.Instance is { } states)
+        if (subscribedToStates)
         {
-            states.OnPreGameStateChanged = deathSubscription.Remove(states.OnPreGameStateChanged);
+            StateWatch.Remove(this);
         }
 
         subscribedToStates = false;
@@ -417,4 +413,48 @@ public partial class Vehicle : BroskTrackObject
     }
 
     private void SetLights(bool on) => frontLights?.SetActive(on);
+
+    /// <summary>
+    /// The vehicles on the road hear the state machine's pre-change through one subscription they share, in the
+    /// order they subscribed: placing or returning a vehicle builds no invocation list. Main thread only.
+    /// </summary>
+    private static class StateWatch
+    {
+        private static readonly List<Vehicle> Vehicles = new(64);
+        private static readonly Action<GameState> Tell = TellAll;
+        private static GameStateManager? watched;
+
+        public static void Add(GameStateManager states, Vehicle vehicle)
+        {
+            if (!ReferenceEquals(watched, states))
+            {
+                // A new state machine (a new game): the vehicles of the old one are gone with it.
+                if (watched != null)
+                {
+                    watched.OnPreGameStateChanged = (watched.OnPreGameStateChanged - Tell) ?? Ignore;
+                }
+
+                Vehicles.Clear();
+                states.OnPreGameStateChanged += Tell;
+                watched = states;
+            }
+
+            Vehicles.Add(vehicle);
+        }
+
+        public static void Remove(Vehicle vehicle) => Vehicles.Remove(vehicle);
+
+        private static void Ignore(GameState nextState)
+        {
+        }
+
+        private static void TellAll(GameState nextState)
+        {
+            var count = Vehicles.Count;
+            for (var i = 0; i < count && i < Vehicles.Count; i++)
+            {
+                Vehicles[i].onPlayerDeath(nextState);
+            }
+        }
+    }
 }

@@ -133,7 +133,7 @@ public sealed partial class FinishedGameUI
             {
                 if (value != lastShown || t <= 0f)
                 {
-                    text.Text = NumberTexts.Of(value);
+                    text.SetNumber(value);
                 }
 
                 var scale = CountingScale(t);

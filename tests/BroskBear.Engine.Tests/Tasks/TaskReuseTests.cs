@@ -281,4 +281,26 @@ public class TaskReuseTests : EngineFixture
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(0, Engine.Tasks.RunningCount);
     }
+
+    [Fact]
+    public void ReservedTasksLetTheFirstRushOfThatManyRunWithoutAllocating()
+    {
+        var h = MakeHost("h");
+        var routines = new CountedRoutine[200];
+        for (var i = 0; i < routines.Length; i++)
+        {
+            routines[i] = new CountedRoutine(null, "r", 1);
+        }
+
+        Engine.Tasks.Reserve(routines.Length);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < routines.Length; i++)
+        {
+            h.StartTask(routines[i]);
+        }
+
+        Host.StepFrames(3);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Engine.Tasks.RunningCount);
+    }
 }

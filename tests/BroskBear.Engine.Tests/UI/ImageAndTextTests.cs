@@ -117,6 +117,42 @@ public class ImageAndTextTests : UiFixture
         Assert.Equal(30f, text.FontSize);
     }
 
+    [Fact]
+    public void ANumberShownFromTheTextsBufferChangesTheVersionOnlyWhenItsDigitsDoAndReadsBackAsText()
+    {
+        var text = Create("score").AddComponent<UiText>();
+        text.SetNumber(1234);
+        var version = text.Version;
+
+        text.SetNumber(1234);
+        text.Text = "1234";
+        Assert.Equal(version, text.Version);
+
+        text.SetNumber(-56);
+        Assert.Equal("-56", text.Text);
+        Assert.True(text.Version > version);
+
+        text.Text = "abc";
+        text.SetNumber(7);
+        Assert.Equal("7", text.TextSpan.ToString());
+    }
+
+    [Fact]
+    public void ACounterShownEveryFrameAllocatesNothingOnceItsBufferIsMade()
+    {
+        var text = Create("score").AddComponent<UiText>();
+        text.SetNumber(0);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var value = 1; value < 5000; value += 7)
+        {
+            text.SetNumber(value);
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal("4999", text.TextSpan.ToString());
+        Assert.Equal(0, allocated);
+    }
+
     [Theory]
     [InlineData(TextAlignment.UpperLeft, 0f, 1f)]
     [InlineData(TextAlignment.MiddleCenter, 0.5f, 0.5f)]

@@ -148,7 +148,7 @@ public sealed class AutoModeTests : PlayerFixture
 
         var reaction = Assert.Single(unit.unitReactions, r => r.environmentReaction == EnvironmentReactions.AUTO_MODE);
         Assert.Equal((15f, 0f), (reaction.reactiveActiveDistance, reaction.reactiveDisableDistance));
-        Assert.Single(unit.UnitOnActiveReactiveDistance.GetInvocationList(), d => d.Target is AutoModeObject);
+        Assert.Equal(1, unit.ActiveHandlers.CountOf(unit.GetComponent<AutoModeObject>()!.CloseByHandler!));
         Assert.Same(unit, unit.GetComponent<AutoModeObject>()!.unitRef);
     }
 

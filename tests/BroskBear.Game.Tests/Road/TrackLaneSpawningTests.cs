@@ -57,11 +57,16 @@ public sealed class TrackLaneSpawningTests : TrackFixture
         Assert.Equal(new Vector3(9f, 0.5f, 556f), track.trackPositions[^1]);
     }
 
-    [Fact]
-    public void OnceWarmFillingASegmentAndSendingItBackWithItsContentsAllocatesNothing()
+    /// <summary>A lane vehicle is placed with its reactions cleared and given a new drive reaction each time.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void OnceWarmFillingASegmentAndSendingItBackWithItsContentsAllocatesNothing(bool withLaneVehicle)
     {
         var track = LiveSegment(CityDay, city);
-        var config = Lanes("L", (0, 30, rock), (1, 20, line), (2, 10, cone));
+        var config = withLaneVehicle
+            ? Lanes("L", (0, 30, rock), (1, 20, line), (2, 10, cone), (1, 40, truck))
+            : Lanes("L", (0, 30, rock), (1, 20, line), (2, 10, cone));
         track.trackLanesConfig = config;
         var grid = config.hardDiffTrackObjects;
         void Round()

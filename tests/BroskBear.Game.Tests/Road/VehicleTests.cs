@@ -167,6 +167,25 @@ public sealed class VehicleTests : TrackFixture
         Assert.Equal(flashes ? [false, true, false, true] : [true], seen);
     }
 
+    /// <summary>A pooled copy's own lights flash when its reaction fires through the unit's callback, not its template's.</summary>
+    [Fact]
+    public void ThePlacedCopyItselfHearsItsVehicleReactionThroughTheCallback()
+    {
+        var (_, vehicle) = PlacedVehicle([]);
+        vehicle.Init();
+        var lights = vehicle.frontLights!;
+        var turnedOff = false;
+
+        vehicle.UnitOnActiveReactiveDistance(vehicle, new ReactionData { environmentReaction = EnvironmentReactions.VEHICLE_STUFF });
+        for (var i = 0; i < 30; i++)
+        {
+            turnedOff |= !lights.ActiveSelf;
+            Host.Step();
+        }
+
+        Assert.True(turnedOff);
+    }
+
     [Fact]
     public void OtherReactionsDoNotFlash()
     {
