@@ -1,4 +1,5 @@
 using BroskBear.Content.Scenes;
+using BroskBear.Content.Sound;
 using BroskBear.Controllers;
 using BroskBear.Desktop.CommandLine;
 using BroskBear.Engine;
@@ -56,6 +57,13 @@ internal static class GameBootstrap
         if (options.PowerUp is { } kind)
         {
             ManagersInit.OnAfterManagersInit += () => GrantPowerUps(kind);
+        }
+
+        if (options.FixedDt != null || options.Headless || options.ReplayPath != null)
+        {
+            // Frame times that are not the wall clock's: the music, made in the background, is waited for now, so
+            // that what plays (and the log of it) does not hang on how fast the machine makes it.
+            SoundBank.WaitForMusic();
         }
 
         GameScenes.Boot(engine);

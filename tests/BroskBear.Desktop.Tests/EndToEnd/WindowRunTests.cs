@@ -125,7 +125,10 @@ public sealed class WindowRunTests : IDisposable
             await Task.Delay(50);
             xtest.Button(1, down: true);
             xtest.Key(XTestInput.KeyF3, down: true);
-            await Task.Delay(150);
+
+            // Held across several frames: a press and its release read in one frame (a slow frame on a loaded
+            // machine) would never be a key going down.
+            await Task.Delay(400);
             xtest.Button(1, down: false);
             xtest.Key(XTestInput.KeyF3, down: false);
 
