@@ -365,7 +365,8 @@ public static class Program
         }
 
         Func<bool>? menuShown = options.Demo == DemoKind.None ? GameBootstrap.MenuShown : null;
-        return new WindowHost(options, engine, CreateDrawers, boot, script, stop, feed) { MenuShown = menuShown }.Run();
+        Func<bool>? bootSettled = options.Demo == DemoKind.None ? static () => SoundBank.MusicReady : null;
+        return new WindowHost(options, engine, CreateDrawers, boot, script, stop, feed) { MenuShown = menuShown, BootSettled = bootSettled }.Run();
     }
 
     /// <summary>Makes the paths full and checks the screenshot's folder and the script file, then creates the data folder.</summary>

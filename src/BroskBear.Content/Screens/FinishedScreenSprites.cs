@@ -76,6 +76,13 @@ public sealed class FinishedScreenSprites
     /// <summary>The focus ring: a rounded outline, clear inside.</summary>
     internal static Texture Ring(Vector2 size, float radius, float width, string name)
     {
+        var (painter, alike) = RingPainter(size, radius, width);
+        return painter.ToSlicedTexture(name, alike, painter.Width - alike);
+    }
+
+    /// <summary>The shape of a <see cref="Ring"/>, and the first of its columns that are all alike (as many stand at the right).</summary>
+    internal static (SpritePainter Painter, int AlikeFrom) RingPainter(Vector2 size, float radius, float width)
+    {
         var density = ScreenSprites.Density;
         var w = (int)MathF.Ceiling(size.X * density);
         var h = (int)MathF.Ceiling(size.Y * density);
@@ -83,7 +90,7 @@ public sealed class FinishedScreenSprites
         var centre = new Vector2(w, h) * 0.5f;
         var half = width * density * 0.5f;
         painter.Paint(p => MathF.Abs(SpritePainter.RoundBox(p, centre, centre - new Vector2(half), (radius * density) - half)) - half, ScreenPalette.Cream);
-        return painter.ToTexture(name);
+        return (painter, ScreenSprites.AlikeFrom(radius * density));
     }
 
     /// <summary>A video's play triangle in a ring.</summary>

@@ -12,6 +12,13 @@ public static class ScreenSprites
     /// <summary>A rounded panel: a vertical gradient inside a border, with an optional gloss over its upper half.</summary>
     public static Texture Panel(Vector2 size, float radius, Color top, Color bottom, Color border, float borderWidth, float gloss = 0f, string name = "Panel")
     {
+        var (painter, alike) = PanelPainter(size, radius, top, bottom, border, borderWidth, gloss);
+        return painter.ToSlicedTexture(name, alike, painter.Width - alike);
+    }
+
+    /// <summary>The shapes of a <see cref="Panel"/>, and the first of its columns that are all alike (as many stand at the right).</summary>
+    internal static (SpritePainter Painter, int AlikeFrom) PanelPainter(Vector2 size, float radius, Color top, Color bottom, Color border, float borderWidth, float gloss)
+    {
         var w = (int)MathF.Ceiling(size.X * Density);
         var h = (int)MathF.Ceiling(size.Y * Density);
         var r = radius * Density;
@@ -27,16 +34,21 @@ public static class ScreenSprites
         var inner = half - new Vector2(b);
         var innerRadius = MathF.Max(0f, r - b);
         painter.Paint(p => SpritePainter.RoundBox(p, centre, inner, innerRadius), p => Color.Lerp(top, bottom, p.Y / h));
+
+        // Past the rounded corners every column is the same: only the edges and a strip are kept.
+        var corners = MathF.Max(r, b + innerRadius);
         if (gloss > 0f)
         {
             var glossCentre = new Vector2(centre.X, b + (inner.Y * 0.5f));
             var glossHalf = new Vector2(inner.X - (innerRadius * 0.35f), inner.Y * 0.42f);
+            var glossRadius = MathF.Min(innerRadius, glossHalf.Y);
             painter.Paint(
-                p => SpritePainter.RoundBox(p, glossCentre, glossHalf, MathF.Min(innerRadius, glossHalf.Y)),
+                p => SpritePainter.RoundBox(p, glossCentre, glossHalf, glossRadius),
                 p => Color.White.WithAlpha(gloss * (1f - Math.Clamp((p.Y - b) / (inner.Y * 0.9f), 0f, 1f))));
+            corners = MathF.Max(corners, centre.X - glossHalf.X + glossRadius);
         }
 
-        return painter.ToTexture(name);
+        return (painter, AlikeFrom(corners));
     }
 
     /// <summary>A gold coin with a rim, an inner ring and a highlight.</summary>
@@ -148,8 +160,14 @@ public static class ScreenSprites
             painter.Paint(p => MathF.Abs(p.Y - (y + 3.5f)) - 1f, ScreenPalette.SteelLight.WithAlpha(0.35f), band);
         }
 
-        return painter.ToTexture("DoorPlate");
+        return painter.ToSlicedTexture("DoorPlate", 0, w);
     }
+
+    /// <summary>
+    /// The first column past shapes whose rounded ends reach <paramref name="corners"/> pixels in from the edge that
+    /// is sure to be alike with the middle: past their anti-aliased edges and the filled-in neighbours.
+    /// </summary>
+    internal static int AlikeFrom(float corners) => (int)MathF.Ceiling(corners) + 3;
 
     /// <summary>A rivet head: a lit steel dome over its shadow.</summary>
     public static Texture Rivet(int size = 32)

@@ -12,6 +12,12 @@ namespace BroskBear.Content.Screens;
 /// </summary>
 internal sealed class SpritePainter
 {
+    /// <summary>Columns of the alike strip a sliced picture keeps.</summary>
+    private const int StripWidth = 2;
+
+    /// <summary>Fewer alike columns than this are not worth a sliced picture.</summary>
+    private const int MinimumAlike = 16;
+
     private readonly List<Shape> shapes = [];
 
     public SpritePainter(int width, int height)
@@ -101,9 +107,78 @@ internal sealed class SpritePainter
         return texture;
     }
 
+    /// <summary>
+    /// The picture kept narrow (<see cref="TextureSlice"/>) when the caller knows its columns from
+    /// <paramref name="alikeFrom"/> up to <paramref name="alikeTo"/> (not included) come out alike: its edges as
+    /// painted and a strip of the alike column. Only the kept columns are painted, with three of the alike ones (the
+    /// first, the middle and the last) checked against each other in every row; where they differ, or too few are
+    /// alike to save anything, the whole picture is made instead.
+    /// </summary>
+    public Texture ToSlicedTexture(string name, int alikeFrom, int alikeTo)
+    {
+        alikeFrom = Math.Max(alikeFrom, 0);
+        alikeTo = Math.Min(alikeTo, Width);
+        if (alikeTo - alikeFrom < MinimumAlike)
+        {
+            return ToTexture(name);
+        }
+
+        // The kept edges each end on an alike column, so a filtered sample by the strip reads only alike texels.
+        var left = alikeFrom + 1;
+        var right = Width - alikeTo + 1;
+        var middle = (alikeFrom + alikeTo) / 2;
+        var rightFrom = alikeTo - 1;
+
+        // What is painted: the kept and checked columns with their neighbours, which a clear pixel borrows from.
+        Span<(int From, int To)> painted = [(0, left + 1), (middle - 1, middle + 2), (rightFrom - 1, Width)];
+        var texture = new Texture(left + StripWidth + right, Height, name) { Wrap = TextureWrap.Clamp, Slice = new TextureSlice(Width, left, right) };
+        var rows = new Color[3 * Width];
+        PaintRow(0, Row(rows, 0), painted);
+        for (var y = 0; y < Height; y++)
+        {
+            if (y + 1 < Height)
+            {
+                PaintRow(y + 1, Row(rows, y + 1), painted);
+            }
+
+            var alike = FinalColour(rows, alikeFrom, y);
+            if (FinalColour(rows, middle, y) != alike || FinalColour(rows, rightFrom, y) != alike)
+            {
+                return ToTexture(name);
+            }
+
+            for (var x = 0; x < left; x++)
+            {
+                texture.SetPixel(x, y, FinalColour(rows, x, y));
+            }
+
+            for (var i = 0; i < StripWidth; i++)
+            {
+                texture.SetPixel(left + i, y, alike);
+            }
+
+            for (var x = rightFrom; x < Width; x++)
+            {
+                texture.SetPixel(x - rightFrom + left + StripWidth, y, FinalColour(rows, x, y));
+            }
+        }
+
+        return texture;
+    }
+
+    /// <summary>A painted pixel as it goes in the picture: a clear one takes its painted neighbour's colour.</summary>
+    private Color FinalColour(Color[] rows, int x, int y)
+    {
+        var c = Row(rows, y)[x];
+        return c.A <= 0f ? NeighbourColour(rows, x, y) : c;
+    }
+
     private Span<Color> Row(Color[] rows, int y) => rows.AsSpan((y % 3) * Width, Width);
 
-    private void PaintRow(int y, Span<Color> row)
+    private void PaintRow(int y, Span<Color> row) => PaintRow(y, row, [(0, Width)]);
+
+    /// <summary>Lays the shapes over one row, only in the given column spans (each from its first up to its end).</summary>
+    private void PaintRow(int y, Span<Color> row, ReadOnlySpan<(int From, int To)> spans)
     {
         row.Clear();
         foreach (var shape in shapes)
@@ -113,18 +188,26 @@ internal sealed class SpritePainter
                 continue;
             }
 
-            for (var x = shape.X0; x < shape.X1; x++)
+            foreach (var (from, to) in spans)
             {
-                var p = new Vector2(x + 0.5f, y + 0.5f);
-                var coverage = Math.Clamp(0.5f - shape.Distance(p), 0f, 1f);
-                if (coverage <= 0f)
-                {
-                    continue;
-                }
-
-                var c = shape.Colour(p);
-                Over(ref row[x], c.WithAlpha(c.A * coverage));
+                PaintSpan(shape, y, row, Math.Max(from, shape.X0), Math.Min(to, shape.X1));
             }
+        }
+    }
+
+    private static void PaintSpan(Shape shape, int y, Span<Color> row, int x0, int x1)
+    {
+        for (var x = x0; x < x1; x++)
+        {
+            var p = new Vector2(x + 0.5f, y + 0.5f);
+            var coverage = Math.Clamp(0.5f - shape.Distance(p), 0f, 1f);
+            if (coverage <= 0f)
+            {
+                continue;
+            }
+
+            var c = shape.Colour(p);
+            Over(ref row[x], c.WithAlpha(c.A * coverage));
         }
     }
 

@@ -90,7 +90,7 @@ public sealed class ZoneScreenSprites
 
     private static Texture Mirrored(Texture source, string name)
     {
-        var texture = new Texture(source.Width, source.Height, name) { Wrap = TextureWrap.Clamp };
+        var texture = new Texture(source.Width, source.Height, name) { Wrap = TextureWrap.Clamp, Slice = source.Slice?.Mirrored() };
         for (var y = 0; y < source.Height; y++)
         {
             for (var x = 0; x < source.Width; x++)

@@ -62,6 +62,12 @@ public sealed class WindowHost
     /// <summary>Whether the first scene's menu is showing (its loading done); null when the scene has none to wait for.</summary>
     public Func<bool>? MenuShown { get; init; }
 
+    /// <summary>
+    /// Whether the boot's background work is done (the music made): then, the menu up for a moment, its garbage is
+    /// collected once (<see cref="BootGarbage"/>). Null collects nothing.
+    /// </summary>
+    public Func<bool>? BootSettled { get; init; }
+
     /// <summary>Opens the window and runs until the loop ends; gives the process exit code.</summary>
     public int Run()
     {
@@ -166,6 +172,7 @@ public sealed class WindowHost
         double? menuMs = null;
         long lastDrawn = 0;
         var menuLogged = false;
+        var garbageCollected = BootSettled == null;
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested && !stop.Requested && (limit == null || frames < limit)
             && !(benchFromMenu && bench!.Complete))
         {
@@ -236,6 +243,11 @@ public sealed class WindowHost
                 menuLogged = true;
                 menuFrame ??= frames;
                 Log.Info(string.Create(CultureInfo.InvariantCulture, $"Menu shown {menuMs:0} ms after the start, at frame {frames} (first frame {firstFrameMs:0} ms)."));
+            }
+            else if (!garbageCollected && menuLogged && frames >= menuFrame + BootGarbage.MenuFrames && BootSettled!())
+            {
+                garbageCollected = true;
+                BootGarbage.Collect();
             }
         }
 

@@ -55,6 +55,15 @@ public sealed class Texture
 
     public bool IsRenderTarget { get; }
 
+    /// <summary>
+    /// Set when only the picture's edges and a strip of its alike middle columns are kept: the pixels are then
+    /// <see cref="Width"/> wide and stand for a picture <see cref="FullWidth"/> wide.
+    /// </summary>
+    public TextureSlice? Slice { get; init; }
+
+    /// <summary>The width of the picture shown: <see cref="Width"/>, or the full width a sliced picture stands for.</summary>
+    public int FullWidth => Slice is { } slice ? slice.FullWidth : Width;
+
     public TextureFilter Filter { get; set; } = TextureFilter.Bilinear;
 
     public TextureWrap Wrap { get; set; } = TextureWrap.Repeat;

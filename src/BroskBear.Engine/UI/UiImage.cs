@@ -4,12 +4,14 @@ namespace BroskBear.Engine;
 
 /// <summary>
 /// A picture, or a solid colour when it has no sprite. With a fill method it shows only the part given by
-/// <see cref="FillAmount"/>: a strip from one edge or a pie slice about the centre.
+/// <see cref="FillAmount"/>: a strip from one edge or a pie slice about the centre. A sliced sprite
+/// (<see cref="Texture.Slice"/>) is drawn as its left edge, its stretched middle strip and its right edge, so it looks
+/// as the full picture would; a pie slice of one maps each corner on its own, which stretches its edges a little.
 /// </summary>
 public sealed class UiImage : UiGraphic
 {
-    /// <summary>Most vertices <see cref="BuildGeometry"/> writes (a radial fill: five triangles).</summary>
-    public const int MaxVertices = 15;
+    /// <summary>Most vertices <see cref="BuildGeometry"/> writes (a sliced sprite's three quads).</summary>
+    public const int MaxVertices = 18;
 
     private Texture? sprite;
     private float fillAmount = 1f;
@@ -112,7 +114,7 @@ public sealed class UiImage : UiGraphic
                 return r;
             }
 
-            var aspect = sprite.Width * uvRect.Width / (sprite.Height * uvRect.Height);
+            var aspect = sprite.FullWidth * uvRect.Width / (sprite.Height * uvRect.Height);
             if (float.IsNaN(aspect) || aspect <= 0f)
             {
                 return r;
@@ -180,10 +182,43 @@ public sealed class UiImage : UiGraphic
         return base.SetAnimatedFloat(property, value);
     }
 
-    private Vector2 UvAt(ScreenRect r, Vector2 p) =>
-        new(uvRect.X + ((p.X - r.X) / r.Width * uvRect.Width), uvRect.Y + ((p.Y - r.Y) / r.Height * uvRect.Height));
+    private Vector2 UvAt(ScreenRect r, Vector2 p)
+    {
+        var uv = new Vector2(uvRect.X + ((p.X - r.X) / r.Width * uvRect.Width), uvRect.Y + ((p.Y - r.Y) / r.Height * uvRect.Height));
+        return sprite?.Slice is { } slice ? uv with { X = slice.ToTextureU(uv.X, sprite.Width) } : uv;
+    }
 
+    /// <summary>The rectangle's quad; a sliced sprite's is cut where its edges meet the middle strip.</summary>
     private int Quad(Span<UiVertex> v, ScreenRect full, ScreenRect part)
+    {
+        if (sprite?.Slice is not { } slice || uvRect.Width == 0f)
+        {
+            return Piece(v, full, part);
+        }
+
+        var a = XAt(full, (float)slice.Left / slice.FullWidth);
+        var b = XAt(full, 1f - ((float)slice.Right / slice.FullWidth));
+        var cutLow = MathF.Min(a, b);
+        var cutHigh = MathF.Max(a, b);
+        var written = 0;
+        var from = part.XMin;
+        foreach (var cut in (ReadOnlySpan<float>)[cutLow, cutHigh, part.XMax])
+        {
+            var to = MathF.Min(cut, part.XMax);
+            if (to > from)
+            {
+                written += Piece(v[written..], full, new ScreenRect(from, part.Y, to - from, part.Height));
+                from = to;
+            }
+        }
+
+        return written;
+    }
+
+    /// <summary>Where, across the rectangle, the texture's horizontal coordinate is <paramref name="u"/> (of the full picture).</summary>
+    private float XAt(ScreenRect r, float u) => r.X + ((u - uvRect.X) / uvRect.Width * r.Width);
+
+    private int Piece(Span<UiVertex> v, ScreenRect full, ScreenRect part)
     {
         var a = part.Min;
         var b = new Vector2(part.XMax, part.YMin);

@@ -1,0 +1,22 @@
+using System.Runtime;
+
+namespace BroskBear.Desktop.Host;
+
+/// <summary>
+/// Gives back what the boot's one-off work leaves once it is done. Painted pictures let go once uploaded, the
+/// music's scratch tracks and the merged meshes' arrays end as garbage among the large objects; with the frames then
+/// allocating nothing the collector would not run again, and the process would hold that memory for its whole life.
+/// One full, compacting collection that returns the free memory to the system ends it.
+/// </summary>
+internal static class BootGarbage
+{
+    /// <summary>Frames the menu has been up first, so that its own pictures are uploaded and let go.</summary>
+    public const int MenuFrames = 30;
+
+    /// <summary>Collects everything once, the large objects compacted, and hands the free pages back.</summary>
+    public static void Collect()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
+}
