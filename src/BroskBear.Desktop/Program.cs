@@ -192,9 +192,25 @@ public static class Program
     /// </summary>
     private static void OpenPictureCache(DesktopOptions options)
     {
-        PictureCache.Current = options.DataReadOnly
-            ? PictureCache.Off
-            : PictureCache.Open(Path.Combine(options.DataDir!, CacheFolderName, "pictures"), "pictures " + BuildFingerprint.OfThisBuild);
+        if (options.DataReadOnly)
+        {
+            PictureCache.Current = PictureCache.Off;
+            return;
+        }
+
+        var root = Path.Combine(options.DataDir!, CacheFolderName, "pictures");
+        PictureCache.OpenWhenAsked(() =>
+        {
+            try
+            {
+                return PictureCache.Open(root, "pictures " + BuildFingerprint.OfThisBuild);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The content's own loading reports what is wrong with its files.
+                return PictureCache.Off;
+            }
+        });
     }
 
     /// <summary>

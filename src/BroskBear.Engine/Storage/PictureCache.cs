@@ -31,8 +31,21 @@ public sealed class PictureCache
     /// <summary>A cache that keeps nothing: every picture is made.</summary>
     public static PictureCache Off { get; } = new(null);
 
+    private static Lazy<PictureCache> current = new(Off);
+
     /// <summary>The cache the painters use; <see cref="Off"/> until the host opens one.</summary>
-    public static PictureCache Current { get; set; } = Off;
+    public static PictureCache Current
+    {
+        get => Volatile.Read(ref current).Value;
+        set => Volatile.Write(ref current, new Lazy<PictureCache>(value));
+    }
+
+    /// <summary>
+    /// Makes <paramref name="open"/> give the cache the first time a painter asks for it, on that painter's thread,
+    /// so the work of naming this build's identity stays off the thread that opens the window.
+    /// </summary>
+    public static void OpenWhenAsked(Func<PictureCache> open) =>
+        Volatile.Write(ref current, new Lazy<PictureCache>(open, LazyThreadSafetyMode.ExecutionAndPublication));
 
     /// <summary>Where this build's entries live; null when off.</summary>
     public string? Folder { get; }
