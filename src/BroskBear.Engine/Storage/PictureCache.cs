@@ -53,7 +53,7 @@ public sealed class PictureCache
     /// <summary>
     /// The cache of this build under <paramref name="root"/>; <paramref name="identity"/> names what made the
     /// pictures (the code's build, the content's bytes), and a different one never reads these entries.
-    /// Folders of other identities are deleted in the background. Off when the folder cannot be made.
+    /// Folders of other identities are deleted. Off when the folder cannot be made.
     /// </summary>
     public static PictureCache Open(string root, string identity)
     {
@@ -69,7 +69,7 @@ public sealed class PictureCache
             return Off;
         }
 
-        ThreadPool.UnsafeQueueUserWorkItem(static s => DeleteOthers(s.Root, s.Name), (Root: root, Name: name), preferLocal: false);
+        DeleteOthers(root, name);
         return new PictureCache(folder);
     }
 

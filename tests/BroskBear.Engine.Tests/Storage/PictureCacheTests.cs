@@ -49,7 +49,7 @@ public sealed class PictureCacheTests : IDisposable
 
         Assert.Equal(1, paints);
         Assert.Equal(Painted().Pixels, picture.Pixels);
-        Assert.True(SpinWait.SpinUntil(() => !Directory.Exists(old.Folder), TimeSpan.FromSeconds(10)), "the old build's folder was not deleted");
+        Assert.False(Directory.Exists(old.Folder), "the old build's folder was not deleted");
         Assert.True(Directory.Exists(other.Folder));
     }
 
