@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using BroskBear.Engine;
 
@@ -10,9 +11,15 @@ namespace BroskBear.Content.Looks;
 public sealed class ModelBuilder
 {
     private static readonly Mesh UnitBox = Mesh.Box();
-    private static readonly Mesh UnitSphere = Mesh.Sphere(0.5f, 10, 6);
-    private static readonly Mesh UnitCylinder = Mesh.Cylinder(0.5f, 1f, 10);
-    private static readonly Mesh UnitCone = Mesh.Cone(0.5f, 1f, 10);
+    // The round parts share their seams' and poles' vertices (see VertexWelder): models are vertex-coloured.
+    private static readonly Mesh UnitSphere = VertexWelder.Weld(Mesh.Sphere(0.5f, 10, 6), "Sphere");
+    private static readonly Mesh UnitHalfSphere = VertexWelder.Weld(Mesh.Sphere(0.5f, 10, 6), "Half sphere", static (a, b, c) => a.Z + b.Z + c.Z < 0f);
+    private static readonly Mesh UnitCylinder = VertexWelder.Weld(Mesh.Cylinder(0.5f, 1f, 10), "Cylinder");
+    private static readonly Mesh UnitTube = VertexWelder.Weld(Mesh.Cylinder(0.5f, 1f, 10), "Tube", static (a, b, c) => MathF.Abs(VertexWelder.FaceNormal(a, b, c).Y) < 0.5f);
+    private static readonly Mesh UnitCone = VertexWelder.Weld(Mesh.Cone(0.5f, 1f, 10), "Cone");
+    private static readonly Mesh UnitWalls = VertexWelder.Weld(Mesh.Box(), "Walls", static (a, b, c) => VertexWelder.FaceNormal(a, b, c).Y == 0f);
+    private static readonly ConcurrentDictionary<(float, float), Mesh> Tori = new();
+    private static readonly ConcurrentDictionary<float, Mesh> SunkSpheres = new();
     private static readonly Mesh UnitPlane = Mesh.Plane(1f, 1f);
 
     // The unit box without one face, by the face's outward normal: +x, -x, +y, -y, +z, -z.
@@ -49,6 +56,27 @@ public sealed class ModelBuilder
 
     public ModelBuilder Sphere(Vector3 center, Vector3 size, Vector3 eulerDegrees, Color color) => Part(UnitSphere, center, size, eulerDegrees, color);
 
+    /// <summary>
+    /// The half of a sphere facing -z (before rotation): a boss on a face that is seen from its front, whose
+    /// other half would lie in the face.
+    /// </summary>
+    public ModelBuilder HalfSphere(Vector3 center, Vector3 size, Color color) => Part(UnitHalfSphere, center, size, default, color);
+
+    /// <summary>A box's four upright sides alone: a building standing on the ground under a roof that covers its top.</summary>
+    public ModelBuilder Walls(Vector3 center, Vector3 size, Color color) => Part(UnitWalls, center, size, default, color);
+
+    /// <summary>A sphere half sunk in ground at height <paramref name="groundY"/> (a bank, a mound): the bands wholly under it are left out.</summary>
+    public ModelBuilder SunkSphere(Vector3 center, Vector3 size, float groundY, Color color)
+    {
+        var ground = (groundY - center.Y) / size.Y;
+        var mesh = SunkSpheres.GetOrAdd(ground, static g => VertexWelder.Weld(Mesh.Sphere(0.5f, 10, 6), "Sunk sphere", (a, b, c) => MathF.Max(a.Y, MathF.Max(b.Y, c.Y)) > g));
+        return Part(mesh, center, size, default, color);
+    }
+
+    /// <summary>A cylinder without its end caps: a trunk whose foot is in the ground and whose top is in its leaves.</summary>
+    public ModelBuilder Tube(Vector3 center, float radius, float height, Color color) =>
+        Part(UnitTube, center, new Vector3(2f * radius, height, 2f * radius), default, color);
+
     /// <summary>A cylinder standing on the y axis (before rotation), <paramref name="height"/> tall.</summary>
     public ModelBuilder Cylinder(Vector3 center, float radius, float height, Color color) =>
         Part(UnitCylinder, center, new Vector3(2f * radius, height, 2f * radius), default, color);
@@ -76,7 +104,7 @@ public sealed class ModelBuilder
     public ModelBuilder Wedge(Vector3 center, Vector3 size, Vector3 eulerDegrees, Color color) => Part(WedgeMesh.Unit, center, size, eulerDegrees, color);
 
     public ModelBuilder Torus(Vector3 center, float majorRadius, float minorRadius, Vector3 eulerDegrees, Color color) =>
-        Part(Mesh.Torus(majorRadius, minorRadius, 16, 8), center, Vector3.One, eulerDegrees, color);
+        Part(Tori.GetOrAdd((majorRadius, minorRadius), static r => VertexWelder.Weld(Mesh.Torus(r.Item1, r.Item2, 16, 8), "Torus")), center, Vector3.One, eulerDegrees, color);
 
     /// <summary>A cylinder of <paramref name="radius"/> from one point to another (a leg, a strut, a branch).</summary>
     public ModelBuilder Strut(Vector3 from, Vector3 to, float radius, Color color)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BroskBear.Content.Templates;
 using BroskBear.Engine;
 
 namespace BroskBear.Content.Looks;
@@ -122,8 +123,8 @@ public static class Roadside
             case SceneryStyle.Ice:
                 for (var z = 0f; z < length; z += 12f)
                 {
-                    m.Sphere(new Vector3(-18f, 0.2f, z + 6f), new Vector3(4f, 1.6f, 13f), Color.White);
-                    m.Sphere(new Vector3(18f, 0.2f, z), new Vector3(4f, 1.6f, 13f), Color.White);
+                    m.SunkSphere(new Vector3(-18f, 0.2f, z + 6f), new Vector3(4f, 1.6f, 13f), TrackLooks.OffRoadGround, Color.White);
+                    m.SunkSphere(new Vector3(18f, 0.2f, z), new Vector3(4f, 1.6f, 13f), TrackLooks.OffRoadGround, Color.White);
                 }
 
                 for (var z = 25f; z < length; z += 50f)

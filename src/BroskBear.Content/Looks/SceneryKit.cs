@@ -19,7 +19,7 @@ public static class SceneryKit
     public static void Tower(SceneryParts s, Vector3 foot, Vector3 size, Color wall, Color window, Random random, float litShare = 0f, Color lit = default, Color litAlt = default, bool frontOnly = false)
     {
         var center = foot + new Vector3(0f, size.Y * 0.5f, 0f);
-        s.Solid.Box(center, size, wall);
+        s.Solid.Walls(center, size, wall);
         s.Solid.Box(foot + new Vector3(0f, size.Y + 0.4f, 0f), new Vector3(size.X + 0.6f, 0.8f, size.Z + 0.6f), wall * 0.8f);
         const float floor = 4f;
         if (litShare <= 0f)
@@ -57,7 +57,7 @@ public static class SceneryKit
     /// <summary>A round tree: trunk and a few balls of leaves.</summary>
     public static void Tree(ModelBuilder m, Vector3 foot, float scale, Color trunk, Color leaves)
     {
-        m.Cylinder(foot + new Vector3(0f, 2f * scale, 0f), 0.45f * scale, 4f * scale, trunk)
+        m.Tube(foot + new Vector3(0f, 2f * scale, 0f), 0.45f * scale, 4f * scale, trunk)
          .Sphere(foot + new Vector3(0f, 5.5f * scale, 0f), new Vector3(5f, 4.4f, 5f) * scale, leaves)
          .Sphere(foot + new Vector3(1.4f * scale, 4.6f * scale, 0.8f * scale), new Vector3(3.4f, 3f, 3.4f) * scale, leaves * 0.9f)
          .Sphere(foot + new Vector3(-1.3f * scale, 4.8f * scale, -0.6f * scale), new Vector3(3.2f, 2.8f, 3.2f) * scale, leaves * 1.05f);

@@ -153,13 +153,13 @@ public static class CollectibleLooks
         BearEffects.GiftBurst(root.Transform, BearParticlesName);
     }
 
-    /// <summary>A paw print on a coin's face (at z, facing -z).</summary>
+    /// <summary>A paw print on a coin's face (at z, facing -z): its pads' back halves would lie in the face.</summary>
     private static void Paw(ModelBuilder m, float z, Color color)
     {
-        m.Sphere(new Vector3(0f, -0.15f, z), new Vector3(0.55f, 0.45f, 0.06f), color);
+        m.HalfSphere(new Vector3(0f, -0.15f, z), new Vector3(0.55f, 0.45f, 0.06f), color);
         for (var i = -1; i <= 1; i++)
         {
-            m.Sphere(new Vector3(i * 0.28f, 0.28f - (MathF.Abs(i) * 0.08f), z), new Vector3(0.2f, 0.24f, 0.06f), color);
+            m.HalfSphere(new Vector3(i * 0.28f, 0.28f - (MathF.Abs(i) * 0.08f), z), new Vector3(0.2f, 0.24f, 0.06f), color);
         }
     }
 

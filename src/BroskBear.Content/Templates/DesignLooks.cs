@@ -125,7 +125,7 @@ public static class DesignLooks
         }), look.Materials.Glow);
         var disc = new SceneObject("Disc", root.Transform);
         disc.Transform.LocalPosition = center;
-        TemplateParts.Renderer(disc, MeshCache.Get("Portal|Disc", m => m.Cylinder(Vector3.Zero, radius - 1f, 0.2f, new Vector3(0f, 0f, 90f), Color.White)), look.Materials.Portal);
+        TemplateParts.Renderer(disc, MeshCache.Get("Portal|Disc", m => m.Part(Mesh.Cylinder(0.5f, 1f, 10), Vector3.Zero, new Vector3(2f * (radius - 1f), 0.2f, 2f * (radius - 1f)), new Vector3(0f, 0f, 90f), Color.White)), look.Materials.Portal);
 
         var open = new AnimationClip(PortalState, 4f, loop: true)
             .Rotation("Ring", (0f, Vector3.Zero), (4f, new Vector3(360f, 0f, 0f)))

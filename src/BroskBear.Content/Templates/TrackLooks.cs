@@ -63,6 +63,9 @@ public static class TrackLooks
         TemplateParts.Box(road, new Vector3(0f, -1f, 0f), new Vector3((2f * RoadLayout.RoadHalfWidth) + (2f * KerbWidth), 2f, length), roadLevel: true);
     }
 
+    /// <summary>The height of the ground beside the road, outside the volcano's lava fields.</summary>
+    public const float OffRoadGround = -0.05f;
+
     private static void Ground(SceneObject root, WorldLook look, float length)
     {
         var inner = RoadLayout.RoadHalfWidth + KerbWidth;
@@ -79,14 +82,14 @@ public static class TrackLooks
                 break;
             case SceneryStyle.Tropical:
                 const float beach = 60f;
-                Strip(root, "GroundL", look.Materials.Ground, -inner - (beach * 0.5f), beach, -0.05f, length, 25f);
-                Strip(root, "GroundR", look.Materials.Ground, inner + (beach * 0.5f), beach, -0.05f, length, 25f);
+                Strip(root, "GroundL", look.Materials.Ground, -inner - (beach * 0.5f), beach, OffRoadGround, length, 25f);
+                Strip(root, "GroundR", look.Materials.Ground, inner + (beach * 0.5f), beach, OffRoadGround, length, 25f);
                 Strip(root, "WaterL", look.Materials.Water, -inner - beach - (GroundWidth * 0.5f), GroundWidth, -0.6f, length, 30f);
                 Strip(root, "WaterR", look.Materials.Water, inner + beach + (GroundWidth * 0.5f), GroundWidth, -0.6f, length, 30f);
                 break;
             default:
-                Strip(root, "GroundL", look.Materials.Ground, -inner - (GroundWidth * 0.5f), GroundWidth, -0.05f, length, 25f);
-                Strip(root, "GroundR", look.Materials.Ground, inner + (GroundWidth * 0.5f), GroundWidth, -0.05f, length, 25f);
+                Strip(root, "GroundL", look.Materials.Ground, -inner - (GroundWidth * 0.5f), GroundWidth, OffRoadGround, length, 25f);
+                Strip(root, "GroundR", look.Materials.Ground, inner + (GroundWidth * 0.5f), GroundWidth, OffRoadGround, length, 25f);
                 break;
         }
     }
