@@ -127,7 +127,7 @@ public static class Program
 
             IFrameFeed? feed = recorder != null ? recorder : player;
             var engine = new FrameLoop().MakeCurrent();
-            engine.Time.FixedFrameTimes = options.FixedDt != null || options.Taped;
+            engine.Time.FixedFrameTimes = options.FixedFrameTimes;
             var boot = SelectBoot(options);
             using var stop = new StopSignal();
             var code = options.Headless

@@ -39,6 +39,9 @@ public sealed record DesktopOptions
     /// <summary>Whether the run is recorded or replayed: everything it meets must then happen on the same frames.</summary>
     public bool Taped => RecordPath != null || ReplayPath != null;
 
+    /// <summary>Whether frame times are fixed rather than the wall clock's, so a seeded run is the same every time.</summary>
+    public bool FixedFrameTimes => FixedDt != null || Taped;
+
     public int Width { get; init; } = DefaultWidth;
 
     public int Height { get; init; } = DefaultHeight;

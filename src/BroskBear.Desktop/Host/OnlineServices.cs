@@ -34,7 +34,7 @@ internal static class OnlineServices
         PlatformServices.Analytics = analytics;
 
         var kept = engine.Scenes.PersistentScene;
-        var ads = new HouseAdService(new HouseAdOptions { FillPercent = options.AdsFill, Seed = options.Seed, FramePaced = options.Taped });
+        var ads = new HouseAdService(new HouseAdOptions { FillPercent = options.AdsFill, Seed = options.Seed, FramePaced = options.FixedFrameTimes });
         var folder = ContentFolder.Default;
         var film = new WorldFlightFilm(kept) { Planets = PlanetFile.Parse(MenuPlanets.FileName, ContentText.ReadText(folder.PlanetsFile)) };
         var screen = HouseAdScreen.Create(kept, film);

@@ -2,13 +2,14 @@ namespace BroskBear.Desktop.Tests.EndToEnd;
 
 /// <summary>
 /// A second start reads the painted pictures a first one kept in the data folder's cache, and shows exactly the same
-/// frames: the loading screen, a run's HUD and the continue screen's cards.
+/// frames: the loading screen, the menu once its gift has dropped (the advert's loading paced by the fixed frame
+/// times, not the wall clock), a run's HUD and the continue screen's cards.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class PictureCacheRunTests : IDisposable
 {
     private const int Frames = 1960;
-    private static readonly int[] Shots = [2, 700, 1950];
+    private static readonly int[] Shots = [2, 400, 700, 1950];
 
     private readonly string display;
     private readonly TempFolder temp = new();
