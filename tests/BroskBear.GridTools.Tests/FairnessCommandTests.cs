@@ -35,7 +35,8 @@ public sealed class FairnessCommandTests : IDisposable
         Assert.True(blocked.Success, run.Output);
         Assert.Equal(int.Parse(blocked.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture) / 2, int.Parse(blocked.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
         Assert.Contains("no way through: every lane is blocked at row 15", run.Output);
-        Assert.EndsWith("not fair: 1 of 33 grids" + Environment.NewLine, run.Output);
+        var grids = Directory.GetFiles(Path.Combine(run.Content, "Grids", "Lanes"), "*.txt").Length;
+        Assert.EndsWith($"not fair: 1 of {grids} grids" + Environment.NewLine, run.Output);
     }
 
     public void Dispose() => run.Dispose();

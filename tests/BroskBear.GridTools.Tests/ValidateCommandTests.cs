@@ -49,7 +49,8 @@ public sealed class ValidateCommandTests : IDisposable
     public void TheShippedContentIsSound()
     {
         Assert.Equal(0, run.Grids("validate", run.Content));
-        Assert.StartsWith("content sound: 33 lane grids", run.Output);
+        var grids = Directory.GetFiles(Path.Combine(run.Content, "Grids", "Lanes"), "*.txt").Length;
+        Assert.StartsWith($"content sound: {grids} lane grids", run.Output);
     }
 
     [Fact]

@@ -8,8 +8,21 @@ namespace BroskBear.Desktop.Host;
 /// raylib's window set-up does not survive a failed start of its windowing layer or of its GL context (it crashes
 /// the process), so the host asks Xlib and the GL library first.
 /// </summary>
+/// <remarks>
+/// A busy X server now and then drops a connection opened just after another client's closed (Xvfb under load
+/// does so for several per cent of such connections, before answering their set-up). So the probe tries its own
+/// connection a few times, and keeps it open until the window's is made (<see cref="Release"/>): the window
+/// library then never connects right after the probe let go.
+/// </remarks>
 internal static class DisplayProbe
 {
+    private const int OpenAttempts = 3;
+    private const int OpenRetryMilliseconds = 100;
+
+    private static nint heldLibrary;
+    private static nint heldConnection;
+    private static nint heldClose;
+
     /// <summary>The GL libraries that provide GLX, in the order the window library tries them.</summary>
     private static readonly string[] GlxLibraries = ["libGLX.so.0", "libGL.so.1", "libGL.so"];
 
@@ -39,24 +52,55 @@ internal static class DisplayProbe
                 return "the X11 client library lacks XOpenDisplay";
             }
 
-            var connection = ((delegate* unmanaged<nint, nint>)open)(0);
+            var connection = Open((delegate* unmanaged<nint, nint>)open);
             if (connection == 0)
             {
                 return $"cannot open the display {display}";
             }
 
-            try
-            {
-                return GlxProblem(xlib, connection, display);
-            }
-            finally
+            var problem = GlxProblem(xlib, connection, display);
+            if (problem != null)
             {
                 ((delegate* unmanaged<nint, int>)close)(connection);
+                return problem;
             }
+
+            (heldLibrary, heldConnection, heldClose) = (xlib, connection, close);
+            xlib = 0;
+            return null;
         }
         finally
         {
-            NativeLibrary.Free(xlib);
+            if (xlib != 0)
+            {
+                NativeLibrary.Free(xlib);
+            }
+        }
+    }
+
+    /// <summary>Closes the connection the probe kept open; call it once the window is made (or failed to be).</summary>
+    public static unsafe void Release()
+    {
+        if (heldConnection != 0)
+        {
+            ((delegate* unmanaged<nint, int>)heldClose)(heldConnection);
+            NativeLibrary.Free(heldLibrary);
+            (heldLibrary, heldConnection, heldClose) = (0, 0, 0);
+        }
+    }
+
+    /// <summary>The display's connection, or 0 when the server turned it away every time.</summary>
+    private static unsafe nint Open(delegate* unmanaged<nint, nint> open)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            var connection = open(0);
+            if (connection != 0 || attempt == OpenAttempts)
+            {
+                return connection;
+            }
+
+            Thread.Sleep(OpenRetryMilliseconds);
         }
     }
 

@@ -90,6 +90,7 @@ public sealed class WindowHost
         RaylibLog.OpeningWindow = true;
         Raylib.InitWindow(options.Width, options.Height, Title);
         RaylibLog.OpeningWindow = false;
+        DisplayProbe.Release();
         if (!Raylib.IsWindowReady())
         {
             Log.Error("Could not open a window. Without a display, run under Xvfb (xvfb-run -a ./scripts/play.sh) or with --headless.");

@@ -32,10 +32,15 @@ public class Ovni : BroskTrackObject
     /// <summary>It had been flying when the continue screen came up.</summary>
     public bool wasInJourney;
 
-    private readonly CachedSubscription<Action<GameState, GameState>> stateSubscription;
+    private CachedSubscription<Action<GameState, GameState>>? stateSubscription;
     private bool subscribed;
 
-    public Ovni() => stateSubscription = new(OnGameStateChanged);
+    /// <summary>
+    /// The saucer's own subscription to the state changes. A copy arrives holding its template's (bound to the
+    /// template, and shared by every copy), so one not bound to this saucer is replaced.
+    /// </summary>
+    private CachedSubscription<Action<GameState, GameState>> StateSubscription =>
+        stateSubscription is { } own && ReferenceEquals(own.Handler.Target, this) ? own : stateSubscription = new(OnGameStateChanged);
 
     /// <summary>Arms the saucer over the middle lane and listens to the state changes.</summary>
     public override void Init()
@@ -43,7 +48,7 @@ public class Ovni : BroskTrackObject
         base.Init();
         if (!subscribed && GameStateManager.Instance is { } states)
         {
-            states.OnGameStateChanged = stateSubscription.Add(states.OnGameStateChanged);
+            states.OnGameStateChanged = StateSubscription.Add(states.OnGameStateChanged);
             subscribed = true;
         }
 
@@ -161,7 +166,7 @@ public class Ovni : BroskTrackObject
 
         if (subscribed && GameStateManager.Instance is { } states)
         {
-            states.OnGameStateChanged = stateSubscription.Remove(states.OnGameStateChanged);
+            states.OnGameStateChanged = StateSubscription.Remove(states.OnGameStateChanged);
         }
 
         subscribed = false;

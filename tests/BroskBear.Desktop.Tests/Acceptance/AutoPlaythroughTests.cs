@@ -7,7 +7,7 @@ namespace BroskBear.Desktop.Tests.Acceptance;
 
 /// <summary>
 /// Playthrough 06: with every zone open, the bear plays itself (--auto) run after run, the script giving up and
-/// running again after each death. On seed 60, at ten frames a second, the runs cross all six worlds and meet all
+/// running again after each death. On seed 63, at ten frames a second, the runs cross all six worlds and meet all
 /// four power-ups. The run is recorded headless; its log says at which frame each world was entered, and the
 /// record replayed in the window pictures each world a little after it (its own sky and road), ending in the same
 /// stored state and entering the worlds at the same frames.
@@ -23,7 +23,7 @@ namespace BroskBear.Desktop.Tests.Acceptance;
 public sealed class AutoPlaythroughTests
 {
     private const int Frames = 5310;
-    private const int Seed = 60;
+    private const int Seed = 63;
 
     /// <summary>Frames from entering a world to its picture: the bear is well inside it by then.</summary>
     private const int ShotDelay = 25;

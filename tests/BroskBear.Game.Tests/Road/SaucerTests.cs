@@ -85,6 +85,31 @@ public sealed class SaucerTests : TrackFixture
         Assert.True(placed.Transform.Position.Z > paused);
     }
 
+    /// <summary>
+    /// Each placed saucer hears the state machine itself: its subscription was once made with the template and
+    /// shared by every copy, so the template heard the changes and the saucers on the road flew on.
+    /// </summary>
+    [Fact]
+    public void EachPlacedSaucerHearsTheStateChangesItself()
+    {
+        var states = new SceneObject("GameStateManager", Scene).AddComponent<GameStateManager>();
+        states.Init();
+        var first = Place(100f);
+        var second = Place(200f);
+        first.isInJourney = second.isInJourney = true;
+        Host.Step();
+
+        states.OnGameStateChanged(GameState.RUNNING, GameState.CONTINUE_SCREEN);
+        Assert.False(first.isInJourney);
+        Assert.False(second.isInJourney);
+
+        Spawner.StartTask(first.BackToPool(0f, true, true));
+        Host.StepFrames(2);
+        states.OnGameStateChanged(GameState.CONTINUE_SCREEN, GameState.CONTINUE_RUN_FROM_HIT);
+        Assert.False(first.isInJourney);
+        Assert.True(second.isInJourney);
+    }
+
     [Fact]
     public void AStateChangeAfterTheRunnerPassedItSendsItBackHiddenAndItsSegmentsRecyclingFreesIt()
     {
