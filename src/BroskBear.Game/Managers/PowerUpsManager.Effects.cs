@@ -33,6 +33,13 @@ public sealed partial class PowerUpsManager
     /// <summary>Effect waits in progress and free ones (main thread only).</summary>
     private static readonly RoutinePool<WaitOnce> Waiting = new();
 
+    /// <summary>Makes the routines ready at load, more than a run has going at once.</summary>
+    internal static void ReserveRoutines()
+    {
+        GravityWindows.Reserve(2);
+        Waiting.Reserve(4);
+    }
+
     /// <summary>The running countdown's own duration: it ends the power-up then, whatever the state has become.</summary>
     private float countdownDuration;
 
