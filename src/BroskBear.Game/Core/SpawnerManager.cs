@@ -287,6 +287,7 @@ public sealed class SpawnerManager : InitializableSingleton<SpawnerManager>
         Vehicle.ReserveRoutines();
         DelayedReaction.ReserveRoutines();
         PowerUpsManager.ReserveRoutines();
+        PowerUp.ReserveRoutines();
         ShortTween.ReserveRoutines();
         AudioClipData.ReserveRoutines();
         TracksGeneratorManager.Instance?.SetPoolsReady();
