@@ -5,7 +5,7 @@ namespace BroskBear.Desktop.Host;
 
 /// <summary>
 /// The main thread's managed bytes allocated by each frame, summed by what the game showed at the frame's end (its
-/// state and its screen's name), for finding what allocates where: with BROSKBEAR_ALLOC_STATES set, a run prints
+/// state and the panel or screen on top), for finding what allocates where: with BROSKBEAR_ALLOC_STATES set, a run prints
 /// the table when it ends. Recording allocates only the first time a state and screen are met (not counted).
 /// </summary>
 internal sealed class StateAllocations
@@ -13,7 +13,7 @@ internal sealed class StateAllocations
     public const string Variable = "BROSKBEAR_ALLOC_STATES";
 
     /// <summary>The frames listed per row where that row allocated.</summary>
-    private const int ListedFrames = 6;
+    private const int ListedFrames = 12;
 
     private readonly Dictionary<(GameState State, string? Screen), Totals> rows = [];
     private long last = GC.GetAllocatedBytesForCurrentThread();
@@ -26,7 +26,7 @@ internal sealed class StateAllocations
     public void Record(long frame)
     {
         var bytes = GC.GetAllocatedBytesForCurrentThread() - last;
-        var key = (GameStateManager.Instance?.CurrentGameState ?? GameState.NONE, UIManager.Instance?.CurrentScreenName);
+        var key = (GameStateManager.Instance?.CurrentGameState ?? GameState.NONE, Shown());
         if (!rows.TryGetValue(key, out var totals))
         {
             totals = new Totals();
@@ -47,6 +47,46 @@ internal sealed class StateAllocations
         }
 
         last = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    /// <summary>The panel on top (the wheel spinning, pause, continue or results), else the screen's name.</summary>
+    private static string? Shown()
+    {
+        if (!TracksGeneratorManager.poolsReady)
+        {
+            return "(loading)";
+        }
+
+        var ui = UIManager.Instance;
+        if (ui == null)
+        {
+            return null;
+        }
+
+        if (ui.hangarController?.rouletteRef is { wheelIsSpinning: true })
+        {
+            return "wheel spinning";
+        }
+
+        if (ui.finishedGameUI is { } finished)
+        {
+            if (finished.pauseUI is { ActiveInHierarchy: true })
+            {
+                return "pause";
+            }
+
+            if (finished.rewardsUI is { ActiveInHierarchy: true })
+            {
+                return "results";
+            }
+
+            if (finished.gameOverUI is { ActiveInHierarchy: true })
+            {
+                return "continue";
+            }
+        }
+
+        return ui.CurrentScreenName;
     }
 
     public void Report(TextWriter output)
