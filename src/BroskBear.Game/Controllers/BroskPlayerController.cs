@@ -211,6 +211,10 @@ public sealed partial class BroskPlayerController : InitializableSingleton<Brosk
         hitParticles?.Stop();
         stunParticles?.Stop();
         starsParticles?.Stop();
+        // Their buffers are made now, not at the first coin or hit of a run.
+        coinsParticlesPickUp?.Prepare();
+        hitParticles?.Prepare();
+        stunParticles?.Prepare();
         previousPos = actualPos = new MatrixPos(-1, -1);
         trackValues = new List<float>(MaxTrackSamples);
         tracksAverage ??= new List<float>(TracksAverageRoom);

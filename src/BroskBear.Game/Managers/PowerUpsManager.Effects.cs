@@ -183,9 +183,14 @@ public sealed partial class PowerUpsManager
     /// </summary>
     public IEnumerator ApplyingPowerUp()
     {
+        return Waiting.Take().Start(PrepareApplying());
+    }
+
+    /// <summary>The wait <see cref="ApplyingPowerUp"/> gives its routine, made once.</summary>
+    private WaitUntil PrepareApplying()
+    {
         applyingCheck ??= ApplyAndCheckEnded;
-        applyingWait ??= new WaitUntil(applyingCheck);
-        return Waiting.Take().Start(applyingWait);
+        return applyingWait ??= new WaitUntil(applyingCheck);
     }
 
     /// <summary>Frame task: gravity at a tenth for 0.15 s of game time. The routine comes from a pool.</summary>

@@ -222,6 +222,7 @@ public partial class BroskTrack : SpawnableUnit
         broskTrackDesigns.Capacity = Math.Max(broskTrackDesigns.Capacity, DesignsRoom);
         trackCoinsLines.Capacity = Math.Max(trackCoinsLines.Capacity, CoinLinesRoom);
         trackCoins.Capacity = Math.Max(trackCoins.Capacity, CoinsRoom);
+        trackPositions.Capacity = Math.Max(trackPositions.Capacity, TrackLanesConfig.DefaultLanes * TrackLanesConfig.DefaultRows);
         DestroyChild(TrackObjectsParentName);
         DestroyChild(TrackDesignsParentName);
         lanesOrder = new int[3];

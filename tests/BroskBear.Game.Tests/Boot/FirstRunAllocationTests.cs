@@ -25,9 +25,9 @@ public sealed class FirstRunAllocationTests : GameFixture
 
         UIManager.Instance!.gameUI!.Run();
         Assert.True(Host.RunUntil(() => GameStateManager.Instance!.CurrentGameState == GameState.RUNNING && BroskPlayerController.Instance!.readyToRun, 2_000));
-        // Left out, as events rather than steady frames: the run's start (its analytics events, the HUD's first
-        // values, the store's save) and, on this seed, the first coin's sparkle at about 5 s, whose particle buffers
-        // are made when it first plays. The first power-up comes after the frames measured.
+        // Left out: the run's start (its analytics events, the store's save), an event rather than a steady frame,
+        // and, on this seed, the segment placed at about 5 s, whose coin lines still allocate a few hundred bytes
+        // each when placed the first time. The first power-up comes after the frames measured.
         Host.RunGameSeconds(6.0);
 
         var allocating = new List<string>();
