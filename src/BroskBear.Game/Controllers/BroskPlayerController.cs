@@ -83,7 +83,7 @@ public sealed partial class BroskPlayerController : InitializableSingleton<Brosk
 
     public MatrixPos actualPos = new(-1, -1);
 
-    /// <summary>One score per finished track, never cleared; made at start-up with room for an hour's tracks or so.</summary>
+    /// <summary>One score per finished track, never cleared; created on first use.</summary>
     public List<float>? tracksAverage;
 
     /// <summary>Cell scores sampled on the current track.</summary>
@@ -139,7 +139,7 @@ public sealed partial class BroskPlayerController : InitializableSingleton<Brosk
     private const int MaxTrackSamples = 64;
 
     /// <summary>Track scores <see cref="tracksAverage"/> holds before it grows.</summary>
-    private const int TracksAverageRoom = 2048;
+    private const int TracksAverageRoom = 512;
 
     private static readonly Vector3 RunningCenter = new(0f, 1.75f, 0.04f);
     private static readonly Vector3 JumpingCenter = new(0f, 2.5f, 0.04f);
@@ -217,7 +217,6 @@ public sealed partial class BroskPlayerController : InitializableSingleton<Brosk
         stunParticles?.Prepare();
         previousPos = actualPos = new MatrixPos(-1, -1);
         trackValues = new List<float>(MaxTrackSamples);
-        tracksAverage ??= new List<float>(TracksAverageRoom);
         runHeadTargetTime = SharedRandom.Range(IdleGestureMinSeconds, IdleGestureMaxSeconds);
     }
 

@@ -31,9 +31,6 @@ public sealed class SoundController : InitializableSingleton<SoundController>
     /// <summary>Copies started per one-shot request.</summary>
     public int numberOfSoundsSimultaneous = 20;
 
-    /// <summary>Sources each effect's pool makes at load: as many of one effect as overlap in a run (coins picked up fast).</summary>
-    private const int PooledSources = 4;
-
     /// <summary>One pool per effect name; none before the pools are built.</summary>
     public Dictionary<string, AudioSourcesPool>? audioSourcesPool;
 
@@ -264,9 +261,7 @@ public sealed class SoundController : InitializableSingleton<SoundController>
             return;
         }
 
-        var pool = new AudioSourcesPool(entry.audioSource?.Clip, entry.clipName, 1, true, Transform, entry.audioSource);
-        pool.Prefill(PooledSources);
-        audioSourcesPool.Add(entry.clipName, pool);
+        audioSourcesPool.Add(entry.clipName, new AudioSourcesPool(entry.audioSource?.Clip, entry.clipName, 1, true, Transform, entry.audioSource));
         sfxAudiosList!.Add(entry);
     }
 

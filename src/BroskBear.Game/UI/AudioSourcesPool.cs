@@ -34,15 +34,6 @@ public sealed class AudioSourcesPool
         hierarchyParent = new SceneObject(HolderPrefix + clipName, owner);
     }
 
-    /// <summary>Makes free entries (at load) until the pool holds <paramref name="count"/>.</summary>
-    public void Prefill(int count)
-    {
-        while (pooledItems.Count < count)
-        {
-            NewEntry().isPlaying = false;
-        }
-    }
-
     /// <summary>The first free entry, marked playing; a new one when all are busy and the pool may grow; else none.</summary>
     public AudioClipData? GetItem()
     {
@@ -62,11 +53,6 @@ public sealed class AudioSourcesPool
             return null;
         }
 
-        return NewEntry();
-    }
-
-    private AudioClipData NewEntry()
-    {
         var holder = new SceneObject(clipName, hierarchyParent.Transform);
         var source = holder.AddComponent<AudioSource>();
         source.PlayOnEnable = false;
