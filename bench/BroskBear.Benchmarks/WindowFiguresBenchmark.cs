@@ -6,7 +6,9 @@ namespace BroskBear.Benchmarks;
 /// <summary>
 /// The window's figures beside a bare window's, measured in the same minutes: each round starts the built game
 /// binary twice, first as the probe (--demo probe: a window that only clears and presents) and then as the game
-/// (a script taps RUN, the bear plays by itself, and 900 frames of the run are timed after 900 from the menu), and reads the figures each prints.
+/// (a script taps RUN, the bear plays by itself, and 900 frames of the run are timed after 900 from the menu), then
+/// starts the game once more on the same data folder (a second, warm start, whose boot to the menu is read), and
+/// reads the figures each prints.
 /// A shared machine's load moves both alike, so the ratios to the probe are the figures to compare across runs.
 /// Needs a display (DISPLAY, or xvfb-run on the PATH) and a Release build of the game (or another binary named
 /// by BROSKBEAR_BENCH_BINARY, to compare two builds).
@@ -26,6 +28,8 @@ public sealed class WindowFiguresBenchmark : IBenchmark
     private static readonly string[] ProbeArguments = ["--demo", "probe", "--bench-frames", "300"];
     // The warm-up counts from the menu's first frame; the bear plays by itself, so the timed frames are of a run.
     private static readonly string[] GameArguments = ["--seed", "1", "--auto", "--bench-warmup", "900", "--bench-frames", "900"];
+    // A second start on the same data folder, as a player's next start: only its boot is read.
+    private static readonly string[] WarmArguments = ["--seed", "1", "--auto", "--bench-warmup", "0", "--bench-frames", "30"];
 
     public string Name => "window";
 
@@ -53,9 +57,10 @@ public sealed class WindowFiguresBenchmark : IBenchmark
         var script = Path.Combine(folder, "run.script");
         File.WriteAllText(script, RunScript);
         var results = new List<(WindowFigures Probe, WindowFigures Game)>();
+        var warmResults = new List<(WindowFigures Probe, WindowFigures Game)>();
         try
         {
-            output.WriteLine("round  probe: first frame, frame p99, frame median | game: menu, frame p99, drawing median, allocated, peak");
+            output.WriteLine("round  probe: first frame, frame p99, frame median | game (a first start): menu, frame p99, drawing median, allocated, peak | a second start: menu");
             for (var round = 1; round <= rounds; round++)
             {
                 var probe = Start(wrapper, binary, [.. ProbeArguments, "--data-dir", Path.Combine(folder, "probe" + round)]);
@@ -63,6 +68,7 @@ public sealed class WindowFiguresBenchmark : IBenchmark
                 Directory.CreateDirectory(gameData);
                 File.WriteAllText(Path.Combine(gameData, "store.json"), PlayerStore);
                 var game = Start(wrapper, binary, [.. GameArguments, "--script", script, "--data-dir", gameData]);
+                var warm = game == null ? null : Start(wrapper, binary, [.. WarmArguments, "--script", script, "--data-dir", gameData]);
                 if (probe == null || game == null)
                 {
                     output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{round,5}  a start failed (probe {(probe == null ? "failed" : "ok")}, game {(game == null ? "failed" : "ok")})"));
@@ -70,9 +76,14 @@ public sealed class WindowFiguresBenchmark : IBenchmark
                 }
 
                 results.Add((probe, game));
+                if (warm != null)
+                {
+                    warmResults.Add((probe, warm));
+                }
+
                 output.WriteLine(string.Create(
                     CultureInfo.InvariantCulture,
-                    $"{round,5}  {probe.FirstFrameMs,6:0} ms {probe.FrameP99Ms,6:0.0} ms {probe.FrameMedianMs,6:0.0} ms | {game.MenuMs,6:0} ms {game.FrameP99Ms,6:0.0} ms {game.DrawingMedianMs,6:0.00} ms {game.AllocatedBytes,6:0.0} B {game.PeakMegabytes,4:0} MB"));
+                    $"{round,5}  {probe.FirstFrameMs,6:0} ms {probe.FrameP99Ms,6:0.0} ms {probe.FrameMedianMs,6:0.0} ms | {game.MenuMs,6:0} ms {game.FrameP99Ms,6:0.0} ms {game.DrawingMedianMs,6:0.00} ms {game.AllocatedBytes,6:0.0} B {game.PeakMegabytes,4:0} MB | {(warm == null ? "failed" : string.Create(CultureInfo.InvariantCulture, $"{warm.MenuMs,6:0} ms"))}"));
             }
         }
         finally
@@ -87,6 +98,7 @@ public sealed class WindowFiguresBenchmark : IBenchmark
 
         output.WriteLine("ratios to the probe (median over the rounds, then the range):");
         Ratio(output, "boot to the menu / first frame", results, static p => p.Game.MenuMs / p.Probe.FirstFrameMs);
+        Ratio(output, "second start: menu / first frame", warmResults, static p => p.Game.MenuMs / p.Probe.FirstFrameMs);
         Ratio(output, "frame p99 / probe frame p99", results, static p => p.Game.FrameP99Ms / p.Probe.FrameP99Ms);
         Ratio(output, "drawing median / probe frame median", results, static p => p.Game.DrawingMedianMs / p.Probe.FrameMedianMs);
         Ratio(output, "peak memory / probe peak", results, static p => p.Game.PeakMegabytes / p.Probe.PeakMegabytes);

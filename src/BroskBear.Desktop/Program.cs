@@ -28,6 +28,9 @@ public static class Program
     /// <summary>How many logs of earlier starts are kept beside the current one (BroskBear.log.1 … .3).</summary>
     public const int KeptLogs = 3;
 
+    /// <summary>The data folder's cache of start-up work (safe to delete: it is made again).</summary>
+    public const string CacheFolderName = "cache";
+
     public static int Main(string[] args)
     {
         var parsed = CommandLineParser.Parse(args);
@@ -112,6 +115,7 @@ public static class Program
             {
                 // The music takes a moment to make: it starts now, alongside the window's opening.
                 SoundBank.Prepare();
+                OpenPictureCache(options);
                 BootPreparation.Start();
             }
 
@@ -180,6 +184,33 @@ public static class Program
             Console.Error.WriteLine($"{CommandLineParser.ProgramName}: {e.Message}");
             return null;
         }
+    }
+
+    /// <summary>
+    /// Painted pictures are kept in the data folder's cache, keyed by this build and its content, so a second start
+    /// reads them instead of painting them again (none when the folder cannot be written).
+    /// </summary>
+    private static void OpenPictureCache(DesktopOptions options)
+    {
+        if (options.DataReadOnly)
+        {
+            PictureCache.Current = PictureCache.Off;
+            return;
+        }
+
+        var root = Path.Combine(options.DataDir!, CacheFolderName, "pictures");
+        PictureCache.OpenWhenAsked(() =>
+        {
+            try
+            {
+                return PictureCache.Open(root, "pictures " + BuildFingerprint.OfThisBuild);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The content's own loading reports what is wrong with its files.
+                return PictureCache.Off;
+            }
+        });
     }
 
     /// <summary>

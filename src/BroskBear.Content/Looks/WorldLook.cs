@@ -54,7 +54,7 @@ public sealed class WorldLook
         {
             lock (making)
             {
-                return skyTexture ??= SkyPainter.Paint(Description, this);
+                return skyTexture ??= PictureCache.Current.GetOrMake("sky " + Id, () => SkyPainter.Paint(Description, this));
             }
         }
     }

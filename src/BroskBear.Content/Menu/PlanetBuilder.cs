@@ -128,7 +128,7 @@ public static class PlanetBuilder
 
         var surface = new Material(ShaderKind.Lit, "Planet_" + description.World)
         {
-            MainTexture = PlanetPainter.Paint(description),
+            MainTexture = PictureCache.Current.GetOrMake("planet " + description.World, () => PlanetPainter.Paint(description)),
             ReceivesFog = false,
         };
         var globe = new SceneObject("Globe", planet.Transform);

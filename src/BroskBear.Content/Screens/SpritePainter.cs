@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using BroskBear.Engine;
 
@@ -72,7 +73,10 @@ internal sealed class SpritePainter
     /// The picture as a clamped texture. Transparent pixels take the colour of a painted neighbour, so filtering
     /// does not darken the edges.
     /// </summary>
-    public Texture ToTexture(string name)
+    public Texture ToTexture(string name) =>
+        PictureCache.Current.GetOrMake(string.Create(CultureInfo.InvariantCulture, $"sprite {name} {Width}x{Height}"), () => PaintTexture(name));
+
+    private Texture PaintTexture(string name)
     {
         var texture = new Texture(Width, Height, name) { Wrap = TextureWrap.Clamp };
         // Rows y - 1, y and y + 1 by y modulo 3: a transparent pixel looks at its neighbours in all three.

@@ -2,6 +2,7 @@ using BroskBear.Content.Bear;
 using BroskBear.Content.Catalog;
 using BroskBear.Content.Library;
 using BroskBear.Content.Looks;
+using BroskBear.Content.Worlds;
 using BroskBear.Engine;
 using BroskBear.Monos;
 
@@ -38,11 +39,17 @@ public sealed class TemplateLibrary
 
     /// <summary>Loads the content (by default the folder beside the program) with dressed templates and painted skies.</summary>
     public ContentLibrary Load(ContentFolder? folder = null) =>
-        ContentLibrary.Load(folder ?? ContentFolder.Default, Factory, SkyPainter.Paint);
+        ContentLibrary.Load(folder ?? ContentFolder.Default, Factory, PaintSky);
+
+    /// <summary>Builds the content from files already read, with dressed templates and painted skies.</summary>
+    public ContentLibrary Build(ContentSources sources) => ContentLibrary.Build(sources, Factory, PaintSky);
 
     /// <summary>What the dresser needs from a catalog row, for the template of <paramref name="world"/>.</summary>
     public static LookRequest RequestOf(UnitRow row, string world) =>
         new(row.Id, row.Group, row.Kind, world, row.Lanes, row.Rows) { Parameters = row.Parameters };
+
+    private static Texture PaintSky(WorldDescription world) =>
+        PictureCache.Current.GetOrMake("world sky " + world.Id, () => SkyPainter.Paint(world));
 
     private void Dress(UnitRow row, string world, SceneObject template) => Dresser.Dress(RequestOf(row, world), template);
 }

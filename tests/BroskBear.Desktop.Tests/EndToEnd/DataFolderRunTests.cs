@@ -200,12 +200,19 @@ public sealed class DataFolderRunTests : IDisposable
         }
     }
 
-    /// <summary>Every entry of the folder with its size, time and bytes (the lock file's cannot be read while it is held).</summary>
+    /// <summary>Every file of the folder with its size, time and bytes (the lock file's cannot be read while it is held), and its folders by name.</summary>
     private static List<string> Snapshot(string folder)
     {
         var entries = new List<string>();
         foreach (var path in Directory.GetFileSystemEntries(folder).Order(StringComparer.Ordinal))
         {
+            if (Directory.Exists(path))
+            {
+                // A folder by its name: the first copy may still be filling the start-up cache.
+                entries.Add(Path.GetFileName(path) + "/");
+                continue;
+            }
+
             var info = new FileInfo(path);
             var bytes = info.Name == "BroskBear.lock" ? "" : Convert.ToHexString(File.ReadAllBytes(path));
             entries.Add($"{info.Name} {info.Length} {info.LastWriteTimeUtc:O} {bytes}");

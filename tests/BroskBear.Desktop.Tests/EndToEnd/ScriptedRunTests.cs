@@ -108,7 +108,7 @@ public sealed class ScriptedRunTests : IDisposable
         Assert.All(new[] { "COIN", "DIAMOND", "BEAR", "SCORE" }, total => Assert.DoesNotContain(total, keys));
     }
 
-    private static string ScriptPath
+    internal static string ScriptPath
     {
         get
         {
