@@ -42,6 +42,7 @@ public sealed class HeadlessRunner
         engine.Input.SetScreenSize(options.Width, options.Height);
         var limit = options.FrameLimit;
         var bench = options.BenchFrames is { } n ? new FrameBenchmark(options.BenchWarmupFramesOrDefault, n) : null;
+        var byState = StateAllocations.FromEnvironment();
         long frames = 0;
         double? menuMs = null;
         try
@@ -70,6 +71,7 @@ public sealed class HeadlessRunner
                 var ms = Timing.Milliseconds(start, Stopwatch.GetTimestamp());
                 frames++;
                 bench?.Record(frames, ms, ms, 0, 0);
+                byState?.Record(frames);
                 if (MenuShown != null && menuMs == null && MenuShown())
                 {
                     menuMs = BootClock.SinceStartMs();
@@ -78,6 +80,7 @@ public sealed class HeadlessRunner
             }
 
             bench?.Report(Console.Out, string.Create(CultureInfo.InvariantCulture, $"headless, dt {dt} s"), menuMs: menuMs, peakMegabytes: BootClock.PeakResidentMegabytes());
+            byState?.Report(Console.Out);
             Log.Info(string.Create(CultureInfo.InvariantCulture, $"Ran {frames} frames, {engine.Time.FrameGameTime:0.00} s of game time."));
             return Program.ExitOk;
         }

@@ -157,6 +157,7 @@ public sealed class WindowHost
     private int Loop()
     {
         var bench = options.BenchFrames is { } n ? new FrameBenchmark(options.BenchWarmupFramesOrDefault, n) : null;
+        var byState = StateAllocations.FromEnvironment();
 
         // In the game the benchmark's warm-up counts from the menu's first frame, so that the timed frames never
         // fall in the loading screen however long the pools take to fill; the loop ends when they are timed.
@@ -232,6 +233,7 @@ public sealed class WindowHost
             var drawMs = Timing.Milliseconds(engineEnd, drawEnd);
             var presentMs = Timing.Milliseconds(drawEnd, end);
             stats.Record(frameMs, engineMs, drawMs, presentMs);
+            byState?.Record(frames);
             if (menuFrame is { } counted)
             {
                 bench?.Record(frames - counted, frameMs, engineMs, drawMs, presentMs);
@@ -268,6 +270,7 @@ public sealed class WindowHost
             bench.Report(Console.Out, setting, firstFrameMs, menuMs, BootClock.PeakResidentMegabytes());
         }
 
+        byState?.Report(Console.Out);
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"Ran {frames} frames, {engine.Time.FrameGameTime:0.00} s of game time."));
         return shotFailed ? Program.ExitFailure : Program.ExitOk;
     }

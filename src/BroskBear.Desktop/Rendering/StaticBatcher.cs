@@ -47,7 +47,7 @@ internal sealed class StaticBatcher : IDisposable
     private readonly Stack<StaticBatch> spare = new(2 * ReadyBatches);
     private readonly Stack<BatchChunk> spareChunks = new(2 * ReadyChunks);
     private readonly List<MeshRenderer> loose = new(ReadyRecords);
-    private readonly List<MeshRenderer> forget = [];
+    private readonly List<MeshRenderer> forget = new(ReadyRecords);
 
     // Records of forgotten renderers, reused for the next ones seen: pooled road objects come and go all run long.
     private readonly Stack<RendererRecord> spareRecords = new(2 * ReadyRecords);

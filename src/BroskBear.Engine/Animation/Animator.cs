@@ -205,6 +205,18 @@ public sealed class Animator : Component
         rt.Dirty = true;
     }
 
+    /// <summary>
+    /// Makes the runtime and resolves the curve targets and event receivers now (while a pool is filled) rather than
+    /// on the first update the animator takes part in; nothing changes in what it plays.
+    /// </summary>
+    public void Prepare()
+    {
+        if (Runtime is { } rt)
+        {
+            rt.Binding ??= AnimatorBinding.Bind(this, rt.Controller);
+        }
+    }
+
     internal bool Plays(AnimatorRuntime candidate) => runtime == candidate;
 
     /// <summary>One frame of the animation system: bind if needed, step, then write the pose if anything moved.</summary>

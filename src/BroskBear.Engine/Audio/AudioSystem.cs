@@ -17,7 +17,18 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
     private long playCounter;
     private float masterVolume = 1f;
 
-    public AudioSystem() => device = ownDevice;
+    /// <summary>Voices made with the system: more than sound at once in a run, so that a play does not allocate.</summary>
+    private const int ReadyVoices = 32;
+
+    public AudioSystem()
+    {
+        device = ownDevice;
+        voices.Capacity = ReadyVoices;
+        for (var i = 0; i < ReadyVoices; i++)
+        {
+            free.Push(new AudioVoice());
+        }
+    }
 
     /// <summary>Seconds of the audio clock: real time since the system was created.</summary>
     public double DspTime { get; private set; }

@@ -6,8 +6,11 @@ namespace BroskBear.Engine;
 /// </summary>
 public sealed class SilentAudioDevice : IAudioDevice
 {
-    private readonly Dictionary<string, int> starts = [];
-    private readonly Dictionary<string, double> seconds = [];
+    // Room for every clip the game has, so that a clip heard the first time does not grow them.
+    private const int ClipsRoom = 64;
+
+    private readonly Dictionary<string, int> starts = new(ClipsRoom);
+    private readonly Dictionary<string, double> seconds = new(ClipsRoom);
 
     public string Name => "silent";
 

@@ -105,6 +105,8 @@ public abstract partial class Component
         if (!Created)
         {
             Created = true;
+            // The physics callbacks the type overrides, found by reflection once per type: now rather than at its first contact.
+            _ = PhysicsHookFlags;
             OnCreate();
         }
 

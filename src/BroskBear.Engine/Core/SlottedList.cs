@@ -23,6 +23,15 @@ internal sealed class SlottedList<T>
 
     public T this[int index] => items[index];
 
+    /// <summary>Room for <paramref name="count"/> items before adding one allocates.</summary>
+    public void Reserve(int count)
+    {
+        if (items.Capacity < count)
+        {
+            items.Capacity = count;
+        }
+    }
+
     public void Add(T item)
     {
         if (Owns(item, getSlot(item)))

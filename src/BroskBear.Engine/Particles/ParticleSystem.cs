@@ -205,6 +205,20 @@ public sealed class ParticleSystem : Component
         list.RemoveRange(start, list.Count - start);
     }
 
+    /// <summary>
+    /// Makes the particle buffers now (at load) rather than when the system first plays; its random sequence is
+    /// still drawn when it first plays, so the particles are the same.
+    /// </summary>
+    public void Prepare(bool withChildren = true) => ForFamily(withChildren, static p => p.PrepareSelf());
+
+    private void PrepareSelf()
+    {
+        if (OwnBuffers() == null)
+        {
+            buffers = new Buffers(this, Math.Max(1, MaxParticles), null);
+        }
+    }
+
     private void PlaySelf()
     {
         stopped = false;
@@ -283,7 +297,7 @@ public sealed class ParticleSystem : Component
 
     private void Spawn(Buffers b)
     {
-        var r = b.Random;
+        var r = b.Random ??= NewRandom();
         Vector3 position, direction;
         switch (Shape)
         {
@@ -377,7 +391,7 @@ public sealed class ParticleSystem : Component
         var b = OwnBuffers();
         if (b == null || b.Capacity != capacity)
         {
-            var fresh = new Buffers(this, capacity, b?.Random ?? new Random(Seed != 0 ? Seed : NextUnseeded()));
+            var fresh = new Buffers(this, capacity, b?.Random ?? NewRandom());
             if (b != null)
             {
                 fresh.CopyFrom(b);
@@ -386,8 +400,11 @@ public sealed class ParticleSystem : Component
             buffers = b = fresh;
         }
 
+        b.Random ??= NewRandom();
         return b;
     }
+
+    private Random NewRandom() => new(Seed != 0 ? Seed : NextUnseeded());
 
     private ReadOnlySpan<T> Live<T>(Func<Buffers, T[]> pick)
     {
@@ -398,7 +415,7 @@ public sealed class ParticleSystem : Component
     /// <summary>Particle state, one slot per particle; the live ones are the first <see cref="Count"/>.</summary>
     private sealed class Buffers
     {
-        public Buffers(ParticleSystem owner, int capacity, Random random)
+        public Buffers(ParticleSystem owner, int capacity, Random? random)
         {
             Owner = owner;
             Random = random;
@@ -414,7 +431,8 @@ public sealed class ParticleSystem : Component
 
         public ParticleSystem Owner { get; }
 
-        public Random Random { get; }
+        /// <summary>The system's random sequence; null until it first plays (for buffers made ahead by <see cref="Prepare"/>).</summary>
+        public Random? Random { get; set; }
 
         public int Capacity { get; }
 

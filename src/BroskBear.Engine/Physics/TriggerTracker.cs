@@ -8,8 +8,11 @@ namespace BroskBear.Engine;
 /// </summary>
 internal sealed class TriggerTracker
 {
-    private Dictionary<long, int> previousKeys = [];
-    private Dictionary<long, int> currentKeys = [];
+    // Room for more trigger contacts than a frame has, so that a busy frame does not grow them.
+    private const int ContactsRoom = 64;
+
+    private Dictionary<long, int> previousKeys = new(ContactsRoom);
+    private Dictionary<long, int> currentKeys = new(ContactsRoom);
     private Pair[] previous = new Pair[16];
     private Pair[] current = new Pair[16];
     private int previousCount;

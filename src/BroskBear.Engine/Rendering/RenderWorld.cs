@@ -22,6 +22,9 @@ public sealed class RenderWorld : IEngineSystem
 
     public IReadOnlyList<Light> Lights => lights;
 
+    /// <summary>Makes room (at load, never per frame) for <paramref name="count"/> enabled renderers before adding one allocates.</summary>
+    public void Reserve(int count) => renderers.Reserve(count);
+
     /// <summary>The first enabled camera tagged "MainCamera", otherwise the first enabled camera.</summary>
     public Camera? MainCamera
     {

@@ -19,6 +19,9 @@ public sealed class TaskScheduler
     private readonly FrameLoop engine;
     private readonly List<FrameTask> tasks = [];
     private readonly Stack<FrameTask> freeTasks = new();
+    /// <summary>Delayed calls made ready by <see cref="Reserve"/>.</summary>
+    private const int ReservedDelayedCalls = 16;
+
     private readonly RoutinePool<DelayedCall> delayedCalls = new();
     private FrameTask? current;
     private bool stepping;
@@ -61,6 +64,8 @@ public sealed class TaskScheduler
         {
             freeTasks.Push(new FrameTask());
         }
+
+        delayedCalls.Reserve(ReservedDelayedCalls);
     }
 
     public TaskHandle Start(Component host, IEnumerator routine)

@@ -12,7 +12,8 @@ public sealed class UiText : UiGraphic
 {
     // The text as a string, or null while it is only in chars (set by SetNumber or SetChars and not read since).
     private string? text = string.Empty;
-    private char[] chars = [];
+    // Room for a counter's digits from the start, so that the first number shown does not allocate.
+    private char[] chars = new char[16];
     private int charCount;
     private float fontSize = 14f;
     private TextAlignment alignment = TextAlignment.UpperLeft;

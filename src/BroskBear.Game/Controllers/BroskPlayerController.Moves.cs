@@ -28,6 +28,9 @@ public sealed partial class BroskPlayerController
     /// <summary>Jump and roll timers in progress and free ones (main thread only).</summary>
     private static readonly RoutinePool<MoveTimer> MoveTimers = new();
 
+    /// <summary>Makes the routines ready at load, more than a run has going at once.</summary>
+    internal static void ReserveRoutines() => MoveTimers.Reserve(8);
+
     /// <summary>One move from a swipe or a key. Any swipe ends a roll first.</summary>
     public void HandleSwipe(SwipeDirection direction)
     {

@@ -71,7 +71,8 @@ public sealed partial class BroskPlayerController
                 sum += trackValues[i];
             }
 
-            tracksAverage ??= [];
+            // Made with room for many tracks, so that it does not grow every few tracks.
+            tracksAverage ??= new List<float>(TracksAverageRoom);
             tracksAverage.Add(Math.Clamp(sum, 0f, MaxTrackScore));
             var total = 0f;
             for (var i = 0; i < tracksAverage.Count; i++)

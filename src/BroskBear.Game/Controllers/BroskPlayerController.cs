@@ -138,6 +138,9 @@ public sealed partial class BroskPlayerController : InitializableSingleton<Brosk
 
     private const int MaxTrackSamples = 64;
 
+    /// <summary>Track scores <see cref="tracksAverage"/> holds before it grows.</summary>
+    private const int TracksAverageRoom = 512;
+
     private static readonly Vector3 RunningCenter = new(0f, 1.75f, 0.04f);
     private static readonly Vector3 JumpingCenter = new(0f, 2.5f, 0.04f);
     private static readonly Vector3 RollingCenter = new(0f, 0.74f, 0.04f);
@@ -208,6 +211,10 @@ public sealed partial class BroskPlayerController : InitializableSingleton<Brosk
         hitParticles?.Stop();
         stunParticles?.Stop();
         starsParticles?.Stop();
+        // Their buffers are made now, not at the first coin or hit of a run.
+        coinsParticlesPickUp?.Prepare();
+        hitParticles?.Prepare();
+        stunParticles?.Prepare();
         previousPos = actualPos = new MatrixPos(-1, -1);
         trackValues = new List<float>(MaxTrackSamples);
         runHeadTargetTime = SharedRandom.Range(IdleGestureMinSeconds, IdleGestureMaxSeconds);

@@ -11,6 +11,9 @@ internal sealed class DelayedReaction : ReusableRoutine
 {
     private static readonly RoutinePool<DelayedReaction> Pool = new();
 
+    /// <summary>Makes the routines ready at load, more than a run has going at once.</summary>
+    internal static void ReserveRoutines() => Pool.Reserve(64);
+
     private EnvironmentController? environment;
     private SpawnableUnit? unit;
     private ReactionData? reaction;

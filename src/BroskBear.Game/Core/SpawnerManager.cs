@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using BroskBear.Configs;
+using BroskBear.Controllers;
 using BroskBear.Engine;
 using BroskBear.Managers;
 using BroskBear.Monos;
@@ -148,6 +149,32 @@ public sealed class SpawnerManager : InitializableSingleton<SpawnerManager>
         }
     }
 
+    /// <summary>Scratch lists of <see cref="PrepareForRoad"/> (boot only).</summary>
+    private readonly List<Animator> animatorsScratch = [];
+
+    private readonly List<MeshRenderer> renderersScratch = [];
+
+    /// <summary>Renderers of the units in the pools, counted as they are filled.</summary>
+    private int pooledRenderers;
+
+    /// <summary>
+    /// A unit just made for its pool: its animators are bound now rather than on their first update on the road,
+    /// and its renderers are counted, so the render world has room for every pooled unit shown at once.
+    /// </summary>
+    private void PrepareForRoad(SpawnableUnit unit)
+    {
+        animatorsScratch.Clear();
+        unit.Object.GetComponentsInChildren(animatorsScratch, includeHidden: true);
+        for (var i = 0; i < animatorsScratch.Count; i++)
+        {
+            animatorsScratch[i].Prepare();
+        }
+
+        renderersScratch.Clear();
+        unit.Object.GetComponentsInChildren(renderersScratch, includeHidden: true);
+        pooledRenderers += renderersScratch.Count;
+    }
+
     /// <summary>Adds the template under its key; false when the key is not configured.</summary>
     private static bool AddUnder(Dictionary<string, List<SpawnableUnit>> map, string? key, SpawnableUnit template)
     {
@@ -234,6 +261,7 @@ public sealed class SpawnerManager : InitializableSingleton<SpawnerManager>
                     var unit = pool.GetItem(Vector3.Zero, true);
                     if (unit != null)
                     {
+                        PrepareForRoad(unit);
                         unit.IsInPool = true;
                     }
                 }
@@ -246,7 +274,22 @@ public sealed class SpawnerManager : InitializableSingleton<SpawnerManager>
 
         // The units on the road start frame tasks as runs go (reaction waits, returns, tweens): ready from the start.
         FrameLoop.Current.Tasks.Reserve(ReservedTasks);
+        var renderWorld = FrameLoop.Current.GetSystem<RenderWorld>();
+        renderWorld.Reserve(renderWorld.Renderers.Count + pooledRenderers);
+        animatorsScratch.Clear();
+        renderersScratch.Clear();
         SpawnableUnit.ReserveReturns(ReservedReturns);
+        BroskTrack.ReserveRoutines();
+        BroskTrackGenerator.ReserveRoutines();
+        BroskPlayer.ReserveRoutines();
+        BroskPlayerController.ReserveRoutines();
+        ValuablePickUp.ReserveRoutines();
+        Vehicle.ReserveRoutines();
+        DelayedReaction.ReserveRoutines();
+        PowerUpsManager.ReserveRoutines();
+        PowerUp.ReserveRoutines();
+        ShortTween.ReserveRoutines();
+        AudioClipData.ReserveRoutines();
         TracksGeneratorManager.Instance?.SetPoolsReady();
     }
 }

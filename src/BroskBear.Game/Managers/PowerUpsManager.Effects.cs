@@ -33,6 +33,13 @@ public sealed partial class PowerUpsManager
     /// <summary>Effect waits in progress and free ones (main thread only).</summary>
     private static readonly RoutinePool<WaitOnce> Waiting = new();
 
+    /// <summary>Makes the routines ready at load, more than a run has going at once.</summary>
+    internal static void ReserveRoutines()
+    {
+        GravityWindows.Reserve(2);
+        Waiting.Reserve(4);
+    }
+
     /// <summary>The running countdown's own duration: it ends the power-up then, whatever the state has become.</summary>
     private float countdownDuration;
 
@@ -176,9 +183,14 @@ public sealed partial class PowerUpsManager
     /// </summary>
     public IEnumerator ApplyingPowerUp()
     {
+        return Waiting.Take().Start(PrepareApplying());
+    }
+
+    /// <summary>The wait <see cref="ApplyingPowerUp"/> gives its routine, made once.</summary>
+    private WaitUntil PrepareApplying()
+    {
         applyingCheck ??= ApplyAndCheckEnded;
-        applyingWait ??= new WaitUntil(applyingCheck);
-        return Waiting.Take().Start(applyingWait);
+        return applyingWait ??= new WaitUntil(applyingCheck);
     }
 
     /// <summary>Frame task: gravity at a tenth for 0.15 s of game time. The routine comes from a pool.</summary>

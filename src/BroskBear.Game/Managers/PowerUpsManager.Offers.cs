@@ -20,7 +20,7 @@ public sealed partial class PowerUpsManager
     public static readonly string[] OfferedIds = [CoinMagnetId, GravityDownId, DoubleCoinsId];
 
     /// <summary>The lines of one offer, a line once per coin it holds (main thread only).</summary>
-    private static readonly List<CoinsLine> OfferLines = [];
+    private static readonly List<CoinsLine> OfferLines = new(BroskTrack.CoinsRoom);
 
     /// <summary>
     /// Offers a pickup on a segment whose lane objects are all placed: with probability

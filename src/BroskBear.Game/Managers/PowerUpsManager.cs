@@ -86,10 +86,16 @@ public sealed partial class PowerUpsManager : InitializableSingleton<PowerUpsMan
     /// <summary>Whether the active power-up's countdown is running.</summary>
     public bool CountdownRunning => powerUpDurationCountdownTask is { IsRunning: true };
 
+    /// <summary>Power-ups offered on the road at once before <see cref="currentActivePowerUps"/> grows.</summary>
+    private const int ActivePowerUpsRoom = 8;
+
     /// <summary>Durations, the chance chronometer on "Normal", and the body's reactions chained first into the callbacks.</summary>
     public override void AfterManagersInit()
     {
         CurrentPowerUpState = PowerUpState.NONE;
+        // Made now rather than at the first pickup of a run.
+        PrepareApplying();
+        currentActivePowerUps.Capacity = Math.Max(currentActivePowerUps.Capacity, ActivePowerUpsRoom);
         PowerUpDurations = new Dictionary<PowerUpState, float>
         {
             [PowerUpState.COIN_MAGNET] = coinPowerDuration,

@@ -36,6 +36,9 @@ public class BroskPlayer : SpawnableUnit
     /// <summary>Slow motions and contact timers in progress and free ones (main thread only).</summary>
     private static readonly RoutinePool<BodyTimer> BodyTimers = new();
 
+    /// <summary>Makes the routines ready at load, more than a run has going at once.</summary>
+    internal static void ReserveRoutines() => BodyTimers.Reserve(8);
+
     /// <summary>Contacts are ignored while false; one flag for every body.</summary>
     public static bool collideAllowed { get; set; } = true;
 

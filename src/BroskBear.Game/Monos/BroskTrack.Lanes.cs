@@ -34,6 +34,9 @@ public partial class BroskTrack
 
     private static readonly RoutinePool<LaneSpawning> LaneSpawnings = new();
 
+    /// <summary>Makes the routines ready at load, more than a run has going at once.</summary>
+    private static void ReserveLaneRoutines() => LaneSpawnings.Reserve(8);
+
     private static readonly long SliceTicks = (long)(LaneSpawningSliceMilliseconds * Stopwatch.Frequency / 1000.0);
 
     /// <summary>

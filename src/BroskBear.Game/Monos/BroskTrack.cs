@@ -63,6 +63,14 @@ public partial class BroskTrack : SpawnableUnit
     /// <summary>The design grid in use; a template may carry its own.</summary>
     public TrackDesignsConfig? trackDesignConfig;
 
+    // Room in the segment's lists, made when the segment is (a copied list has only its items' room): about twice
+    // the most seen at once in 20 minutes of auto mode (27 lane objects, 10 designs, 12 coin lines, 56 coins), so
+    // that placing a segment does not grow them.
+    public const int LaneObjectsRoom = 48;
+    public const int DesignsRoom = 20;
+    public const int CoinLinesRoom = 24;
+    public const int CoinsRoom = 112;
+
     /// <summary>Lane objects placed on the segment.</summary>
     public List<BroskTrackObject> broskTrackObjects = [];
 
@@ -93,6 +101,14 @@ public partial class BroskTrack : SpawnableUnit
 
     private static readonly RoutinePool<TrackReturn> TrackReturns = new();
     private static readonly RoutinePool<FillStep> FillSteps = new();
+
+    /// <summary>Makes the segments' routines ready at load, more than a run has going at once.</summary>
+    internal static void ReserveRoutines()
+    {
+        TrackReturns.Reserve(16);
+        FillSteps.Reserve(32);
+        ReserveLaneRoutines();
+    }
 
     /// <summary>Placed on the road and not yet returned.</summary>
     public bool Positioned { get; set; }
@@ -202,6 +218,11 @@ public partial class BroskTrack : SpawnableUnit
     protected override void OnCreate()
     {
         base.OnCreate();
+        broskTrackObjects.Capacity = Math.Max(broskTrackObjects.Capacity, LaneObjectsRoom);
+        broskTrackDesigns.Capacity = Math.Max(broskTrackDesigns.Capacity, DesignsRoom);
+        trackCoinsLines.Capacity = Math.Max(trackCoinsLines.Capacity, CoinLinesRoom);
+        trackCoins.Capacity = Math.Max(trackCoins.Capacity, CoinsRoom);
+        trackPositions.Capacity = Math.Max(trackPositions.Capacity, TrackLanesConfig.DefaultLanes * TrackLanesConfig.DefaultRows);
         DestroyChild(TrackObjectsParentName);
         DestroyChild(TrackDesignsParentName);
         lanesOrder = new int[3];

@@ -56,6 +56,9 @@ public sealed class BroskTrackGenerator : Component
 
     private static readonly RoutinePool<Clearing> Clearings = new();
 
+    /// <summary>Makes the routines ready at load, more than a run has going at once.</summary>
+    internal static void ReserveRoutines() => Clearings.Reserve(4);
+
     private readonly Dictionary<(WorldConfig, ZoneConfig), string> trackNames = [];
 
     /// <summary>The segment being placed (the last one placed).</summary>

@@ -102,12 +102,16 @@ public class CoinsLine : BroskTrackObject
         alreadyTakingForPickUp = false;
     }
 
+    /// <summary>The most coins a line makes room for when it is made; a longer line grows its list when it fills.</summary>
+    private const int MaxRoom = 64;
+
     protected override void OnCreate()
     {
         base.OnCreate();
         lastAddedIndex = 0;
         length = coinsNumber * baseLenghtMod;
-        coins = [];
+        // Room for the coins the line will take when it first fills (and one more for a line ending on top).
+        coins = new List<BroskCoin>(Math.Clamp(CoinLinePath.CoinCount(length, coinSpacing), 0, MaxRoom) + 1);
     }
 
     private static void HandBack(SpawnableUnit unit)
@@ -140,7 +144,7 @@ public class CoinsLine : BroskTrackObject
             HandBack(coins[i]);
         }
 
-        coins = [];
+        coins.Clear();
         arc ??= new Vector3[4];
         CoinLinePath.SetControlPoints(coinLineRefraction, length, curveModValue, coinSpacing, arc);
         lastAddedIndex = 0;

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using BroskBear.Engine;
 using BroskBear.Managers;
 
 namespace BroskBear.Monos;
@@ -10,6 +11,8 @@ namespace BroskBear.Monos;
 /// </summary>
 public abstract class PowerUp : PickUp
 {
+    private static readonly RoutinePool<Switching> Switchings = new();
+
     /// <summary>The height a pickup floats at over its cell.</summary>
     public const float FloatHeight = 5f;
 
@@ -82,20 +85,39 @@ public abstract class PowerUp : PickUp
     }
 
     /// <summary>The kinds' <see cref="ApplyPower"/>: the manager's current power-up becomes <paramref name="kind"/>, then a frame's wait.</summary>
-    protected static IEnumerator SwitchOn(PowerUpState kind)
-    {
-        var manager = PowerUpsManager.Instance;
-        if (manager != null)
-        {
-            manager.CurrentPowerUpState = kind;
-        }
-
-        yield return null;
-    }
+    protected static IEnumerator SwitchOn(PowerUpState kind) => Switchings.Take().Start(kind);
 
     /// <summary>The kinds' <see cref="DisablePower"/>: a frame's wait.</summary>
-    protected static IEnumerator OneFrame()
+    protected static IEnumerator OneFrame() => Switchings.Take().Start(null);
+
+    /// <summary>Makes the routines ready at load, more than a run has going at once.</summary>
+    internal static void ReserveRoutines() => Switchings.Reserve(4);
+
+    /// <summary>The first step switches the manager's power-up on (when given one); the second ends the routine a frame later.</summary>
+    private sealed class Switching : ReusableRoutine
     {
-        yield return null;
+        private PowerUpState? kind;
+
+        public Switching Start(PowerUpState? state)
+        {
+            kind = state;
+            Arm();
+            return this;
+        }
+
+        protected override bool Step(int index)
+        {
+            if (index > 0)
+            {
+                return false;
+            }
+
+            if (kind is { } state && PowerUpsManager.Instance is { } manager)
+            {
+                manager.CurrentPowerUpState = state;
+            }
+
+            return Yield(null);
+        }
     }
 }

@@ -16,6 +16,9 @@ public abstract class ValuablePickUp : PickUp
     /// <summary>Scorings in progress and free ones (main thread only).</summary>
     private static readonly RoutinePool<Scoring> Scorings = new();
 
+    /// <summary>Makes the routines ready at load, more than a run has going at once.</summary>
+    internal static void ReserveRoutines() => Scorings.Reserve(64);
+
     /// <summary>Spin, in degrees per second about x, y and z.</summary>
     public float rotateXAmount;
 

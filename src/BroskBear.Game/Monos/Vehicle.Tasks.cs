@@ -11,9 +11,14 @@ public partial class Vehicle
     /// resume after a hit) as one reusable routine. Each remembers the placement it was started for and does
     /// nothing once the vehicle has gone back to its pool.
     /// </summary>
+    /// <summary>Makes the vehicles' routines ready at load, more than a run has going at once.</summary>
+    internal static void ReserveRoutines() => VehicleTask.Reserve(32);
+
     private sealed class VehicleTask : ReusableRoutine
     {
         private static readonly RoutinePool<VehicleTask> Pool = new();
+
+        public static void Reserve(int count) => Pool.Reserve(count);
 
         private Vehicle? vehicle;
         private SpawnableUnit? unit;

@@ -6,6 +6,9 @@ public sealed class AudioClipData
 {
     private static readonly RoutinePool<Release> Releases = new();
 
+    /// <summary>Makes the routines ready at load, more than a run has going at once.</summary>
+    internal static void ReserveRoutines() => Releases.Reserve(32);
+
     /// <summary>The name callers ask for.</summary>
     public string clipName = string.Empty;
 

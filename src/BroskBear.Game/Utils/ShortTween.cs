@@ -38,6 +38,9 @@ public static class ShortTween
     /// <summary>Tween routines whose task has ended (main thread only).</summary>
     private static readonly RoutinePool<Tween> Tweens = new();
 
+    /// <summary>Makes the routines ready at load, more than a run has going at once.</summary>
+    internal static void ReserveRoutines() => Tweens.Reserve(32);
+
     private enum Slot
     {
         None,
