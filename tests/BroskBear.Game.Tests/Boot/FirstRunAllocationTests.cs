@@ -18,6 +18,9 @@ public sealed class FirstRunAllocationTests : GameFixture
         Store.SetInt(ProgressionManager.TutorialCompletedKey, 1);
         SharedRandom.Reseed(1);
         ManagersInit.OnManagersInitiated += TurnAutoModeOn;
+        // The road lays its lane objects in slices of wall-clock time unless frame times are fixed: on a busy
+        // machine a segment's first coin lines would then fall inside the frames measured.
+        Engine.Time.FixedFrameTimes = true;
         GameScenes.RegisterAll(Engine);
         GameScenes.Boot(Engine);
         Assert.True(Host.RunUntil(() => TracksGeneratorManager.poolsReady && GameStateManager.Instance?.CurrentGameState == GameState.MENU, 20_000));
